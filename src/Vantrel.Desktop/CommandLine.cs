@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Vantrel.Desktop;
+
+/// <summary>The executable's options, parsed from the command line.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public string? DataDir { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? RecordFile { get; private set; }
+    public List<(string File, int Frame)> Screenshots { get; } = [];
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public string? ReportFile { get; private set; }
+    public string? Scene { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: Vantrel [options]
+          --headless             no window and no sound; fixed frame time, as fast as possible
+          --frames N             stop after N frames
+          --seed N               seed of the random source (default 1)
+          --data-dir DIR         folder for saved data and logs (default: the per-user data folder)
+          --size WxH             window or headless game-area size in pixels
+          --fullscreen           start in fullscreen (F11 toggles)
+          --input FILE           replay scripted input (frame-stamped pointer and key events)
+          --record FILE          write live input to FILE in the same format
+          --screenshot FILE@N    save a PNG of frame N (repeatable)
+          --autoplay             a bot plays through the same input path a player uses
+          --levels N             with --autoplay: stop after N levels
+          --scene NAME           start in a named scene (for example Showcase)
+          --report FILE          write a JSON summary of the run
+          --help                 show this text
+        """;
+
+    /// <summary>Parses the arguments; returns null and an error text for bad input.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var o = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    throw new FormatException($"{a} needs a value");
+                }
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                var v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                }
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--frames": o.Frames = NextInt(0); break;
+                    case "--seed": o.Seed = NextInt(int.MinValue); break;
+                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--size":
+                    {
+                        var v = Next();
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160 || w > 16384 || h > 16384)
+                        {
+                            throw new FormatException($"--size needs WxH (at least 90x160), not '{v}'");
+                        }
+                        o.Width = w;
+                        o.Height = h;
+                        break;
+                    }
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--input": o.InputFile = Next(); break;
+                    case "--record": o.RecordFile = Next(); break;
+                    case "--screenshot":
+                    {
+                        var v = Next();
+                        var at = v.LastIndexOf('@');
+                        if (at <= 0 || !int.TryParse(v[(at + 1)..], out var f) || f < 1)
+                        {
+                            throw new FormatException($"--screenshot needs FILE@FRAME, not '{v}'");
+                        }
+                        o.Screenshots.Add((v[..at], f));
+                        break;
+                    }
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--levels": o.Levels = NextInt(1); break;
+                    case "--scene": o.Scene = Next(); break;
+                    case "--report": o.ReportFile = Next(); break;
+                    case "--help" or "-h" or "-?": o.Help = true; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using Vantrel.Engine.Diagnostics;
+
+namespace Vantrel.Engine.Core;
+
+/// <summary>
+/// A component with a lifecycle. <see cref="Awake"/> runs once, the moment its object is first active
+/// in the hierarchy of a loaded scene; <see cref="OnEnable"/> then and each later time it becomes
+/// enabled and active; <see cref="Start"/> just before its first update; then <see cref="Update"/>,
+/// <see cref="LateUpdate"/> and <see cref="FixedUpdate"/> every frame or fixed step;
+/// <see cref="OnDisable"/> when it or an ancestor switches off; <see cref="OnDestroy"/> when destroyed
+/// (only if it had awoken). An exception in any callback is logged with the object's name and the frame
+/// goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [SerializeField]
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Live;
+    internal int FixedSlot = -1;
+    internal int UpdateSlot = -1;
+    internal int LateSlot = -1;
+    internal int PauseSlot = -1;
+    internal BehaviourCallbacks Callbacks;
+
+    /// <summary>Enabled behaviours get updates while their object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (IsDestroyed || !HasObject)
+            {
+                return;
+            }
+            SceneObject.Runtime.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True while enabled and its object is active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal bool HasObject => TryGetObject() is not null;
+
+    internal SceneObject? TryGetObject()
+    {
+        try
+        {
+            return SceneObject;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The window lost (true) or regained (false) focus.</summary>
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>Starts a waiting routine owned by this behaviour; its first step runs at once.</summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        var obj = TryGetObject();
+        if (obj is null || IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: {Name} ({GetType().Name}) is inactive");
+            return null;
+        }
+        return obj.Runtime.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        var obj = TryGetObject();
+        obj?.Runtime.Routines.StopAll(this);
+    }
+
+    internal void CallAwake() => Guard(static b => b.Awake(), "Awake");
+    internal void CallOnEnable() => Guard(static b => b.OnEnable(), "OnEnable");
+    internal void CallStart() => Guard(static b => b.Start(), "Start");
+    internal void CallOnDisable() => Guard(static b => b.OnDisable(), "OnDisable");
+    internal void CallOnDestroy() => Guard(static b => b.OnDestroy(), "OnDestroy");
+
+    internal void CallUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe("Update"));
+        }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe("LateUpdate"));
+        }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try
+        {
+            FixedUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe("FixedUpdate"));
+        }
+    }
+
+    internal void CallOnApplicationPause(bool paused)
+    {
+        try
+        {
+            OnApplicationPause(paused);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe("OnApplicationPause"));
+        }
+    }
+
+    internal string Describe(string callback) => $"{Name} ({GetType().Name}).{callback}";
+
+    private void Guard(Action<Behaviour> call, string callback)
+    {
+        try
+        {
+            call(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Describe(callback));
+        }
+    }
+}

@@ -1,0 +1,307 @@
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Localization;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Scenes;
+using Vantrel.Engine.Storage;
+
+namespace Vantrel.Engine.Core;
+
+/// <summary>
+/// One running engine: time, random source, scenes, resources, input, preferences, localisation and
+/// the frame loop. A host (the window, the headless runner, a test) creates it, feeds it input and
+/// calls <see cref="Frame"/> once per frame. One frame runs: input → scene operations → fixed steps
+/// (each FixedUpdate followed by the physics step) → Start → Update → routines → tweens and animation
+/// → LateUpdate → camera rig → render → deferred destroys.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+
+    private readonly Dictionary<FramePhase, List<(int Order, Action Handler)>> _phases = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<(object Target, double Due)> _delayedDestroys = [];
+    private IPreferenceStore? _prefs;
+    private Localizer? _localizer;
+
+    private Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Clock = new Clock();
+        Random = new RandomSource(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        SceneManager = new SceneManager(this);
+        Resources = new ResourceManager(this, AssetPaths.Resolve(options.AssetsRoot));
+        Input = new InputState();
+        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        _prefs = options.Preferences;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+    }
+
+    /// <summary>The runtime the static helpers (Time, Scenes, Resources, Input…) talk to.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running");
+
+    public static bool HasCurrent => _current is not null;
+
+    public RuntimeOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public SceneManager SceneManager { get; }
+
+    public ResourceManager Resources { get; }
+
+    public InputState Input { get; }
+
+    public string DataDirectory { get; }
+
+    /// <summary>The preference store, opened on first use.</summary>
+    public IPreferenceStore Prefs => _prefs ??= new FilePreferenceStore(DataDirectory);
+
+    public Localizer Localization => _localizer ??= new Localizer(Path.Combine(Resources.AssetsRoot, "Localization"), Options.Language);
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>True while the window has lost focus.</summary>
+    public bool IsPaused { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Number of behaviours that receive Update (diagnostics).</summary>
+    public int UpdatingBehaviours => Lifecycle.UpdateCount;
+
+    /// <summary>Number of routines running (diagnostics).</summary>
+    public int RunningRoutines => Routines.Count;
+
+    /// <summary>Creates a runtime and makes it current, replacing any previous one.</summary>
+    public static Runtime Create(RuntimeOptions? options = null)
+    {
+        _current?.Dispose();
+        var runtime = new Runtime(options ?? new RuntimeOptions());
+        _current = runtime;
+        return runtime;
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Registers an engine system's handler at a point of the frame; lower orders run first.</summary>
+    public void AddPhaseHandler(FramePhase phase, Action handler, int order = 0)
+    {
+        if (!_phases.TryGetValue(phase, out var list))
+        {
+            _phases[phase] = list = [];
+        }
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Order > order)
+        {
+            i--;
+        }
+        list.Insert(i, (order, handler));
+    }
+
+    public void RemovePhaseHandler(FramePhase phase, Action handler)
+    {
+        if (_phases.TryGetValue(phase, out var list))
+        {
+            list.RemoveAll(e => e.Handler == handler);
+        }
+    }
+
+    /// <summary>A per-runtime service (the physics world, the tween manager…), created on first request.</summary>
+    public T GetService<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var service = create(this);
+        _services[typeof(T)] = service;
+        return service;
+    }
+
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Runs one frame of the given length in seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Clock.BeginFrame(deltaSeconds);
+            Input.BeginFrame(Clock.FrameCount);
+            RunPhase(FramePhase.Input);
+            SceneManager.ProcessOperations();
+            RunFixedSteps();
+            Lifecycle.RunStart();
+            Lifecycle.RunUpdate();
+            Routines.Run();
+            RunPhase(FramePhase.Animate);
+            Lifecycle.RunLateUpdate();
+            RunPhase(FramePhase.CameraRig);
+            RunPhase(FramePhase.Render);
+            ProcessDestroys();
+            RunPhase(FramePhase.EndOfFrame);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    /// <summary>The window lost (true) or regained (false) focus: tells every behaviour once per change.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        if (paused)
+        {
+            Input.ReleaseAll();
+        }
+        Lifecycle.BroadcastPause(paused);
+    }
+
+    internal void QueueDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Clock.GameTimeExact + delay));
+            return;
+        }
+        switch (target)
+        {
+            case SceneObject obj when !obj.DestroyPending:
+                obj.DestroyPending = true;
+                _destroyQueue.Add(obj);
+                break;
+            case Component c when !c.DestroyPending:
+                c.DestroyPending = true;
+                _destroyQueue.Add(c);
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        var previous = _current;
+        _current = this;
+        try
+        {
+            SceneManager.UnloadEverything();
+            foreach (var service in _services.Values.OfType<IDisposable>())
+            {
+                service.Dispose();
+            }
+            (_prefs as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            IsDisposed = true;
+            _current = previous == this ? null : previous;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Clock.FixedDeltaTime * Clock.TimeScale;
+        if (step <= 0f)
+        {
+            Clock.FixedAccumulator = 0f;
+            return;
+        }
+        // A small tolerance keeps 60 Hz frames from drifting a whole step late through rounding.
+        while (Clock.FixedAccumulator >= step - 1e-6f)
+        {
+            Clock.FixedAccumulator -= step;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                RunPhase(FramePhase.PhysicsStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        if (!_phases.TryGetValue(phase, out var list))
+        {
+            return;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Handler();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{phase} handler");
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Clock.GameTimeExact;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].Due <= now + 1e-9)
+                {
+                    var target = _delayedDestroys[i].Target;
+                    _delayedDestroys.RemoveAt(i);
+                    QueueDestroy(target, 0f);
+                }
+            }
+        }
+        // OnDestroy handlers may destroy more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                switch (target)
+                {
+                    case SceneObject obj:
+                        Lifecycle.DestroyNow(obj);
+                        break;
+                    case Component c when !c.IsDestroyed:
+                        Lifecycle.DestroyComponentNow(c);
+                        break;
+                }
+            }
+        }
+    }
+}

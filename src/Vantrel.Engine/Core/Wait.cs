@@ -1,0 +1,40 @@
+namespace Vantrel.Engine.Core;
+
+/// <summary>Waits to yield from a routine. <c>yield return null</c> waits one frame.</summary>
+public static class Wait
+{
+    /// <summary>Resumes once the given seconds of game time have passed.</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds, realtime: false);
+
+    /// <summary>Resumes once the given seconds of unscaled time have passed.</summary>
+    public static WaitSeconds RealSeconds(float seconds) => new(seconds, realtime: true);
+
+    /// <summary>Resumes on the first frame in which the condition holds.</summary>
+    public static WaitUntil Until(Func<bool> condition) => new(condition, expected: true);
+
+    /// <summary>Resumes on the first frame in which the condition no longer holds.</summary>
+    public static WaitUntil While(Func<bool> condition) => new(condition, expected: false);
+
+    /// <summary>Resumes after the given number of frames.</summary>
+    public static WaitFrames Frames(int frames) => new(frames);
+}
+
+/// <summary>A wait of some seconds of game (or unscaled) time.</summary>
+public sealed class WaitSeconds(float seconds, bool realtime)
+{
+    public float Seconds { get; } = seconds;
+
+    public bool Realtime { get; } = realtime;
+}
+
+/// <summary>A wait for a condition.</summary>
+public sealed class WaitUntil(Func<bool> condition, bool expected) : IWaitable
+{
+    public bool KeepWaiting => condition() != expected;
+}
+
+/// <summary>A wait of a number of frames.</summary>
+public sealed class WaitFrames(int frames)
+{
+    public int Frames { get; } = Math.Max(1, frames);
+}

@@ -1,0 +1,8 @@
+namespace Vantrel.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+    Error,
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+
+namespace Vantrel.Engine.Input;
+
+/// <summary>
+/// Watches the input state after the other sources have written it and writes every change as an
+/// input script line, so a live session can be replayed with the same result.
+/// </summary>
+public sealed class InputRecorder : IInputSource, IDisposable
+{
+    private readonly TextWriter _writer;
+    private readonly bool[] _buttons = new bool[2];
+    private readonly HashSet<Key> _keys = [];
+    private Vector2 _pointer = new(float.NaN, float.NaN);
+
+    public InputRecorder(TextWriter writer)
+    {
+        _writer = writer;
+        _writer.WriteLine("# Vantrel input script: FRAME KIND ARGS (positions in 720x1280 reference units, origin bottom-left)");
+    }
+
+    public void Poll(InputState state, int frame)
+    {
+        var runtime = Runtime.Current;
+        var reference = InputScript.ToReference(state.PointerPosition, runtime.ScreenWidth, runtime.ScreenHeight);
+        reference = new Vector2(MathF.Round(reference.X, 2), MathF.Round(reference.Y, 2));
+        var moved = reference != _pointer;
+        var wrote = false;
+        for (var b = 0; b < 2; b++)
+        {
+            var held = state.GetMouseButton(b);
+            if (held != _buttons[b])
+            {
+                _buttons[b] = held;
+                var kind = b == 0 ? (held ? InputEventKind.Down : InputEventKind.Up) : (held ? InputEventKind.RightDown : InputEventKind.RightUp);
+                Write(new InputEvent(frame, kind, reference));
+                wrote = true;
+            }
+        }
+        if (moved && !wrote)
+        {
+            Write(new InputEvent(frame, InputEventKind.Pointer, reference));
+        }
+        _pointer = reference;
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None)
+            {
+                continue;
+            }
+            var held = state.GetKey(key);
+            if (held && _keys.Add(key))
+            {
+                Write(new InputEvent(frame, InputEventKind.Key, Key: key));
+            }
+            else if (!held && _keys.Remove(key))
+            {
+                Write(new InputEvent(frame, InputEventKind.KeyUp, Key: key));
+            }
+        }
+    }
+
+    /// <summary>Records a focus change (the host calls it).</summary>
+    public void RecordFocus(int frame, bool paused) => Write(new InputEvent(frame, InputEventKind.Focus, Flag: paused));
+
+    /// <summary>Records typed text; the host calls it with what it fed the state.</summary>
+    public void RecordText(int frame, string text)
+    {
+        if (text.Length > 0)
+        {
+            Write(new InputEvent(frame, InputEventKind.Text, Text: text));
+        }
+    }
+
+    public void Dispose() => _writer.Dispose();
+
+    private void Write(InputEvent e)
+    {
+        _writer.WriteLine(InputScript.Format(e));
+        _writer.Flush();
+    }
+}

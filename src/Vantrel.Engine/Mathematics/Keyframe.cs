@@ -1,0 +1,18 @@
+namespace Vantrel.Engine.Mathematics;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time with incoming and outgoing slopes.</summary>
+public struct Keyframe
+{
+    public float Time;
+    public float Value;
+    public float InTangent;
+    public float OutTangent;
+
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    {
+        Time = time;
+        Value = value;
+        InTangent = inTangent;
+        OutTangent = outTangent;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vantrel.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    /// <summary>Unloads every other scene (the persistent scene stays).</summary>
+    Single,
+
+    /// <summary>Adds the scene beside those loaded.</summary>
+    Additive,
+}
