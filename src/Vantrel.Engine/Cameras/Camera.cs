@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Engine.Cameras;
+
+/// <summary>
+/// An orthographic camera looking along its forward axis (+z by default). It draws the layers of its
+/// culling mask, in order of depth among cameras, to the screen or to a render texture, and converts
+/// between world points, screen points (pixels, origin bottom-left) and viewport points (0–1).
+/// Registered while enabled.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> Enabled = [];
+
+    /// <summary>Half the height of the view in world units.</summary>
+    public float OrthographicSize = 9f;
+
+    public Color BackgroundColor = new(0.1f, 0.1f, 0.12f, 1f);
+
+    public CameraClearFlags ClearFlags = CameraClearFlags.SolidColor;
+
+    /// <summary>Layers drawn, as a bit mask.</summary>
+    public int CullingMask = Layers.AllMask;
+
+    /// <summary>Cameras draw in increasing depth order.</summary>
+    public float Depth;
+
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture;
+
+    public float NearClip = 0.3f;
+
+    public float FarClip = 1000f;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in Enabled)
+            {
+                if (!c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current && c.CompareTag(Tags.MainCamera))
+                {
+                    return c;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Enabled cameras of the current runtime sorted by depth (stable for equal depths).</summary>
+    public static List<Camera> AllByDepth()
+    {
+        var list = Enabled.Where(c => !c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current).ToList();
+        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return list;
+    }
+
+    public int PixelWidth => TargetTexture?.Width ?? SceneObject.Runtime.ScreenWidth;
+
+    public int PixelHeight => TargetTexture?.Height ?? SceneObject.Runtime.ScreenHeight;
+
+    public float Aspect => PixelWidth / (float)Math.Max(1, PixelHeight);
+
+    /// <summary>Half extents of the view in world units.</summary>
+    public Vector2 HalfExtents => new(OrthographicSize * Aspect, OrthographicSize);
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var half = HalfExtents;
+        return new Vector3(local.X / (2f * half.X) + 0.5f, local.Y / (2f * half.Y) + 0.5f, local.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var half = HalfExtents;
+        var local = new Vector3((viewport.X - 0.5f) * 2f * half.X, (viewport.Y - 0.5f) * 2f * half.Y, viewport.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
+    }
+
+    /// <summary>The world point under a screen point; z of the input is the distance in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+
+    /// <summary>A ray from the near plane through a screen point, along the camera's forward axis.</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var origin = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, NearClip));
+        return new Ray(origin, Transform.Forward);
+    }
+
+    protected override void OnEnable() => Enabled.Add(this);
+
+    protected override void OnDisable() => Enabled.Remove(this);
+}
