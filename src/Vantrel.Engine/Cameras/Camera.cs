@@ -13,7 +13,7 @@ namespace Vantrel.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Enabled = [];
+    private static readonly List<Camera> EnabledCameras = [];
 
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize = 9f;
@@ -40,7 +40,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in Enabled)
+            foreach (var c in EnabledCameras)
             {
                 if (!c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current && c.CompareTag(Tags.MainCamera))
                 {
@@ -54,7 +54,7 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras of the current runtime sorted by depth (stable for equal depths).</summary>
     public static List<Camera> AllByDepth()
     {
-        var list = Enabled.Where(c => !c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current).ToList();
+        var list = EnabledCameras.Where(c => !c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current).ToList();
         list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         return list;
     }
@@ -103,7 +103,7 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Transform.Forward);
     }
 
-    protected override void OnEnable() => Enabled.Add(this);
+    protected override void OnEnable() => EnabledCameras.Add(this);
 
-    protected override void OnDisable() => Enabled.Remove(this);
+    protected override void OnDisable() => EnabledCameras.Remove(this);
 }
