@@ -65,6 +65,9 @@ public sealed class Level : Behaviour
 
     public event Action? EventLevelSuccess;
 
+    /// <summary>How many handlers the two outcome events hold (diagnostics and tests).</summary>
+    internal int OutcomeHandlerCount => (EventLevelFail?.GetInvocationList().Length ?? 0) + (EventLevelSuccess?.GetInvocationList().Length ?? 0);
+
     /// <summary>Starts play: enemies start and the player is spawned. A second call changes nothing.</summary>
     public void StartLevel()
     {
