@@ -28,6 +28,10 @@ public sealed class SceneObject
         if (scene is not null)
         {
             scene.AddRoot(this);
+            if (scene.IsLive)
+            {
+                Live = true;
+            }
         }
     }
 
