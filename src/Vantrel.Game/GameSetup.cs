@@ -16,6 +16,7 @@ public static class GameSetup
         resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
+        ShadowCasterTemplate.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }

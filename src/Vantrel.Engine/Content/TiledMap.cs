@@ -72,6 +72,9 @@ public sealed class TiledMap
         return best;
     }
 
+    /// <summary>The custom properties of a global tile id from its tileset; empty for none.</summary>
+    public TiledProperties TileProperties(uint gid) => gid == 0 ? TiledProperties.Empty : TilesetOf(gid)?.PropertiesOf(gid) ?? TiledProperties.Empty;
+
     /// <summary>Reads a map file; logs the reason and answers null when it cannot be read.</summary>
     public static TiledMap? Load(string file)
     {
@@ -329,7 +332,26 @@ public sealed class TiledMap
         TileCount = OptionalInt(s, "tilecount"),
         Columns = OptionalInt(s, "columns"),
         Properties = ReadProperties(s),
+        TileProperties = ReadTileProperties(s),
     };
+
+    private static Dictionary<int, TiledProperties> ReadTileProperties(JsonElement tileset)
+    {
+        var result = new Dictionary<int, TiledProperties>();
+        if (!tileset.TryGetProperty("tiles", out var tiles))
+        {
+            return result;
+        }
+        foreach (var t in Array(tiles, "tiles"))
+        {
+            var id = RequiredInt(t, "id", min: 0);
+            if (!result.TryAdd(id, ReadProperties(t)))
+            {
+                throw new FormatException($"a tileset lists tile {id} twice");
+            }
+        }
+        return result;
+    }
 
     private static TiledObject ReadObject(JsonElement o) => new()
     {

@@ -22,6 +22,13 @@ public sealed class TiledTileset
 
     public TiledProperties Properties { get; internal init; } = TiledProperties.Empty;
 
+    /// <summary>Custom properties of single tiles, by their id within the tileset.</summary>
+    public IReadOnlyDictionary<int, TiledProperties> TileProperties { get; internal init; } = new Dictionary<int, TiledProperties>();
+
+    /// <summary>The properties of a global tile id of this tileset (flip bits allowed); empty when it has none.</summary>
+    public TiledProperties PropertiesOf(uint gid) =>
+        TileProperties.TryGetValue((int)((gid & ~TiledLayer.FlipMask) - (uint)FirstGid), out var p) ? p : TiledProperties.Empty;
+
     /// <summary>True when the global tile id belongs to this tileset (the tile count of an external tileset is unknown).</summary>
     public bool Contains(uint gid) => gid >= FirstGid && (TileCount <= 0 || gid < FirstGid + TileCount);
 }

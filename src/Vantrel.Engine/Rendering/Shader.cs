@@ -21,6 +21,9 @@ public sealed class Shader
     /// <summary>User-interface graphics; the same as the default sprite shader.</summary>
     public const string UiDefault = "UI/Default";
 
+    /// <summary>"_MainTex" × "_Color" multiplied onto what is already drawn, doubled: 0.5 grey leaves it unchanged, darker greys darken it (baked shadows).</summary>
+    public const string Multiply2x = "Unlit/Multiply2x";
+
     private static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal)
     {
         [SpriteDefault] = new(SpriteDefault),
@@ -28,6 +31,7 @@ public sealed class Shader
         [UnlitTexture] = new(UnlitTexture),
         [LimitColor] = new(LimitColor),
         [UiDefault] = new(UiDefault),
+        [Multiply2x] = new(Multiply2x),
     };
 
     private Shader(string name)

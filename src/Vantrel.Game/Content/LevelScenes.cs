@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Flow;
 
@@ -9,7 +10,7 @@ namespace Vantrel.Game.Content;
 
 /// <summary>
 /// Builds the seven level scenes from their Tiled maps in "Levels/": a <see cref="Level"/> root at the
-/// origin carrying the map, the player creator at the start point with the arrival point, the enemy
+/// origin carrying the map, its floor and walls drawn, the player creator at the start point with the arrival point, the enemy
 /// creator, and the guide level's tutorial points. A map that cannot be used is logged and replaced by
 /// a plain room, so the game stays playable.
 /// </summary>
@@ -48,6 +49,8 @@ public static class LevelScenes
         var layout = LoadLayout(name);
         var root = new SceneObject("Level");
         root.AddComponent<LevelMap>().layout = layout;
+        Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
 
         var creator = Child("PlayerCreator", root, layout.Point(LevelLayout.PlayerStart));
         var arrival = Child("ArrivalPoint", root, layout.Point(LevelLayout.ArrivalPoint));
@@ -64,6 +67,14 @@ public static class LevelScenes
             }
         }
         root.AddComponent<Level>();
+    }
+
+    private static void Drawn(string name, SceneObject parent, Mesh mesh, int order, int layer)
+    {
+        var obj = Child(name, parent, Vector3.Zero);
+        obj.Layer = layer;
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().SortingOrder = order;
     }
 
     private static SceneObject Child(string name, SceneObject parent, Vector3 position)

@@ -1,8 +1,10 @@
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
+using Vantrel.Game.Audio;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
 using Vantrel.Game.UI;
@@ -15,6 +17,7 @@ public static class StartScenes
     public const int LaunchBuildIndex = 0;
     public const int MainBuildIndex = 1;
     public const string AdjustTemplatePath = "Platform/Adjust";
+    public const string CommonButtonClip = "button";
 
     public static void Register(Runtime runtime)
     {
@@ -53,7 +56,9 @@ public static class StartScenes
         var catalogue = gm.AddComponent<LevelDataList>();
         gm.AddComponent<GameManager>().levelDataList = catalogue;
 
-        new SceneObject("AudioManager");
+        var audio = new SceneObject("AudioManager");
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
         new SceneObject("UIManager").AddComponent<UIManager>();
     }
 

@@ -19,18 +19,21 @@ public sealed class LevelLayout
     public const string EnemyCreatorPoint = "EnemyCreator";
     public const string CameraBounds = "CameraBounds";
 
+    /// <summary>The tile property that says what a tile is.</summary>
+    public const string KindProperty = "kind";
+
     private readonly bool[] _floor;
     private readonly bool[] _solid;
-    private readonly uint[] _floorTiles;
-    private readonly uint[] _wallTiles;
+    private readonly string[] _floorKinds;
+    private readonly string[] _wallKinds;
 
-    private LevelLayout(string name, int width, int height, uint[] floorTiles, uint[] wallTiles)
+    private LevelLayout(string name, int width, int height, uint[] floorTiles, uint[] wallTiles, Func<uint, string> kindOf)
     {
         Name = name;
         Width = width;
         Height = height;
-        _floorTiles = floorTiles;
-        _wallTiles = wallTiles;
+        _floorKinds = [.. floorTiles.Select(kindOf)];
+        _wallKinds = [.. wallTiles.Select(kindOf)];
         _floor = [.. floorTiles.Select(t => t != 0)];
         _solid = [.. wallTiles.Select(t => t != 0)];
     }
@@ -74,9 +77,11 @@ public sealed class LevelLayout
     /// <summary>Floor without anything solid on it.</summary>
     public bool IsWalkable(int column, int row) => HasFloor(column, row) && !IsSolid(column, row);
 
-    public uint FloorTile(int column, int row) => InBounds(column, row) ? _floorTiles[row * Width + column] : 0;
+    /// <summary>The "kind" property of the cell's floor tile ("floor", "rug"…); empty without one.</summary>
+    public string FloorKind(int column, int row) => InBounds(column, row) ? _floorKinds[row * Width + column] : "";
 
-    public uint WallTile(int column, int row) => InBounds(column, row) ? _wallTiles[row * Width + column] : 0;
+    /// <summary>The "kind" property of the cell's wall tile ("wall", "crate"…); empty without one.</summary>
+    public string WallKind(int column, int row) => InBounds(column, row) ? _wallKinds[row * Width + column] : "";
 
     public Vector3 Point(string name, Vector3 fallback = default) => Points.TryGetValue(name, out var p) ? p : fallback;
 
@@ -138,7 +143,7 @@ public sealed class LevelLayout
             Log.Warning($"Level map {name} has no \"{CameraBounds}\" polygon; the whole map is used");
             polygon = Rectangle(map.Width, map.Height);
         }
-        return new LevelLayout(name, map.Width, map.Height, floorTiles, wallTiles)
+        return new LevelLayout(name, map.Width, map.Height, floorTiles, wallTiles, gid => map.TileProperties(gid).GetString(KindProperty))
         {
             Points = points,
             CameraPolygon = CounterClockwise(polygon),
@@ -161,7 +166,7 @@ public sealed class LevelLayout
             }
         }
         Vector3 Cell(int col, int row) => new(col + 0.5f - width / 2f, height / 2f - row - 0.5f, 0f);
-        return new LevelLayout(name, width, height, floorTiles, wallTiles)
+        return new LevelLayout(name, width, height, floorTiles, wallTiles, gid => gid == 0 ? "" : gid == 1 ? "floor" : "wall")
         {
             Points = new Dictionary<string, Vector3>(StringComparer.Ordinal)
             {

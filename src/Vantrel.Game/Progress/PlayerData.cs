@@ -1,8 +1,8 @@
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Serialization;
 using Vantrel.Engine.Storage;
-using Vantrel.Game.Audio;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Progress;
@@ -95,7 +95,7 @@ public sealed class PlayerData : Behaviour
         {
             mute = value ? 1 : 0;
             Prefs.SetInt(KeyMute, mute);
-            AudioVolume.Master = value ? 0f : 1f;
+            AudioListener.Volume = value ? 0f : 1f;
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class PlayerData : Behaviour
         {
             ins = this;
         }
-        AudioVolume.Master = IsMute ? 0f : 1f;
+        AudioListener.Volume = IsMute ? 0f : 1f;
     }
 
     protected override void OnDestroy()

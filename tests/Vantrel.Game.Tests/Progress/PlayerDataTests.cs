@@ -1,6 +1,6 @@
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Storage;
-using Vantrel.Game.Audio;
+using Vantrel.Engine.Audio;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 
@@ -131,11 +131,11 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void Muting_silences_at_once_and_again_on_the_next_start()
     {
-        Assert.Equal(1f, AudioVolume.Master);
+        Assert.Equal(1f, AudioListener.Volume);
         P.IsMute = true;
-        Assert.Equal(0f, AudioVolume.Master);
+        Assert.Equal(0f, AudioListener.Volume);
         P.IsMute = false;
-        Assert.Equal(1f, AudioVolume.Master);
+        Assert.Equal(1f, AudioListener.Volume);
     }
 }
 
@@ -164,7 +164,7 @@ public sealed class PlayerDataPersistenceTests
             {
                 Assert.Equal(6, PlayerData.Ins.LevelIndex);
                 Assert.True(PlayerData.Ins.HasRated);
-                Assert.Equal(0f, AudioVolume.Master);
+                Assert.Equal(0f, AudioListener.Volume);
                 Assert.Equal([1, 3], PlayerData.Ins.UnLockCharacterList);
             }
         }
