@@ -13,6 +13,7 @@ public static class Program
     public static readonly Type[] All =
     [
         typeof(FrameLoopBenchmarks),
+        typeof(RenderBenchmarks),
     ];
 
     public static int Main(string[] args)

@@ -82,7 +82,7 @@ public static class ShowcaseScene
         route.SortingOrder = 6;
         route.Material = new Material(Shader.SpriteDefault, "Route") { Color = Color.Hex("#45D4FF") };
         director.Route = route;
-        director.LineProbe = new Vector3(-2.5f, 0.1f, 0f);
+        director.LineProbe = new Vector3(0.5f, 0.9f, 0f);
         var arrow = Sprite(world, "Route arrow", S("PathArrow"), new Vector3(1.5f, 1.75f, 0f), 7);
         arrow.Color = Color.Hex("#45D4FF");
         arrow.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);

@@ -142,7 +142,12 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Transform.Forward);
     }
 
-    protected override void OnEnable() => EnabledCameras.Add(this);
+    protected override void OnEnable()
+    {
+        EnabledCameras.Add(this);
+        // A camera draws (at least its clear) even before any renderer exists.
+        RenderSystem.For(SceneObject.Runtime);
+    }
 
     protected override void OnDisable() => EnabledCameras.Remove(this);
 }
