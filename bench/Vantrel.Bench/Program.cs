@@ -14,6 +14,7 @@ public static class Program
     [
         typeof(FrameLoopBenchmarks),
         typeof(RenderBenchmarks),
+        typeof(GameFlowBenchmarks),
     ];
 
     public static int Main(string[] args)
