@@ -1,11 +1,19 @@
+using Vantrel.Desktop.Showcase;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
 using Vantrel.Game;
 
 namespace Vantrel.Desktop;
 
-/// <summary>The executable: parses the command line and runs the game in a window or headless.</summary>
+/// <summary>
+/// The executable: parses the command line, sets up the runtime (scenes of the game and the
+/// showcase, input from the window, a script or a recording), and runs it in a window or headless;
+/// writes the run report when asked. Exit code 0 on a clean run, 2 on a bad command line, 1 when the
+/// run could not start.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -22,28 +30,63 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Autoplay)
+        {
+            Console.Error.WriteLine("Vantrel: --autoplay is not available yet");
+            return 2;
+        }
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(new ConsoleLogSink());
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
         Log.AddSink(fileLog);
+        Log.ResetCounters();
+
+        List<InputEvent>? script = null;
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.InputFile), out var errors);
+                foreach (var e in errors)
+                {
+                    Log.Error($"{options.InputFile}: {e}");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Vantrel: cannot read the input script {options.InputFile}: {e.Message}");
+                return 1;
+            }
+        }
+
+        var size = options.Width is { } w && options.Height is { } h ? Letterbox.Fit(w, h) : new Letterbox(0, 0, 540, 960);
         var runtime = Runtime.Create(new RuntimeOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDir,
-            ScreenWidth = options.Width ?? 720,
-            ScreenHeight = options.Height ?? 1280,
+            ScreenWidth = size.Width,
+            ScreenHeight = size.Height,
         });
-        GameSetup.Configure(runtime);
-        if (GameSetup.FirstScene is not null)
+        try
         {
-            runtime.SceneManager.LoadAsync(GameSetup.FirstScene);
+            RenderSystem.For(runtime);
+            ShowcaseScene.Register(runtime);
+            GameSetup.Configure(runtime);
+            var first = options.Scene ?? GameSetup.FirstScene ?? ShowcaseScene.Name;
+            if (!runtime.SceneManager.IsRegistered(first))
+            {
+                Log.Error($"No scene named '{first}'; starting the showcase");
+                first = ShowcaseScene.Name;
+            }
+            runtime.SceneManager.LoadAsync(first);
+            Log.Debug($"Vantrel: starting scene {first} (seed {options.Seed})");
+            return options.Headless
+                ? HeadlessHost.Run(runtime, options, script)
+                : WindowHost.Run(runtime, options, script);
         }
-        var frames = options.Frames ?? (options.Headless ? 600 : int.MaxValue);
-        for (var i = 0; i < frames; i++)
+        finally
         {
-            runtime.Frame(1f / 60f);
+            runtime.Dispose();
         }
-        runtime.Dispose();
-        return 0;
     }
 }

@@ -1,16 +1,22 @@
+using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
+using Vantrel.Game.Content;
 
 namespace Vantrel.Game;
 
-/// <summary>Registers the game's scenes and templates with a runtime and names its first scene.</summary>
+/// <summary>Registers the game's scenes, templates and asset loaders with a runtime and names its first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene a cold start loads first; null until the game's scenes exist.</summary>
+    /// <summary>The scene a cold start loads first.</summary>
     public static string? FirstScene { get; private set; }
 
     public static void Configure(Runtime runtime)
     {
-        _ = runtime;
-        FirstScene = null;
+        var resources = runtime.Resources;
+        resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
+        StartScenes.Register(runtime);
+        LevelScenes.Register(runtime);
+        ShadowCasterTemplate.Register(runtime);
+        FirstScene = Flow.Launch.SceneName;
     }
 }

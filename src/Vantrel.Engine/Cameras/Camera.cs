@@ -59,6 +59,45 @@ public sealed class Camera : Behaviour
         return list;
     }
 
+    /// <summary>Fills a caller-owned list with the enabled cameras of the current runtime by depth, without allocating.</summary>
+    public static void GetAllByDepth(List<Camera> results)
+    {
+        results.Clear();
+        var runtime = Runtime.Current;
+        foreach (var c in EnabledCameras)
+        {
+            if (!c.IsDestroyed && c.SceneObject.Runtime == runtime)
+            {
+                results.Add(c);
+            }
+        }
+        // Insertion sort keeps equal depths in enabling order.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var c = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].Depth > c.Depth)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = c;
+        }
+    }
+
+    /// <summary>World points to pixels of the camera's target (origin bottom-left); z is the distance along the view.</summary>
+    public Matrix4x4 WorldToPixelMatrix
+    {
+        get
+        {
+            var half = HalfExtents;
+            return Matrix4x4.CreateTranslation(-Transform.Position)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
+                * Matrix4x4.CreateScale(PixelWidth / (2f * half.X), PixelHeight / (2f * half.Y), 1f)
+                * Matrix4x4.CreateTranslation(PixelWidth * 0.5f, PixelHeight * 0.5f, 0f);
+        }
+    }
+
     public int PixelWidth => TargetTexture?.Width ?? SceneObject.Runtime.ScreenWidth;
 
     public int PixelHeight => TargetTexture?.Height ?? SceneObject.Runtime.ScreenHeight;
@@ -103,7 +142,12 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Transform.Forward);
     }
 
-    protected override void OnEnable() => EnabledCameras.Add(this);
+    protected override void OnEnable()
+    {
+        EnabledCameras.Add(this);
+        // A camera draws (at least its clear) even before any renderer exists.
+        RenderSystem.For(SceneObject.Runtime);
+    }
 
     protected override void OnDisable() => EnabledCameras.Remove(this);
 }

@@ -35,6 +35,8 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         SceneManager = new SceneManager(this);
         Resources = new ResourceManager(this, AssetPaths.Resolve(options.AssetsRoot));
+        Rendering.RenderingAssets.Register(Resources);
+        Audio.AudioSystem.RegisterLoader(Resources);
         Input = new InputState();
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
         _prefs = options.Preferences;

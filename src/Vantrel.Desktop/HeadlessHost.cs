@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// Runs the game without a window or sound device: fixed 1/60 s frames as fast as possible, input
+/// only from a script, the draw list still built every frame (so render cost and allocations are
+/// measured), no screenshots.
+/// </summary>
+internal static class HeadlessHost
+{
+    public const int DefaultFrames = 600;
+
+    public static int Run(Runtime runtime, CommandLine options, List<InputEvent>? script)
+    {
+        HostRun.AddScript(runtime, script);
+        using var recorder = HostRun.AddRecorder(runtime, options.RecordFile);
+        var timer = new RenderTimer(runtime);
+        var stats = new FrameStats();
+        var captures = new List<string>();
+        if (options.Screenshots.Count > 0)
+        {
+            Log.Warning("Screenshots need the window; none are taken in headless mode");
+        }
+        var frames = options.Frames ?? DefaultFrames;
+        for (var i = 0; i < frames; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            runtime.Frame(1f / 60f);
+            var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats.Add(total - timer.LastMs, timer.LastMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            RenderSystem.For(runtime).TakeCaptures(captures);
+            foreach (var file in captures)
+            {
+                Log.Warning($"Screenshot skipped in headless mode: {file}");
+            }
+            captures.Clear();
+        }
+        HostRun.WriteReport(runtime, options, stats, []);
+        return 0;
+    }
+}

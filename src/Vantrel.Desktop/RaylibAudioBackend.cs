@@ -1,0 +1,168 @@
+using Raylib_cs;
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Diagnostics;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// Sound through Raylib's audio device. Each clip is uploaded once; plays use aliases of it so that
+/// one-shots of the same clip overlap freely (up to a cap per clip, the oldest reused after that).
+/// Voices started with <see cref="Play"/> can loop, change volume and stop.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    private const int MaxAliasesPerClip = 12;
+
+    private readonly Dictionary<int, ClipSounds> _clips = [];
+    private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _finished = [];
+    private int _nextVoice;
+
+    private sealed class ClipSounds
+    {
+        public Sound Base;
+        public readonly List<Sound> Aliases = [];
+        public int Next;
+    }
+
+    private sealed record Voice(AudioClip Clip, Sound Sound, bool Loop);
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <summary>Opens the audio device; a silent backend (and one log line) when there is none.</summary>
+    public static IAudioBackend Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                return new RaylibAudioBackend();
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Debug($"Audio unavailable: {e.Message}");
+        }
+        Log.Warning("Audio: no output device; the game plays silently");
+        return new SilentAudioBackend();
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        var sound = Alias(clip);
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        var sound = Alias(clip);
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        _voices[++_nextVoice] = new Voice(clip, sound, loop);
+        return _nextVoice;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            Raylib.StopSound(v.Sound);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+        }
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    public void Update()
+    {
+        _finished.Clear();
+        foreach (var (id, v) in _voices)
+        {
+            if (!Raylib.IsSoundPlaying(v.Sound))
+            {
+                if (v.Loop)
+                {
+                    Raylib.PlaySound(v.Sound);
+                }
+                else
+                {
+                    _finished.Add(id);
+                }
+            }
+        }
+        foreach (var id in _finished)
+        {
+            _voices.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _clips.Values)
+        {
+            foreach (var alias in c.Aliases)
+            {
+                Raylib.UnloadSoundAlias(alias);
+            }
+            Raylib.UnloadSound(c.Base);
+        }
+        _clips.Clear();
+        _voices.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private Sound Alias(AudioClip clip)
+    {
+        if (!_clips.TryGetValue(clip.Id, out var sounds))
+        {
+            sounds = new ClipSounds { Base = Upload(clip) };
+            _clips[clip.Id] = sounds;
+        }
+        foreach (var alias in sounds.Aliases)
+        {
+            if (!Raylib.IsSoundPlaying(alias))
+            {
+                return alias;
+            }
+        }
+        if (sounds.Aliases.Count < MaxAliasesPerClip)
+        {
+            var alias = Raylib.LoadSoundAlias(sounds.Base);
+            sounds.Aliases.Add(alias);
+            return alias;
+        }
+        var reused = sounds.Aliases[sounds.Next];
+        sounds.Next = (sounds.Next + 1) % sounds.Aliases.Count;
+        Raylib.StopSound(reused);
+        return reused;
+    }
+
+    private static unsafe Sound Upload(AudioClip clip)
+    {
+        fixed (short* data = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.SampleFrames,
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Raylib_cs;
+using Vantrel.Engine.Diagnostics;
+using EngineMaterial = Vantrel.Engine.Rendering.Material;
+using EngineShader = Vantrel.Engine.Rendering.Shader;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// The GPU programs behind the engine's named shaders. Sprites, meshes, lines, text and the user
+/// interface use the default program (their material colour is already in the vertex colours); the
+/// tint program mixes towards "_TintColor" by "_Amount"; the colour-limiting program quantises each
+/// channel to "_LimitColor" levels. A program that fails to compile falls back to the default.
+/// </summary>
+public sealed class ShaderLibrary : IDisposable
+{
+    private const string TintSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tintColor;
+        uniform float amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb, tintColor.rgb, clamp(amount, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    private const string LimitSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float limitColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            float levels = max(limitColor, 1.0);
+            finalColor = vec4(floor(c.rgb * levels + 0.5) / levels, c.a) * fragColor;
+        }
+        """;
+
+    private Shader _tint;
+    private Shader _limit;
+    private int _tintColorLoc, _amountLoc, _limitLoc;
+
+    public ShaderLibrary()
+    {
+        _tint = Compile(TintSource, "tint");
+        _limit = Compile(LimitSource, "colour limit");
+        _tintColorLoc = Raylib.GetShaderLocation(_tint, "tintColor");
+        _amountLoc = Raylib.GetShaderLocation(_tint, "amount");
+        _limitLoc = Raylib.GetShaderLocation(_limit, "limitColor");
+    }
+
+    /// <summary>True for materials drawn with a program of their own rather than the default one.</summary>
+    public static bool IsCustom(EngineMaterial material) => material.Shader.Name is EngineShader.SpriteTint or EngineShader.LimitColor;
+
+    /// <summary>The program of a material with its parameters applied; null for the default program.</summary>
+    public Shader? Prepare(EngineMaterial material)
+    {
+        switch (material.Shader.Name)
+        {
+            case EngineShader.SpriteTint when _tint.Id != 0:
+                var c = material.GetColor("_TintColor");
+                Raylib.SetShaderValue(_tint, _tintColorLoc, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(_tint, _amountLoc, material.GetFloat("_Amount"), ShaderUniformDataType.Float);
+                return _tint;
+            case EngineShader.LimitColor when _limit.Id != 0:
+                var levels = material.HasProperty("_LimitColor") ? material.GetFloat("_LimitColor") : 256f;
+                Raylib.SetShaderValue(_limit, _limitLoc, levels, ShaderUniformDataType.Float);
+                return _limit;
+            default:
+                return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_tint.Id != 0)
+        {
+            Raylib.UnloadShader(_tint);
+        }
+        if (_limit.Id != 0)
+        {
+            Raylib.UnloadShader(_limit);
+        }
+        _tint = _limit = default;
+    }
+
+    private static unsafe Shader Compile(string fragment, string name)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        Shader shader;
+        fixed (byte* fs = bytes)
+        {
+            shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        }
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"The {name} shader did not compile; drawing with the default shader instead");
+            return default;
+        }
+        return shader;
+    }
+
+    internal static Color ToRaylib(Vantrel.Engine.Mathematics.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}

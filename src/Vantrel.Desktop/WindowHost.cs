@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// Runs the game in a resizable window titled "Vantrel" at 60 Hz with vsync: the 9 : 16 game area
+/// letterboxed on a styled backdrop, F11 for fullscreen, pause and resume on focus loss and regain,
+/// screenshots at chosen frames, and a clean shutdown when the window closes. A replayed script
+/// runs with fixed 1/60 s frames; live play uses the real frame time.
+/// </summary>
+internal static class WindowHost
+{
+    public static int Run(Runtime runtime, CommandLine options, List<InputEvent>? script)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var requested = options.Width is { } w && options.Height is { } h ? (w, h) : (540, 960);
+        Raylib.InitWindow(requested.Item1, requested.Item2, "Vantrel");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?)");
+            return 1;
+        }
+        try
+        {
+            if (options.Width is null)
+            {
+                FitToMonitor();
+            }
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            AudioSystem.For(runtime).SetBackend(RaylibAudioBackend.Open());
+            return Loop(runtime, options, script);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Runtime runtime, CommandLine options, List<InputEvent>? script)
+    {
+        using var renderer = new WindowRenderer();
+        var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var replay = HostRun.AddScript(runtime, script);
+        var live = replay is null ? new WindowInput(() => area) : null;
+        if (live is not null)
+        {
+            runtime.Input.Sources.Add(live);
+        }
+        using var recorder = HostRun.AddRecorder(runtime, options.RecordFile);
+        if (live is not null)
+        {
+            live.Recorder = recorder;
+        }
+        var timer = new RenderTimer(runtime);
+        var stats = new FrameStats();
+        var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
+        var captures = new List<string>();
+        var frames = options.Frames ?? int.MaxValue;
+        var hadFocus = false;
+        var clock = Stopwatch.StartNew();
+        while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            hadFocus |= focused;
+            // A window that never had focus (a bare display without a window manager) is not paused.
+            if (replay is null && hadFocus && focused == runtime.IsPaused)
+            {
+                runtime.SetPaused(!focused);
+                recorder?.RecordFocus(runtime.Clock.FrameCount + 1, !focused);
+            }
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            area = Letterbox.Fit(sw, sh);
+            runtime.SetScreenSize(area.Width, area.Height);
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var dt = replay is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
+            runtime.Frame(runtime.Clock.FrameCount == 0 ? 1f / 60f : dt);
+            var updateMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - timer.LastMs;
+            var drawStart = Stopwatch.GetTimestamp();
+            renderer.RenderPasses(RenderSystem.For(runtime).DrawList, area.Width, area.Height);
+            Raylib.BeginDrawing();
+            renderer.Present(area, sw, sh);
+            RenderSystem.For(runtime).TakeCaptures(captures);
+            captures.AddRange(shots[runtime.Clock.FrameCount]);
+            if (captures.Count > 0)
+            {
+                Capture(captures);
+                captures.Clear();
+            }
+            WindowRenderer.Finish();
+            var renderMs = timer.LastMs + Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            Raylib.EndDrawing();
+            stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        HostRun.WriteReport(runtime, options, stats,
+        [
+            new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
+            new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
+            new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
+        ]);
+        return 0;
+    }
+
+    private static void Capture(List<string> files)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var file in files)
+            {
+                var full = Path.GetFullPath(file);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (Raylib.ExportImage(image, full))
+                {
+                    Log.Debug($"ScreenImage={full}");
+                }
+                else
+                {
+                    Log.Error($"Cannot write the screenshot {full}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write a screenshot: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0)
+        {
+            return;
+        }
+        var h = (int)(mh * 0.85);
+        var w = h * 9 / 16;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+}

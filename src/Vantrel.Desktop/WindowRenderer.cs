@@ -1,0 +1,266 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using DrawList = Vantrel.Engine.Rendering.DrawList;
+using DrawPass = Vantrel.Engine.Rendering.DrawPass;
+using EngineMaterial = Vantrel.Engine.Rendering.Material;
+using EngineRenderTexture = Vantrel.Engine.Rendering.RenderTexture;
+
+namespace Vantrel.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with Raylib: camera passes into their render textures or into the
+/// game-area texture, full-screen effects ping-ponged through a second texture, the user interface on
+/// top, and finally the game area into the window's letterbox over a styled backdrop. Vertices arrive
+/// in target pixels with the origin bottom-left, so every target gets a y-up projection.
+/// </summary>
+public sealed class WindowRenderer : IDisposable
+{
+    private const int Chunk = 3 * 1024;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly GpuResources _gpu = new();
+    private readonly ShaderLibrary _shaders = new();
+    private readonly EngineRenderTexture _game = new(720, 1280, "Game area");
+    private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch");
+    private EngineRenderTexture _front;
+    private EngineRenderTexture _back;
+    private int _frames;
+
+    public WindowRenderer()
+    {
+        _front = _game;
+        _back = _scratch;
+    }
+
+    /// <summary>The triangles drawn last frame (diagnostics).</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Draws a frame's passes into the game-area texture (call before BeginDrawing).</summary>
+    public void RenderPasses(DrawList list, int width, int height)
+    {
+        _game.Width = _scratch.Width = width;
+        _game.Height = _scratch.Height = height;
+        _front = _game;
+        _back = _scratch;
+        LastTriangles = list.TriangleCount;
+        var screenCleared = false;
+        for (var p = 0; p < list.PassCount; p++)
+        {
+            var pass = list.GetPass(p);
+            if (pass.Target is not null)
+            {
+                var target = _gpu.Target(pass.Target);
+                Begin(target, pass.Target.Width, pass.Target.Height);
+                if (pass.Clear)
+                {
+                    Raylib.ClearBackground(ShaderLibrary.ToRaylib(pass.ClearColor));
+                }
+                DrawBatches(list, pass);
+                End();
+                continue;
+            }
+            var screen = _gpu.Target(_front);
+            Begin(screen, width, height);
+            if (pass.Clear || !screenCleared)
+            {
+                Raylib.ClearBackground(pass.Clear ? ShaderLibrary.ToRaylib(pass.ClearColor) : new Color(0, 0, 0, 255));
+                screenCleared = true;
+            }
+            DrawBatches(list, pass);
+            End();
+            foreach (var effect in pass.Effects)
+            {
+                ApplyEffect(effect, width, height);
+            }
+        }
+        if (!screenCleared)
+        {
+            Begin(_gpu.Target(_front), width, height);
+            Raylib.ClearBackground(new Color(0, 0, 0, 255));
+            End();
+        }
+        if (++_frames % 300 == 0)
+        {
+            _gpu.Sweep();
+        }
+    }
+
+    /// <summary>Draws the backdrop and the game area into the window (between BeginDrawing and EndDrawing).</summary>
+    public void Present(Letterbox area, int windowWidth, int windowHeight)
+    {
+        DrawBackdrop(area, windowWidth, windowHeight);
+        var texture = _gpu.Target(_front).Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // The game texture's rows run bottom-up; the window's projection runs top-down.
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(area.X, area.Y);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(area.X, area.Y + area.Height);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(area.X + area.Width, area.Y + area.Height);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(area.X + area.Width, area.Y);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        _gpu.Dispose();
+    }
+
+    private static void DrawBackdrop(Letterbox area, int w, int h)
+    {
+        Raylib.ClearBackground(new Color(28, 24, 38, 255));
+        if (area.Width >= w && area.Height >= h)
+        {
+            return;
+        }
+        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(44, 36, 62, 255), new Color(20, 17, 28, 255));
+        // Soft diagonal stripes and a glow behind the game area.
+        for (var x = -h; x < w; x += 48)
+        {
+            Raylib.DrawLineEx(new Vector2(x, h), new Vector2(x + h, 0), 14f, new Color(255, 255, 255, 8));
+        }
+        for (var i = 6; i >= 1; i--)
+        {
+            var grow = i * 6;
+            Raylib.DrawRectangleRounded(new Rectangle(area.X - grow, area.Y - grow, area.Width + grow * 2, area.Height + grow * 2), 0.04f, 8, new Color(0, 0, 0, 18));
+        }
+    }
+
+    private void ApplyEffect(EngineMaterial effect, int width, int height)
+    {
+        var source = _gpu.Target(_front);
+        var dest = _gpu.Target(_back);
+        Begin(dest, width, height);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableColorBlend();
+        var shader = _shaders.Prepare(effect);
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+        }
+        Rlgl.SetTexture(source.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, height);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(width, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (shader is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        End();
+        (_front, _back) = (_back, _front);
+    }
+
+    private static void Begin(RenderTexture2D target, int width, int height)
+    {
+        Raylib.BeginTextureMode(target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual, but alpha accumulates (a + d(1 − a)) so targets stay opaque where drawn over.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawBatches(DrawList list, DrawPass pass)
+    {
+        Shader? current = null;
+        for (var b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+        {
+            var batch = list.Batches[b];
+            var (textureId, bottomUp) = _gpu.Sample(batch.Texture);
+            var custom = ShaderLibrary.IsCustom(batch.Material);
+            if (custom || current is not null)
+            {
+                // Uniforms change per material, so what was drawn with the old values goes out first.
+                Rlgl.DrawRenderBatchActive();
+                if (current is not null)
+                {
+                    Raylib.EndShaderMode();
+                    current = null;
+                }
+                if (custom && _shaders.Prepare(batch.Material) is { } s)
+                {
+                    Raylib.BeginShaderMode(s);
+                    current = s;
+                }
+            }
+            var vertices = list.VerticesOf(batch);
+            for (var start = 0; start < vertices.Length; start += Chunk)
+            {
+                var count = Math.Min(Chunk, vertices.Length - start);
+                Rlgl.CheckRenderBatchLimit(count);
+                // Texture, mode, texture: a new draw call must get both the triangle mode and this texture.
+                Rlgl.SetTexture(textureId);
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(textureId);
+                for (var i = start; i < start + count; i++)
+                {
+                    ref readonly var v = ref vertices[i];
+                    var c = v.Color;
+                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                    Rlgl.TexCoord2f(v.Uv.X, bottomUp ? v.Uv.Y : 1f - v.Uv.Y);
+                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                }
+                Rlgl.End();
+            }
+        }
+        if (current is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Waits for the GPU to finish, so a measured render time includes the drawing itself.</summary>
+    public static void Finish()
+    {
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+}

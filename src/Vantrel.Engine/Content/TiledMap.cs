@@ -1,0 +1,433 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Numerics;
+using System.Text.Json;
+using Vantrel.Engine.Diagnostics;
+
+namespace Vantrel.Engine.Content;
+
+/// <summary>
+/// A map saved by the Tiled editor in its JSON format (.tmj): size in tiles, tile size in pixels,
+/// tilesets, tile layers (CSV or base64 data, uncompressed, gzip or zlib) and object layers with named
+/// points, shapes and custom properties. Only finite orthogonal maps are read; anything else, or a
+/// malformed file, gives a clear error and no map.
+/// </summary>
+public sealed class TiledMap
+{
+    private TiledMap()
+    {
+    }
+
+    public string Source { get; private init; } = "";
+
+    public string Orientation { get; private init; } = "orthogonal";
+
+    /// <summary>Width and height in tiles.</summary>
+    public int Width { get; private init; }
+
+    public int Height { get; private init; }
+
+    /// <summary>Tile size in pixels.</summary>
+    public int TileWidth { get; private init; }
+
+    public int TileHeight { get; private init; }
+
+    public IReadOnlyList<TiledTileset> Tilesets { get; private init; } = [];
+
+    /// <summary>Every layer in drawing order, layers of groups included in place of their group.</summary>
+    public IReadOnlyList<TiledLayer> Layers { get; private init; } = [];
+
+    public TiledProperties Properties { get; private init; } = TiledProperties.Empty;
+
+    /// <summary>The first layer with the name, or null.</summary>
+    public TiledLayer? FindLayer(string name) => Layers.FirstOrDefault(l => l.Name == name);
+
+    /// <summary>The first object with the name in any object layer, or null.</summary>
+    public TiledObject? FindObject(string name)
+    {
+        foreach (var layer in Layers)
+        {
+            var found = layer.FindObject(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The tileset that a global tile id (flip bits allowed) belongs to, or null.</summary>
+    public TiledTileset? TilesetOf(uint gid)
+    {
+        gid &= ~TiledLayer.FlipMask;
+        TiledTileset? best = null;
+        foreach (var t in Tilesets)
+        {
+            if (gid >= t.FirstGid && (best is null || t.FirstGid > best.FirstGid))
+            {
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The custom properties of a global tile id from its tileset; empty for none.</summary>
+    public TiledProperties TileProperties(uint gid) => gid == 0 ? TiledProperties.Empty : TilesetOf(gid)?.PropertiesOf(gid) ?? TiledProperties.Empty;
+
+    /// <summary>Reads a map file; logs the reason and answers null when it cannot be read.</summary>
+    public static TiledMap? Load(string file)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Tiled map {Path.GetFileName(file)} cannot be read: {e.Message}");
+            return null;
+        }
+        return Parse(json, Path.GetFileName(file));
+    }
+
+    /// <summary>Parses map JSON; logs the reason and answers null when it is malformed.</summary>
+    public static TiledMap? Parse(string json, string source)
+    {
+        if (TryParse(json, source, out var map, out var error))
+        {
+            return map;
+        }
+        Log.Error($"Tiled map {source} is malformed: {error}");
+        return null;
+    }
+
+    public static bool TryParse(string json, string source, out TiledMap? map, out string? error)
+    {
+        map = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            map = Read(doc.RootElement, source);
+            error = null;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = $"not valid JSON ({e.Message})";
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A member of the wrong JSON kind (a text where a number belongs, and so on).
+            error = $"a member has the wrong kind of value ({e.Message})";
+        }
+        catch (InvalidDataException e)
+        {
+            error = $"compressed tile data is damaged ({e.Message})";
+        }
+        return false;
+    }
+
+    private static TiledMap Read(JsonElement root, string source)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the file is not a JSON object");
+        }
+        if (root.TryGetProperty("type", out var type) && type.GetString() is { } t && t != "map")
+        {
+            throw new FormatException($"it is a {t}, not a map");
+        }
+        var orientation = OptionalString(root, "orientation") ?? "orthogonal";
+        if (orientation != "orthogonal")
+        {
+            throw new FormatException($"orientation '{orientation}' is not supported, only orthogonal");
+        }
+        if (root.TryGetProperty("infinite", out var infinite) && infinite.ValueKind == JsonValueKind.True)
+        {
+            throw new FormatException("infinite maps are not supported");
+        }
+        var width = RequiredInt(root, "width", min: 1);
+        var height = RequiredInt(root, "height", min: 1);
+        var tileWidth = RequiredInt(root, "tilewidth", min: 1);
+        var tileHeight = RequiredInt(root, "tileheight", min: 1);
+        var tilesets = new List<TiledTileset>();
+        if (root.TryGetProperty("tilesets", out var sets))
+        {
+            foreach (var s in Array(sets, "tilesets"))
+            {
+                tilesets.Add(ReadTileset(s));
+            }
+        }
+        var layers = new List<TiledLayer>();
+        if (!root.TryGetProperty("layers", out var layerArray))
+        {
+            throw new FormatException("it has no \"layers\"");
+        }
+        ReadLayers(layerArray, width, height, layers);
+        return new TiledMap
+        {
+            Source = source,
+            Orientation = orientation,
+            Width = width,
+            Height = height,
+            TileWidth = tileWidth,
+            TileHeight = tileHeight,
+            Tilesets = tilesets,
+            Layers = layers,
+            Properties = ReadProperties(root),
+        };
+    }
+
+    private static void ReadLayers(JsonElement array, int mapWidth, int mapHeight, List<TiledLayer> into)
+    {
+        foreach (var l in Array(array, "layers"))
+        {
+            var kind = RequiredString(l, "type");
+            var name = OptionalString(l, "name") ?? "";
+            switch (kind)
+            {
+                case "group":
+                    if (l.TryGetProperty("layers", out var inner))
+                    {
+                        ReadLayers(inner, mapWidth, mapHeight, into);
+                    }
+                    break;
+                case "tilelayer":
+                    into.Add(ReadTileLayer(l, name, mapWidth, mapHeight));
+                    break;
+                case "objectgroup":
+                    into.Add(new TiledLayer
+                    {
+                        Id = OptionalInt(l, "id"),
+                        Name = name,
+                        Type = kind,
+                        Visible = OptionalBool(l, "visible", true),
+                        Opacity = OptionalFloat(l, "opacity", 1f),
+                        Objects = l.TryGetProperty("objects", out var objs) ? [.. Array(objs, $"objects of layer '{name}'").Select(ReadObject)] : [],
+                        Properties = ReadProperties(l),
+                    });
+                    break;
+                case "imagelayer":
+                    into.Add(new TiledLayer { Id = OptionalInt(l, "id"), Name = name, Type = kind, Properties = ReadProperties(l) });
+                    break;
+                default:
+                    throw new FormatException($"layer '{name}' has the unknown type '{kind}'");
+            }
+        }
+    }
+
+    private static TiledLayer ReadTileLayer(JsonElement l, string name, int mapWidth, int mapHeight)
+    {
+        if (l.TryGetProperty("chunks", out _))
+        {
+            throw new FormatException($"layer '{name}' is made of chunks (infinite maps are not supported)");
+        }
+        var width = OptionalInt(l, "width", mapWidth);
+        var height = OptionalInt(l, "height", mapHeight);
+        if (!l.TryGetProperty("data", out var data))
+        {
+            throw new FormatException($"tile layer '{name}' has no \"data\"");
+        }
+        var encoding = OptionalString(l, "encoding") ?? "csv";
+        uint[] gids = encoding switch
+        {
+            "csv" => ReadCsv(data, name),
+            "base64" => ReadBase64(data, OptionalString(l, "compression") ?? "", name),
+            _ => throw new FormatException($"tile layer '{name}' has the unknown encoding '{encoding}'"),
+        };
+        if (gids.Length != width * height)
+        {
+            throw new FormatException($"tile layer '{name}' holds {gids.Length} tiles, not {width} × {height} = {width * height}");
+        }
+        return new TiledLayer
+        {
+            Id = OptionalInt(l, "id"),
+            Name = name,
+            Type = "tilelayer",
+            Width = width,
+            Height = height,
+            Visible = OptionalBool(l, "visible", true),
+            Opacity = OptionalFloat(l, "opacity", 1f),
+            Data = gids,
+            Properties = ReadProperties(l),
+        };
+    }
+
+    private static uint[] ReadCsv(JsonElement data, string layer)
+    {
+        if (data.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"tile layer '{layer}' has CSV encoding but its data is not an array");
+        }
+        var gids = new uint[data.GetArrayLength()];
+        var i = 0;
+        foreach (var v in data.EnumerateArray())
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetUInt32(out gids[i]))
+            {
+                throw new FormatException($"tile layer '{layer}' has a tile id that is not a whole number at {i}");
+            }
+            i++;
+        }
+        return gids;
+    }
+
+    private static uint[] ReadBase64(JsonElement data, string compression, string layer)
+    {
+        if (data.ValueKind != JsonValueKind.String)
+        {
+            throw new FormatException($"tile layer '{layer}' has base64 encoding but its data is not a text");
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(data.GetString()!);
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"tile layer '{layer}' has data that is not valid base64");
+        }
+        bytes = compression switch
+        {
+            "" => bytes,
+            "zlib" => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+            "gzip" => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+            _ => throw new FormatException($"tile layer '{layer}' uses the unsupported compression '{compression}'"),
+        };
+        if (bytes.Length % 4 != 0)
+        {
+            throw new FormatException($"tile layer '{layer}' has {bytes.Length} bytes of tile data, not a multiple of 4");
+        }
+        var gids = new uint[bytes.Length / 4];
+        for (var i = 0; i < gids.Length; i++)
+        {
+            gids[i] = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i * 4, 4));
+        }
+        return gids;
+    }
+
+    private static byte[] Inflate(Stream stream)
+    {
+        using (stream)
+        {
+            using var output = new MemoryStream();
+            stream.CopyTo(output);
+            return output.ToArray();
+        }
+    }
+
+    private static TiledTileset ReadTileset(JsonElement s) => new()
+    {
+        FirstGid = RequiredInt(s, "firstgid", min: 1),
+        Name = OptionalString(s, "name") ?? "",
+        Source = OptionalString(s, "source"),
+        Image = OptionalString(s, "image"),
+        TileWidth = OptionalInt(s, "tilewidth"),
+        TileHeight = OptionalInt(s, "tileheight"),
+        TileCount = OptionalInt(s, "tilecount"),
+        Columns = OptionalInt(s, "columns"),
+        Properties = ReadProperties(s),
+        TileProperties = ReadTileProperties(s),
+    };
+
+    private static Dictionary<int, TiledProperties> ReadTileProperties(JsonElement tileset)
+    {
+        var result = new Dictionary<int, TiledProperties>();
+        if (!tileset.TryGetProperty("tiles", out var tiles))
+        {
+            return result;
+        }
+        foreach (var t in Array(tiles, "tiles"))
+        {
+            var id = RequiredInt(t, "id", min: 0);
+            if (!result.TryAdd(id, ReadProperties(t)))
+            {
+                throw new FormatException($"a tileset lists tile {id} twice");
+            }
+        }
+        return result;
+    }
+
+    private static TiledObject ReadObject(JsonElement o) => new()
+    {
+        Id = OptionalInt(o, "id"),
+        Name = OptionalString(o, "name") ?? "",
+        Class = OptionalString(o, "class") ?? OptionalString(o, "type") ?? "",
+        Position = new Vector2(OptionalFloat(o, "x"), OptionalFloat(o, "y")),
+        Size = new Vector2(OptionalFloat(o, "width"), OptionalFloat(o, "height")),
+        Rotation = OptionalFloat(o, "rotation"),
+        Visible = OptionalBool(o, "visible", true),
+        IsPoint = OptionalBool(o, "point", false),
+        IsEllipse = OptionalBool(o, "ellipse", false),
+        Polygon = o.TryGetProperty("polygon", out var polygon) ? ReadPoints(polygon, "polygon") : null,
+        Polyline = o.TryGetProperty("polyline", out var polyline) ? ReadPoints(polyline, "polyline") : null,
+        Gid = o.TryGetProperty("gid", out var gid) ? gid.GetUInt32() : 0,
+        Properties = ReadProperties(o),
+    };
+
+    private static Vector2[] ReadPoints(JsonElement array, string what) =>
+        [.. Array(array, what).Select(p => new Vector2(RequiredFloat(p, "x"), RequiredFloat(p, "y")))];
+
+    private static TiledProperties ReadProperties(JsonElement owner)
+    {
+        if (!owner.TryGetProperty("properties", out var props))
+        {
+            return TiledProperties.Empty;
+        }
+        var values = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        foreach (var p in Array(props, "properties"))
+        {
+            var name = RequiredString(p, "name");
+            var type = OptionalString(p, "type") ?? "string";
+            var text = p.TryGetProperty("value", out var v)
+                ? v.ValueKind switch
+                {
+                    JsonValueKind.String => v.GetString() ?? "",
+                    JsonValueKind.Number => v.GetDouble().ToString(CultureInfo.InvariantCulture),
+                    JsonValueKind.True => "True",
+                    JsonValueKind.False => "False",
+                    _ => v.GetRawText(),
+                }
+                : "";
+            values[name] = (type, text);
+        }
+        return new TiledProperties(values);
+    }
+
+    private static JsonElement.ArrayEnumerator Array(JsonElement e, string what) =>
+        e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw new FormatException($"\"{what}\" is not an array");
+
+    private static int RequiredInt(JsonElement e, string name, int min = int.MinValue)
+    {
+        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
+        {
+            throw new FormatException($"\"{name}\" is missing or not a whole number");
+        }
+        return i >= min ? i : throw new FormatException($"\"{name}\" is {i}, below {min}");
+    }
+
+    private static float RequiredFloat(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
+            ? v.GetSingle()
+            : throw new FormatException($"\"{name}\" is missing or not a number");
+
+    private static string RequiredString(JsonElement e, string name) =>
+        OptionalString(e, name) ?? throw new FormatException($"\"{name}\" is missing or not a text");
+
+    private static string? OptionalString(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static int OptionalInt(JsonElement e, string name, int fallback = 0) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
+
+    private static float OptionalFloat(JsonElement e, string name, float fallback = 0f) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    private static bool OptionalBool(JsonElement e, string name, bool fallback) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Vantrel.Engine.Mathematics;
+
+namespace Vantrel.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object with its material: the material's
+/// main texture (white when unset) × the vertex colours (white when absent) × the material's colour.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    private MeshFilter? _filter;
+
+    protected internal override void Draw(DrawContext context)
+    {
+        if (_filter is null || _filter.IsDestroyed)
+        {
+            _filter = GetComponent<MeshFilter>();
+        }
+        var mesh = _filter?.Mesh;
+        if (mesh is null || mesh.Triangles.Length < 3)
+        {
+            return;
+        }
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
+        var uv = mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
+        var material = SharedMaterial;
+        var texture = MainTextureOr(null);
+        var tint = material.Color;
+        var plain = Color32.From(tint).Packed;
+        var m = Transform.LocalToWorldMatrix * context.WorldToPixels;
+        var count = triangles.Length / 3 * 3;
+        var span = context.List.Reserve(texture, material, count);
+        var written = 0;
+        for (var i = 0; i < count; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+            {
+                continue;
+            }
+            span[written++] = Vertex(a);
+            span[written++] = Vertex(b);
+            span[written++] = Vertex(c);
+        }
+        if (written < count)
+        {
+            context.List.Unreserve(count - written);
+        }
+
+        DrawVertex Vertex(int index)
+        {
+            var p = Vector3.Transform(vertices[index], m);
+            var color = colors is null ? plain : Color32.From(colors[index] * tint).Packed;
+            return new DrawVertex(new Vector2(p.X, p.Y), uv?[index] ?? Vector2.Zero, color);
+        }
+    }
+}

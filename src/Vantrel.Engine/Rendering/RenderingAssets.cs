@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Text.Json;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Mathematics;
+
+namespace Vantrel.Engine.Rendering;
+
+/// <summary>
+/// Teaches a runtime's resources to load pictures, sprites and fonts by resource path. A sprite path
+/// ("Sprites/Gem") is looked up in the sprite atlases under "Sprites/" first, then as a PNG of its
+/// own with an optional JSON sidecar ({"pivot":[x,y],"pixelsPerUnit":n,"border":[l,b,r,t]}).
+/// </summary>
+internal static class RenderingAssets
+{
+    public static void Register(ResourceManager resources)
+    {
+        Dictionary<string, Sprite>? atlasIndex = null;
+        resources.RegisterLoader(path => LoadTexture(resources, path));
+        resources.RegisterLoader(path => LoadSprite(resources, path, ref atlasIndex));
+        resources.RegisterLoader(path =>
+        {
+            var file = resources.ResolveFile(path, ".json");
+            return file is null ? null : Font.Load(file);
+        });
+    }
+
+    private static Texture2D? LoadTexture(ResourceManager resources, string path)
+    {
+        var file = resources.ResolveFile(path, ".png");
+        if (file is null)
+        {
+            return null;
+        }
+        var texture = Texture2D.FromFile(Path.GetFileNameWithoutExtension(file), file);
+        if (texture is null)
+        {
+            Log.Error($"{path}: not a PNG picture");
+        }
+        return texture;
+    }
+
+    private static Sprite? LoadSprite(ResourceManager resources, string path, ref Dictionary<string, Sprite>? atlasIndex)
+    {
+        atlasIndex ??= BuildAtlasIndex(resources);
+        if (atlasIndex.TryGetValue(path, out var packed))
+        {
+            return packed;
+        }
+        var texture = LoadTexture(resources, path);
+        if (texture is null)
+        {
+            return null;
+        }
+        var pivot = new Vector2(0.5f, 0.5f);
+        var ppu = 100f;
+        var border = Vector4.Zero;
+        var sidecar = Path.ChangeExtension(texture.FilePath!, ".json");
+        if (File.Exists(sidecar))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(sidecar));
+                var root = doc.RootElement;
+                if (root.TryGetProperty("pivot", out var p) && p.GetArrayLength() == 2)
+                {
+                    pivot = new Vector2(p[0].GetSingle(), p[1].GetSingle());
+                }
+                if (root.TryGetProperty("pixelsPerUnit", out var u))
+                {
+                    ppu = u.GetSingle();
+                }
+                if (root.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+                {
+                    border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+            {
+                Log.Error($"{sidecar}: sprite settings unreadable ({e.Message}); using defaults");
+            }
+        }
+        return new Sprite(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), pivot, ppu, border);
+    }
+
+    private static Dictionary<string, Sprite> BuildAtlasIndex(ResourceManager resources)
+    {
+        var index = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var folder = Path.Combine(resources.AssetsRoot, "Sprites");
+        if (!Directory.Exists(folder))
+        {
+            return index;
+        }
+        foreach (var json in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            if (!File.Exists(Path.ChangeExtension(json, ".png")) || !IsAtlas(json))
+            {
+                continue;
+            }
+            var atlas = SpriteAtlas.Load(json);
+            if (atlas is null)
+            {
+                continue;
+            }
+            foreach (var name in atlas.SpriteNames)
+            {
+                index.TryAdd("Sprites/" + name, atlas.Get(name)!);
+                index.TryAdd(name, atlas.Get(name)!);
+            }
+        }
+        return index;
+    }
+
+    private static bool IsAtlas(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("sprites", out _);
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Error($"{json}: unreadable ({e.Message})");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Engine.UI;
+
+/// <summary>
+/// A text in the element's rectangle, <see cref="FontSize"/> reference pixels per line em, placed by
+/// its alignment and wrapped at the rectangle's width when <see cref="WordWrap"/> is on. Its glyph
+/// quads can be read and moved through <see cref="ITextMesh"/>; it is laid out again (dropping moved
+/// vertices) after any change to the text, its look or its rectangle's size.
+/// </summary>
+public sealed class Label : Graphic, ITextMesh
+{
+    [SerializeField]
+    private string _text = "";
+
+    [SerializeField]
+    private float _fontSize = 36f;
+
+    [SerializeField]
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+
+    [SerializeField]
+    private bool _wordWrap = true;
+
+    [SerializeField]
+    private float _lineSpacing = 1f;
+
+    private readonly TextInfo _info = new();
+    private Rect _laidOutRect;
+
+    /// <summary>The font; the bundled font when unset.</summary>
+    public Font? Font;
+
+    public Label()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value != _text)
+            {
+                _text = value;
+                HavePropertiesChanged = true;
+            }
+        }
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            _fontSize = value;
+            HavePropertiesChanged = true;
+        }
+    }
+
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            HavePropertiesChanged = true;
+        }
+    }
+
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set
+        {
+            _wordWrap = value;
+            HavePropertiesChanged = true;
+        }
+    }
+
+    /// <summary>Distance between lines as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            _lineSpacing = value;
+            HavePropertiesChanged = true;
+        }
+    }
+
+    public bool HavePropertiesChanged { get; set; } = true;
+
+    public TextInfo TextInfo => _info;
+
+    /// <summary>The width and height the text needs, in reference pixels (laid out first if changed).</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            if (HavePropertiesChanged)
+            {
+                ForceMeshUpdate();
+            }
+            return _info.PreferredSize;
+        }
+    }
+
+    public void ForceMeshUpdate()
+    {
+        Font ??= Font.Default;
+        var rect = RectTransform?.Rect ?? default;
+        TextLayout.Layout(_info, Font, _text, _fontSize, _alignment, rect, _wordWrap);
+        _laidOutRect = rect;
+        HavePropertiesChanged = false;
+    }
+
+    public void UpdateVertexData()
+    {
+    }
+
+    protected internal override void Populate(DrawContext context, in Matrix4x4 localToPixels, Color color)
+    {
+        var rect = RectTransform?.Rect ?? default;
+        if (HavePropertiesChanged || rect.Size != _laidOutRect.Size)
+        {
+            ForceMeshUpdate();
+        }
+        if (Font is null || color.A <= 0f)
+        {
+            return;
+        }
+        // Moving the pivot inside a rectangle of the same size shifts the text with it.
+        var m = rect.Min != _laidOutRect.Min ? Matrix4x4.CreateTranslation(rect.X - _laidOutRect.X, rect.Y - _laidOutRect.Y, 0f) * localToPixels : localToPixels;
+        TextDrawing.Emit(context, _info, Font.Texture, DrawMaterial, m, color);
+    }
+
+    protected override void SetDirty() => HavePropertiesChanged = true;
+
+    protected internal override void OnCloned(Component original, CloneMap map) => HavePropertiesChanged = true;
+}

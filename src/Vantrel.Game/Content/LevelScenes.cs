@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Scenes;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>
+/// Builds the seven level scenes from their Tiled maps in "Levels/": a <see cref="Level"/> root at the
+/// origin carrying the map, its floor and walls drawn, the player creator at the start point with the arrival point, the enemy
+/// creator, and the guide level's tutorial points. A map that cannot be used is logged and replaced by
+/// a plain room, so the game stays playable.
+/// </summary>
+public static class LevelScenes
+{
+    public const int FirstBuildIndex = 2;
+
+    public static readonly IReadOnlyList<string> Names = ["Level_Guide", "Level_01", "Level_02", "Level_03", "Level_04", "Level_05", "Level_06"];
+
+    /// <summary>Points that only the tutorial uses.</summary>
+    public static readonly IReadOnlyList<string> GuidePoints = ["EnemyBorn1", "EnemyBorn2", "EnemyMove1", "EnemyMove2", "GuideArrive"];
+
+    public static void Register(Runtime runtime)
+    {
+        for (var i = 0; i < Names.Count; i++)
+        {
+            var name = Names[i];
+            runtime.SceneManager.Register(name, FirstBuildIndex + i, _ => Build(name));
+        }
+    }
+
+    /// <summary>The layout of a level's map, or the fallback room (with an error line) when the map is missing or unusable.</summary>
+    public static LevelLayout LoadLayout(string name)
+    {
+        var map = Resources.TryLoad<TiledMap>("Levels/" + name);
+        if (map is null)
+        {
+            Log.Error($"Level map Levels/{name}.tmj is missing or unreadable; a plain room stands in");
+            return LevelLayout.Fallback(name);
+        }
+        return LevelLayout.FromMap(map, name) ?? LevelLayout.Fallback(name);
+    }
+
+    private static void Build(string name)
+    {
+        var layout = LoadLayout(name);
+        var root = new SceneObject("Level");
+        root.AddComponent<LevelMap>().layout = layout;
+        Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+
+        var creator = Child("PlayerCreator", root, layout.Point(LevelLayout.PlayerStart));
+        var arrival = Child("ArrivalPoint", root, layout.Point(LevelLayout.ArrivalPoint));
+        creator.AddComponent<PlayerCreator>().arrivalPoint = arrival.Transform;
+        Child("EnemyCreator", root, layout.Point(LevelLayout.EnemyCreatorPoint)).AddComponent<EnemyCreator>();
+
+        var guide = layout.Points.Keys.Intersect(GuidePoints).ToList();
+        if (guide.Count > 0)
+        {
+            var holder = Child("GuidePoints", root, Vector3.Zero);
+            foreach (var point in GuidePoints.Where(guide.Contains))
+            {
+                Child(point, holder, layout.Point(point));
+            }
+        }
+        root.AddComponent<Level>();
+    }
+
+    private static void Drawn(string name, SceneObject parent, Mesh mesh, int order, int layer)
+    {
+        var obj = Child(name, parent, Vector3.Zero);
+        obj.Layer = layer;
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().SortingOrder = order;
+    }
+
+    private static SceneObject Child(string name, SceneObject parent, Vector3 position)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.Position = position;
+        return child;
+    }
+}

@@ -1,0 +1,79 @@
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Scenes;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Analytics;
+using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Platform;
+using Vantrel.Game.UI;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>Builds the two scenes of a cold start, "Launch" and "Main", and the start-up templates they use.</summary>
+public static class StartScenes
+{
+    public const int LaunchBuildIndex = 0;
+    public const int MainBuildIndex = 1;
+    public const string AdjustTemplatePath = "Platform/Adjust";
+    public const string CommonButtonClip = "button";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.SceneManager.Register(Launch.SceneName, LaunchBuildIndex, BuildLaunch);
+        runtime.SceneManager.Register(Launch.MainSceneName, MainBuildIndex, BuildMain);
+        runtime.Resources.RegisterTemplate(AdjustTemplatePath, BuildAdjustTemplate);
+    }
+
+    /// <summary>The start-up component and the root of the ad and analytics services with its inactive children.</summary>
+    private static void BuildLaunch(Scene scene)
+    {
+        _ = scene;
+        new SceneObject("Launch").AddComponent<Launch>();
+
+        var root = new SceneObject("SdkNet");
+        var sdkNet = root.AddComponent<SdkNet>();
+
+        var adObject = Child("SdkNetAd", root, active: false);
+        var dispatcher = adObject.AddComponent<SdkNetAd>();
+        // The break overlay's look arrives with the panels; until then it is an empty cover object.
+        dispatcher.breakView = Child("BreakView", adObject, active: false);
+
+        var anObject = Child("SdkNetAn", root, active: false);
+        sdkNet.ad = dispatcher;
+        sdkNet.an = anObject.AddComponent<SdkNetAn>();
+
+        Child("Adjust", root, active: true).AddComponent<AdjustAn>().adjustPrefab = Resources.Load<AdjustSdk>(AdjustTemplatePath);
+        Child("Umeng", root, active: true).AddComponent<UMGATest>();
+    }
+
+    /// <summary>The game manager with the level catalogue, the audio manager and the panel manager.</summary>
+    private static void BuildMain(Scene scene)
+    {
+        _ = scene;
+        var gm = new SceneObject("GameManager");
+        var catalogue = gm.AddComponent<LevelDataList>();
+        gm.AddComponent<GameManager>().levelDataList = catalogue;
+
+        var audio = new SceneObject("AudioManager");
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
+        new SceneObject("UIManager").AddComponent<UIManager>();
+    }
+
+    private static SceneObject BuildAdjustTemplate()
+    {
+        var obj = new SceneObject("Adjust");
+        obj.AddComponent<AdjustSdk>();
+        return obj;
+    }
+
+    private static SceneObject Child(string name, SceneObject parent, bool active)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.SetActive(active);
+        return child;
+    }
+}

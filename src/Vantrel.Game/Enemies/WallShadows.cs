@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Game.Enemies;
+
+/// <summary>
+/// The shadow shapes that the <see cref="ShadowCaster"/> captures: a soft dark fringe that the walls of
+/// the level throw down and to the right, as from a light at the top-left. Built once, on creation,
+/// from the map of the level it sits in, as a mesh of vertex colours on its own object.
+/// </summary>
+public sealed class WallShadows : Behaviour
+{
+    /// <summary>Shadow samples per world unit.</summary>
+    public const int Resolution = 4;
+
+    /// <summary>How far the shadow falls from its wall, in world units.</summary>
+    public Vector2 lightOffset = new(0.3f, -0.45f);
+
+    /// <summary>Opacity of a full shadow.</summary>
+    public float strength = 0.55f;
+
+    /// <summary>Blur radius in samples; two passes of a box of this radius soften the edge.</summary>
+    public int blurRadius = 2;
+
+    protected override void Awake()
+    {
+        var layout = GetComponentInParent<LevelMap>(includeInactive: true)?.layout;
+        var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
+        filter.Mesh = layout is null ? new Mesh("WallShadows") : Build(layout);
+    }
+
+    /// <summary>The shadow amount, 0 to 1, at every sample of the map, row by row from the bottom-left.</summary>
+    public float[] Samples(LevelLayout layout, out int columns, out int rows)
+    {
+        columns = layout.Width * Resolution + 1;
+        rows = layout.Height * Resolution + 1;
+        var s = new float[columns * rows];
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                var world = SampleWorld(layout, i, j);
+                var caster = new Vector3(world.X - lightOffset.X, world.Y - lightOffset.Y, 0f);
+                if ((layout.TryGetCell(caster, out var c, out var r) && layout.IsSolid(c, r)) ||
+                    (layout.TryGetCell(new Vector3(world, 0f), out c, out r) && layout.IsSolid(c, r)))
+                {
+                    s[j * columns + i] = 1f;
+                }
+            }
+        }
+        for (var pass = 0; pass < 2; pass++)
+        {
+            s = Blur(s, columns, rows, horizontal: true);
+            s = Blur(s, columns, rows, horizontal: false);
+        }
+        return s;
+    }
+
+    private Mesh Build(LevelLayout layout)
+    {
+        var s = Samples(layout, out var columns, out var rows);
+        var vertices = new Vector3[columns * rows];
+        var colors = new Color[columns * rows];
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                var k = j * columns + i;
+                var w = SampleWorld(layout, i, j);
+                vertices[k] = new Vector3(w.X, w.Y, 0f);
+                colors[k] = new Color(0f, 0f, 0f, strength * s[k]);
+            }
+        }
+        var triangles = new List<int>();
+        for (var j = 0; j < rows - 1; j++)
+        {
+            for (var i = 0; i < columns - 1; i++)
+            {
+                int a = j * columns + i, b = a + 1, c = a + columns, d = c + 1;
+                // Cells with no shadow at any corner would only draw nothing.
+                if (s[a] + s[b] + s[c] + s[d] < 0.004f)
+                {
+                    continue;
+                }
+                triangles.AddRange([a, c, d, a, d, b]);
+            }
+        }
+        var mesh = new Mesh("WallShadows") { Vertices = vertices, Colors = colors, Triangles = [.. triangles] };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Vector2 SampleWorld(LevelLayout layout, int i, int j) =>
+        new(-layout.Width / 2f + i / (float)Resolution, -layout.Height / 2f + j / (float)Resolution);
+
+    private float[] Blur(float[] source, int columns, int rows, bool horizontal)
+    {
+        var result = new float[source.Length];
+        var n = 2 * blurRadius + 1;
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                var sum = 0f;
+                for (var t = -blurRadius; t <= blurRadius; t++)
+                {
+                    var x = horizontal ? Math.Clamp(i + t, 0, columns - 1) : i;
+                    var y = horizontal ? j : Math.Clamp(j + t, 0, rows - 1);
+                    sum += source[y * columns + x];
+                }
+                result[j * columns + i] = sum / n;
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Globalization;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Scenes;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Analytics;
+using Vantrel.Game.Progress;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.Flow;
+
+/// <summary>
+/// The long-lived singleton of the "Main" scene: knows the play index of the current level, loads level
+/// scenes one at a time beside "Main", hands each level its catalogue record, reacts to a level passed
+/// or lost, and creates the player's character from its template. Lives as long as "Main", which is
+/// never unloaded.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const int CharacterCount = 15;
+
+    private static GameManager? ins;
+
+    public LevelDataList? levelDataList;
+
+    /// <summary>Play index of the level that is loaded or being loaded.</summary>
+    public int curLevelIndex;
+
+    /// <summary>The level that announced itself last.</summary>
+    public Level? curLevel;
+
+    /// <summary>True once the first level load has started; never reset.</summary>
+    public bool isLoadPlayerLevel;
+
+    public static GameManager Instance => ins ?? throw new InvalidOperationException("No game manager: the Main scene is not loaded");
+
+    /// <summary>True while a game manager runs in the current runtime.</summary>
+    public static bool Exists => ins is not null && !ins.IsDestroyed;
+
+    /// <summary>Loads the level of the stored play index; only the first call does anything.</summary>
+    public IEnumerator LoadPlayerLevel()
+    {
+        if (isLoadPlayerLevel)
+        {
+            yield break;
+        }
+        isLoadPlayerLevel = true;
+        yield return LoadLevel(curLevelIndex);
+    }
+
+    public IEnumerator LoadNextLevel()
+    {
+        yield return LoadLevel(curLevelIndex + 1);
+    }
+
+    /// <summary>Plays the current play index again in a fresh copy of its scene.</summary>
+    public IEnumerator ReloadLevel()
+    {
+        yield return LoadLevel(curLevelIndex);
+    }
+
+    /// <summary>The level's success event: the rating, gift or completion screen, the analytics event, then the stored index moves on.</summary>
+    public void OnLevelSuccess()
+    {
+        var i = curLevelIndex;
+        var panels = IGamePanels.Current;
+        if (i == 4 || ((i + 1) % 10 == 0 && !PlayerData.Ins.HasRated))
+        {
+            Open(panels, "RatePanel", p => p.OpenRatePanel());
+        }
+        else
+        {
+            ShowCompletedPanel();
+        }
+        SdkNetAn.LogEvent(GameConst.Event_CompleteLevel, new Dictionary<string, int> { ["Level"] = i + 1 });
+        PlayerData.Ins.LevelIndex = PlayerData.Ins.LevelIndex + 1;
+    }
+
+    /// <summary>A gift screen when one is due for the level just won, else the completion screen.</summary>
+    public void ShowCompletedPanel()
+    {
+        var panels = IGamePanels.Current;
+        if (panels is not null && panels.HasShowGift(curLevelIndex + 1))
+        {
+            return;
+        }
+        Open(panels, "CompletedPanel", p => p.OpenCompletedPanel());
+    }
+
+    /// <summary>A new copy of the character's template, or null when the template is missing.</summary>
+    public Player? NewPlayer(int characterId)
+    {
+        var template = LoadCharacter(characterId, warnWhenMissing: true);
+        if (template is null)
+        {
+            Log.Error($"Character {characterId} has no template; no player is created");
+            return null;
+        }
+        return Instantiate(template);
+    }
+
+    protected override void Awake()
+    {
+        ins = this;
+        Level.EventLevelLoad += OnLevelLoadDone;
+        curLevelIndex = PlayerData.Ins.LevelIndex;
+        PreLoadCharacters();
+    }
+
+    protected override void OnDestroy()
+    {
+        Level.EventLevelLoad -= OnLevelLoadDone;
+        if (ins == this)
+        {
+            ins = null;
+        }
+    }
+
+    private IEnumerator LoadLevel(int levelIndex)
+    {
+        var catalogue = levelDataList ?? GetComponent<LevelDataList>();
+        if (catalogue is null)
+        {
+            Log.Error("The game manager has no level catalogue; no level is loaded");
+            yield break;
+        }
+        var record = catalogue.getCurrentLevel(levelIndex);
+        if (Objects.Exists(curLevel))
+        {
+            curLevel!.EventLevelFail -= OnLevelFail;
+            curLevel.EventLevelSuccess -= OnLevelSuccess;
+            var scene = curLevel.SceneObject.Scene;
+            if (scene is not null && scene.IsLoaded)
+            {
+                yield return Scenes.UnloadAsync(scene);
+            }
+        }
+        curLevelIndex = levelIndex;
+        yield return Scenes.LoadAsync(record.LevelName, LoadSceneMode.Additive);
+        yield return null;
+    }
+
+    private void OnLevelLoadDone(Level level)
+    {
+        curLevel = level;
+        level.levelData = (levelDataList ?? GetComponent<LevelDataList>())?.getCurrentLevel(curLevelIndex) ?? new LevelData();
+        level.EventLevelFail += OnLevelFail;
+        level.EventLevelSuccess += OnLevelSuccess;
+    }
+
+    private void OnLevelFail()
+    {
+        var panels = IGamePanels.Current;
+        if (SdkNetAd.ins is not null && SdkNetAd.GetAd(GameConst.Rewarded_continue).AdState == AdState.Loaded)
+        {
+            Open(panels, "RevivePanel", p => p.OpenRevivePanel());
+            return;
+        }
+        Open(panels, "ReloadLevelPanel", p =>
+        {
+            p.CloseGamePanel();
+            p.OpenReloadLevelPanel();
+        });
+    }
+
+    private static Player? LoadCharacter(int characterId, bool warnWhenMissing)
+    {
+        var path = "Characters/Character_" + characterId.ToString("00", CultureInfo.InvariantCulture);
+        Log.Debug("Load Character=" + path);
+        return warnWhenMissing ? Resources.Load<Player>(path) : Resources.TryLoad<Player>(path);
+    }
+
+    private static void PreLoadCharacters()
+    {
+        for (var id = 1; id <= CharacterCount; id++)
+        {
+            _ = LoadCharacter(id, warnWhenMissing: false);
+        }
+    }
+
+    private static void Open(IGamePanels? panels, string panel, Action<IGamePanels> open)
+    {
+        if (panels is null)
+        {
+            Log.Debug($"No panels yet: {panel} not opened");
+            return;
+        }
+        open(panels);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Collections;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
+using Vantrel.Game.Enemies;
+using Vantrel.Game.Progress;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.Flow;
+
+/// <summary>
+/// The root of every level scene: one play of one level. On creation it announces itself (the game
+/// manager hands it its catalogue record), has its enemies spawned and waits; <see cref="StartLevel"/>
+/// spawns the player. It counts eliminations and gems, and 1.5 s after the last enemy's or the player's
+/// death raises <see cref="EventLevelSuccess"/> or <see cref="EventLevelFail"/>. Destroyed with its
+/// scene, when it raises <see cref="EventLevelUnload"/>.
+/// </summary>
+public sealed class Level : Behaviour
+{
+    public const float GameOverDelay = 1.5f;
+    public const float ReviveFreezeSeconds = 1f;
+    public const string ShadowCasterPath = "ShadowCaster";
+
+    /// <summary>The level's catalogue record, given by the game manager during creation.</summary>
+    public LevelData levelData = new();
+
+    /// <summary>Every unit spawned into the level.</summary>
+    public List<Unit> units = [];
+
+    /// <summary>The enemies still alive.</summary>
+    public List<Enemy> enemies = [];
+
+    public Player? player;
+
+    public PlayerCreator? playerCreator;
+
+    public bool hasLevelStart;
+
+    public int KillEnemyCount;
+
+    public bool isPassLevel;
+
+    /// <summary>Set by the enemies' sight when one of them sees the player.</summary>
+    public bool playerBeenSeen;
+
+    /// <summary>True while an outcome is pending or reached.</summary>
+    public bool isGameOver;
+
+    /// <summary>Gems earned in this level so far.</summary>
+    public int collectCoinCount;
+
+    private Routine? _gameOverWait;
+    private bool _passed;
+
+    /// <summary>Raised by a level on its creation.</summary>
+    public static event Action<Level>? EventLevelLoad;
+
+    /// <summary>Raised when a level is destroyed with its scene.</summary>
+    public static event Action<Level>? EventLevelUnload;
+
+    /// <summary>Raised after every elimination.</summary>
+    public static event Action? EventKillEnemyCount;
+
+    public event Action? EventLevelFail;
+
+    public event Action? EventLevelSuccess;
+
+    /// <summary>How many handlers the two outcome events hold (diagnostics and tests).</summary>
+    internal int OutcomeHandlerCount => (EventLevelFail?.GetInvocationList().Length ?? 0) + (EventLevelSuccess?.GetInvocationList().Length ?? 0);
+
+    /// <summary>Starts play: enemies start and the player is spawned. A second call changes nothing.</summary>
+    public void StartLevel()
+    {
+        if (hasLevelStart)
+        {
+            return;
+        }
+        hasLevelStart = true;
+        isGameOver = false;
+        foreach (var enemy in enemies.ToArray())
+        {
+            enemy.OnStartLevel();
+        }
+        player = playerCreator?.SpawnPlayer();
+    }
+
+    /// <summary>Brings the player back after a lost level; the enemies stand still for a second.</summary>
+    public void Revive() => StartRoutine(ReviveRoutine());
+
+    /// <summary>Pauses (true) or resumes with their behaviour on (false) every enemy, in list order.</summary>
+    public void PauseEnemies(bool isPause)
+    {
+        foreach (var enemy in enemies.ToArray())
+        {
+            if (isPause)
+            {
+                enemy.OnPause();
+            }
+            else
+            {
+                enemy.OnResume(true);
+            }
+        }
+    }
+
+    public void Pause()
+    {
+        foreach (var enemy in enemies.ToArray())
+        {
+            enemy.OnPause();
+        }
+    }
+
+    /// <summary>Resumes every enemy and hands control back to the player; with no enemy left the player's control is not touched.</summary>
+    public void Resume(bool enableBehaviourTree)
+    {
+        foreach (var enemy in enemies.ToArray())
+        {
+            enemy.OnResume(enableBehaviourTree);
+            SetPlayerControl(true);
+        }
+    }
+
+    public void GameOver()
+    {
+        isGameOver = true;
+        StartGameOverWait();
+    }
+
+    protected override void Awake()
+    {
+        EventLevelLoad?.Invoke(this);
+        Unit.EventDie += OnUnitDie;
+        var shadowTemplate = Resources.TryLoad<SceneObject>(ShadowCasterPath);
+        if (shadowTemplate is not null)
+        {
+            var shadow = Instantiate(shadowTemplate, Transform);
+            shadow.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            shadow.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            shadow.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+        playerCreator = FindObjectOfType<PlayerCreator>();
+        var enemyCreator = FindObjectOfType<EnemyCreator>();
+        if (enemyCreator is null)
+        {
+            return;
+        }
+        var reward = (PlayerData.Ins.LevelIndex + 1) % 10 == 0;
+        if (reward)
+        {
+            enemyCreator.enemyCount = 30;
+            levelData.rewardLevel = true;
+        }
+        else
+        {
+            enemyCreator.enemyCount = levelData.enemyCount;
+        }
+        enemyCreator.Init(reward);
+        enemyCreator.CreateEnemies();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.T))
+        {
+            StartLevel();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Unit.EventDie -= OnUnitDie;
+        EventLevelFail = null;
+        EventLevelSuccess = null;
+        EventLevelUnload?.Invoke(this);
+    }
+
+    private void OnUnitDie(Unit unit)
+    {
+        switch (unit)
+        {
+            case Player p:
+                OnPlayerDie(p);
+                break;
+            case Enemy e:
+                OnEnemyDie(e);
+                break;
+        }
+    }
+
+    private void OnEnemyDie(Enemy enemy)
+    {
+        KillEnemyCount += 1;
+        IGamePanels.Current?.OnKillEnemyCount(KillEnemyCount);
+        EventKillEnemyCount?.Invoke();
+        collectCoinCount += GameConst.killEnemyReward;
+        enemies.RemoveAll(e => e == enemy);
+        if (enemies.Count == 0)
+        {
+            isPassLevel = true;
+            isGameOver = true;
+            StartGameOverWait();
+            PlayerData.Ins.IsNewUser = false;
+        }
+    }
+
+    private void OnPlayerDie(Player dead)
+    {
+        _ = dead;
+        isGameOver = true;
+        StartGameOverWait();
+    }
+
+    /// <summary>
+    /// One outcome wait at a time: a death during a pending wait is decided by that wait, which reads
+    /// <see cref="isPassLevel"/> when it ends; once passed, the level raises nothing more.
+    /// </summary>
+    private void StartGameOverWait()
+    {
+        if (_passed || (_gameOverWait is not null && !_gameOverWait.IsDone))
+        {
+            return;
+        }
+        _gameOverWait = StartRoutine(WaitGameOver());
+    }
+
+    private IEnumerator WaitGameOver()
+    {
+        SetPlayerControl(false);
+        isGameOver = true;
+        yield return Wait.Seconds(GameOverDelay);
+        if (isPassLevel)
+        {
+            _passed = true;
+            EventLevelSuccess?.Invoke();
+        }
+        else
+        {
+            EventLevelFail?.Invoke();
+        }
+    }
+
+    private IEnumerator ReviveRoutine()
+    {
+        isGameOver = false;
+        if (player is not null)
+        {
+            player.Revive();
+        }
+        SetPlayerControl(true);
+        PauseEnemies(true);
+        yield return Wait.Seconds(ReviveFreezeSeconds);
+        PauseEnemies(false);
+    }
+
+    private void SetPlayerControl(bool enabled)
+    {
+        var control = player is null || player.IsDestroyed ? null : player.GetComponent<PlayerControl>();
+        if (control is not null)
+        {
+            control.Enabled = enabled;
+        }
+    }
+}

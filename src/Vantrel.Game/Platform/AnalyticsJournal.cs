@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+
+namespace Vantrel.Game.Platform;
+
+/// <summary>
+/// Where the desktop stand-ins of the analytics SDKs put what a phone build would send: one JSON line
+/// per call (time, back-end, event name, value, parameters) appended to "analytics.jsonl" in the data
+/// folder. A runtime whose host named no data folder (tests) keeps the lines in memory only. One per
+/// runtime, closed with it.
+/// </summary>
+public sealed class AnalyticsJournal : IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+    private const int MemoryLines = 1000;
+
+    private readonly List<string> _recent = [];
+    private StreamWriter? _writer;
+
+    private AnalyticsJournal(string? filePath)
+    {
+        FilePath = filePath;
+        if (filePath is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            _writer = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Analytics journal {FileName} cannot be opened ({e.Message}); lines are kept in memory");
+        }
+    }
+
+    /// <summary>The journal file, or null when lines stay in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>The latest lines written, oldest first.</summary>
+    public IReadOnlyList<string> RecentLines => _recent;
+
+    public static AnalyticsJournal Current => Runtime.Current.GetService(Open);
+
+    /// <summary>Appends one call of a back-end; <paramref name="value"/> is null where the SDK takes none.</summary>
+    public void Write(string backend, string eventName, double? value = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
+    {
+        var line = new JsonObject
+        {
+            ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            ["backend"] = backend,
+            ["event"] = eventName,
+            ["value"] = value,
+            ["parameters"] = ToJson(parameters),
+        }.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+        _recent.Add(line);
+        if (_recent.Count > MemoryLines)
+        {
+            _recent.RemoveAt(0);
+        }
+        if (_writer is null)
+        {
+            return;
+        }
+        try
+        {
+            _writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Log.Error($"Analytics journal {FileName} write failed ({e.Message}); further lines are kept in memory");
+            _writer.Dispose();
+            _writer = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
+
+    private static AnalyticsJournal Open(Runtime runtime) =>
+        new(runtime.Options.DataDirectory is null ? null : Path.Combine(runtime.DataDirectory, FileName));
+
+    private static JsonObject ToJson(IEnumerable<KeyValuePair<string, object?>>? parameters)
+    {
+        var obj = new JsonObject();
+        if (parameters is null)
+        {
+            return obj;
+        }
+        foreach (var (name, v) in parameters)
+        {
+            obj[name] = v switch
+            {
+                null => null,
+                int i => i,
+                long l => l,
+                float f => f,
+                double d => d,
+                bool b => b,
+                _ => Convert.ToString(v, CultureInfo.InvariantCulture),
+            };
+        }
+        return obj;
+    }
+}

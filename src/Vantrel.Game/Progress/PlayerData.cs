@@ -1,0 +1,205 @@
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Serialization;
+using Vantrel.Engine.Storage;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Game.Progress;
+
+/// <summary>
+/// The one access point to saved progress and settings: play index, gems, selected and unlocked
+/// characters, first-play and rating flags, mute and vibration. Everything lives in the preference
+/// store; only the two switches are cached, every other read goes to the store and every write is saved
+/// at once. Created on first use of <see cref="Ins"/> on its own object kept across scenes, or taken
+/// from a scene that carries one.
+/// </summary>
+public sealed class PlayerData : Behaviour
+{
+    public const string KeyLevelIndex = "LevelIndex";
+    public const string KeyDiamond = "Diamond";
+    public const string KeyCharacterId = "CharacterId";
+    public const string KeyUnLockCharacterList = "UnLockCharacterList";
+    public const string KeyIsNewUser = "IsNewUser";
+    public const string KeyHasRated = "HasRated";
+    public const string KeyMute = "Mute";
+    public const string KeyVibration = "Vibration";
+    public const string KeyPlayerMissions = "PlayerMissions";
+    public const string KeyChristmasCharacterUnlockInfoList = "ChristmasCharacterUnlockInfoList";
+
+    private static PlayerData? ins;
+
+    private int mute = -1;
+    private int vibration = -1;
+
+    /// <summary>The instance, created on first use.</summary>
+    public static PlayerData Ins
+    {
+        get
+        {
+            if (!IsCurrent(ins))
+            {
+                ins = null;
+                var holder = new SceneObject("PlayerData");
+                var data = holder.AddComponent<PlayerData>();
+                KeepAcrossScenes(holder);
+                ins ??= data;
+            }
+            return ins!;
+        }
+    }
+
+    public int LevelIndex
+    {
+        get => Prefs.GetInt(KeyLevelIndex, 0);
+        set => Prefs.SetInt(KeyLevelIndex, value);
+    }
+
+    public int Diamond
+    {
+        get => Prefs.GetInt(KeyDiamond, 0);
+        set => Prefs.SetInt(KeyDiamond, value);
+    }
+
+    public int CharacterId
+    {
+        get => Prefs.GetInt(KeyCharacterId, 1);
+        set => Prefs.SetInt(KeyCharacterId, value);
+    }
+
+    /// <summary>True until the first level is passed; assigning stores 1 whatever the value.</summary>
+    public bool IsNewUser
+    {
+        get => Prefs.GetInt(KeyIsNewUser, 0) == 0;
+        set => Prefs.SetInt(KeyIsNewUser, 1);
+    }
+
+    /// <summary>True once the player has rated; marking stores 1 whatever the value.</summary>
+    public bool HasRated
+    {
+        get => Prefs.GetInt(KeyHasRated, 0) == 1;
+        set => Prefs.SetInt(KeyHasRated, 1);
+    }
+
+    public bool IsMute
+    {
+        get
+        {
+            if (mute == -1)
+            {
+                mute = Prefs.GetInt(KeyMute, 0);
+            }
+            return mute == 1;
+        }
+        set
+        {
+            mute = value ? 1 : 0;
+            Prefs.SetInt(KeyMute, mute);
+            AudioListener.Volume = value ? 0f : 1f;
+        }
+    }
+
+    public bool IsVibration
+    {
+        get
+        {
+            if (vibration == -1)
+            {
+                vibration = Prefs.GetInt(KeyVibration, 1);
+            }
+            return vibration == 1;
+        }
+        set
+        {
+            vibration = value ? 1 : 0;
+            Prefs.SetInt(KeyVibration, vibration);
+        }
+    }
+
+    /// <summary>The unlocked regular characters, parsed anew on every read; [1] when nothing is stored.</summary>
+    public List<int> UnLockCharacterList
+    {
+        get
+        {
+            var text = Prefs.GetString(KeyUnLockCharacterList, "");
+            if (string.IsNullOrEmpty(text))
+            {
+                return [1];
+            }
+            try
+            {
+                var record = JsonRecords.FromJson<CharacterList>(text);
+                if (record?.list is not null)
+                {
+                    return record.list;
+                }
+                Log.Error($"Cannot read {KeyUnLockCharacterList}: it holds no list");
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+            {
+                Log.Error($"Cannot read {KeyUnLockCharacterList}: {e.Message}");
+            }
+            return [];
+        }
+        set => Prefs.SetString(KeyUnLockCharacterList, JsonRecords.ToJson(new CharacterList { list = value }));
+    }
+
+    public int CharacterProgress => UnLockCharacterList.Count;
+
+    /// <summary>The price of the next unlock.</summary>
+    public int UnlockDiamond => GameConst.UnlockDiamond[ClampedProgress()];
+
+    /// <summary>What the character screen's rewarded ad pays.</summary>
+    public int RewardDiamond => GameConst.RewardDiamond[ClampedProgress()];
+
+    public void UnLockCharacter(int id)
+    {
+        var list = UnLockCharacterList;
+        if (list.Contains(id))
+        {
+            return;
+        }
+        list.Add(id);
+        UnLockCharacterList = list;
+    }
+
+    public void AddGameDiamond(int num) => Diamond += num;
+
+    /// <summary>Spends the gems if the player has them; never leaves a negative balance.</summary>
+    public bool PayDiamond(int num)
+    {
+        var owned = Diamond;
+        if (owned < num)
+        {
+            return false;
+        }
+        Diamond = owned - num;
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        if (!IsCurrent(ins) || ins == this)
+        {
+            ins = this;
+        }
+        AudioListener.Volume = IsMute ? 0f : 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ins == this)
+        {
+            ins = null;
+        }
+    }
+
+    /// <summary>
+    /// The tables have 11 entries; a list grown past them (only damaged data can do that, as only ids 1
+    /// to 10 are ever unlocked) reads the last price instead of failing.
+    /// </summary>
+    private int ClampedProgress() => Math.Clamp(CharacterProgress, 0, GameConst.UnlockDiamond.Count - 1);
+
+    private static bool IsCurrent(PlayerData? data) =>
+        data is not null && !data.IsDestroyed && Runtime.HasCurrent && data.SceneObject.Runtime == Runtime.Current;
+}

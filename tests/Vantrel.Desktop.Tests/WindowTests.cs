@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Vantrel.Desktop.Showcase;
+
+namespace Vantrel.Desktop.Tests;
+
+public class WindowTests
+{
+    [WindowFact]
+    public void ShowcaseRendersAndEachRendererShowsWhereExpected()
+    {
+        var dir = GameProcess.TempFolder();
+        var run = GameProcess.Run(dir, window: true, "--scene", "Showcase", "--size", "540x960", "--frames", "120", "--screenshot", "shot.png@120", "--report", "report.json");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(Path.Combine(dir, "shot.png"));
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var probes = GameProcess.Report(Path.Combine(dir, "report.json"))["probes"]!.AsObject();
+
+        // The red disc (higher sorting order, created first) covers the blue one.
+        var (r, g, b, _) = At(image, probes["sortedSprites"]!);
+        Assert.True(r > 180 && g < 120 && b < 120, $"sorted sprites: {r},{g},{b}");
+        // The warm translucent cone over the floor takes blue out of it.
+        (r, g, b, _) = At(image, probes["mesh"]!);
+        Assert.True(r > 200 && b < 140 && b > 40, $"mesh: {r},{g},{b}");
+        // The cyan route line.
+        (r, g, b, _) = At(image, probes["line"]!);
+        Assert.True(r < 120 && b > 200, $"line: {r},{g},{b}");
+        // White letters of the world text.
+        var t = probes["text"]!.AsArray().Select(n => (int)n!).ToArray();
+        var white = 0;
+        for (var y = t[1]; y < t[1] + t[3]; y++)
+        {
+            for (var x = t[0]; x < t[0] + t[2]; x++)
+            {
+                var p = image[x, y];
+                white += p.R > 235 && p.G > 235 && p.B > 235 ? 1 : 0;
+            }
+        }
+        Assert.True(white > t[2] * t[3] / 10, $"text: {white} white pixels in {t[2]}x{t[3]}");
+    }
+
+    [WindowFact]
+    public void ScriptedClicksRaiseTheButtonOnceAndNothingUnderATransparentLockedGroup()
+    {
+        var dir = GameProcess.TempFolder();
+        var play = ShowcaseScene.PlayButtonCenter;
+        var hidden = ShowcaseScene.HiddenButtonCenter;
+        File.WriteAllLines(Path.Combine(dir, "clicks.txt"),
+        [
+            "# click Play once, then the hidden button",
+            Line(20, "pointer", play), Line(30, "down", play), Line(33, "up", play),
+            Line(50, "down", hidden), Line(53, "up", hidden),
+        ]);
+        var run = GameProcess.Run(dir, window: true, "--scene", "Showcase", "--size", "540x960", "--frames", "80", "--input", "clicks.txt", "--report", "report.json");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var report = GameProcess.Report(Path.Combine(dir, "report.json"));
+        Assert.Equal(1, (int)report["playClicks"]!);
+        Assert.Equal(0, (int)report["hiddenClicks"]!);
+        Assert.Equal(1, run.Output.Split('\n').Count(l => l.Contains("Showcase: Play clicked")));
+    }
+
+    [WindowFact]
+    public void GameAreaKeepsNineBySixteenWhateverTheWindowShape()
+    {
+        var dir = GameProcess.TempFolder();
+        var run = GameProcess.Run(dir, window: true, "--scene", "Showcase", "--size", "800x600", "--frames", "30", "--report", "wide.json", "--screenshot", "wide.png@30");
+        Assert.True(run.ExitCode == 0, run.Output);
+        AssertNineBySixteen(GameProcess.Report(Path.Combine(dir, "wide.json")), 800, 600);
+        // The bars beside the game area show the backdrop, not the game.
+        var image = PngImage.Load(Path.Combine(dir, "wide.png"));
+        var bar = image[20, 300];
+        Assert.True(bar.R < 90 && bar.B < 110, $"backdrop: {bar}");
+
+        var xdotool = Display.Which("xdotool");
+        if (xdotool is null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI needs xdotool to resize the window");
+            return;
+        }
+        var process = GameProcess.Start(dir, true, "--scene", "Showcase", "--size", "540x960", "--frames", "420", "--report", "resized.json");
+        var resize = Process.Start(new ProcessStartInfo(xdotool, "search --sync --onlyvisible --name Vantrel windowsize --sync 700 500")
+        {
+            UseShellExecute = false,
+            Environment = { ["DISPLAY"] = Display.Get() },
+        })!;
+        resize.WaitForExit(30_000);
+        var resized = GameProcess.Finish(process);
+        Assert.True(resized.ExitCode == 0, resized.Output);
+        var report = GameProcess.Report(Path.Combine(dir, "resized.json"));
+        Assert.Equal(700, (int)report["window"]!["width"]!);
+        AssertNineBySixteen(report, 700, 500);
+    }
+
+    [Fact]
+    public void ReplayingTheSameScriptWithTheSameSeedGivesTheSameReport()
+    {
+        var dir = GameProcess.TempFolder();
+        var play = ShowcaseScene.PlayButtonCenter;
+        File.WriteAllLines(Path.Combine(dir, "script.txt"), [Line(10, "down", play), Line(12, "up", play), "40 key Space", "41 keyup Space", "60 text Hi"]);
+        string Once(string name)
+        {
+            var run = GameProcess.Run(dir, window: false, "--scene", "Showcase", "--headless", "--frames", "150", "--seed", "7", "--input", "script.txt", "--report", name);
+            Assert.True(run.ExitCode == 0, run.Output);
+            var report = GameProcess.Report(Path.Combine(dir, name));
+            foreach (var timing in RunReport.TimingMembers)
+            {
+                report.Remove(timing);
+            }
+            return report.ToJsonString();
+        }
+        var first = Once("a.json");
+        Assert.Equal(first, Once("b.json"));
+        Assert.Contains("\"playClicks\":1", first);
+        Assert.Contains("\"frames\":150", first);
+    }
+
+    private static void AssertNineBySixteen(JsonObject report, int windowWidth, int windowHeight)
+    {
+        var area = report["gameArea"]!.AsObject();
+        int w = (int)area["width"]!, h = (int)area["height"]!, x = (int)area["x"]!, y = (int)area["y"]!;
+        Assert.InRange(w * 16.0 / (h * 9.0), 0.99, 1.01);
+        Assert.True(w == windowWidth || h == windowHeight, $"{w}x{h} does not fill {windowWidth}x{windowHeight}");
+        Assert.Equal((windowWidth - w) / 2, x);
+        Assert.Equal((windowHeight - h) / 2, y);
+    }
+
+    private static (byte R, byte G, byte B, byte A) At(PngImage image, JsonNode probe) => image[(int)probe[0]!, (int)probe[1]!];
+
+    private static string Line(int frame, string kind, System.Numerics.Vector2 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"{frame} {kind} {p.X} {p.Y}");
+}

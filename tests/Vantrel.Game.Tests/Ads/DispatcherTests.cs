@@ -1,0 +1,114 @@
+using Vantrel.Engine.Core;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Tests.Support;
+
+namespace Vantrel.Game.Tests.Ads;
+
+public sealed class DispatcherTests : IDisposable
+{
+    private readonly GameHarness _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    private static SdkNetAd StartDispatcher()
+    {
+        var obj = new SceneObject("SdkNetAd");
+        return obj.AddComponent<SdkNetAd>();
+    }
+
+    [Fact]
+    public void One_identifier_always_gives_the_same_element_and_the_triple_reward_shares_the_double()
+    {
+        StartDispatcher();
+        Assert.Same(SdkNetAd.GetAd(GameConst.Reward_home), SdkNetAd.GetAd(GameConst.Reward_home));
+        Assert.Same(SdkNetAd.GetAd(GameConst.Reward_2X), SdkNetAd.GetAd(GameConst.Reward_3X));
+        Assert.NotSame(SdkNetAd.GetAd(GameConst.Reward_gift), SdkNetAd.GetAd(GameConst.Reward_gift2));
+    }
+
+    [Fact]
+    public void Placements_are_classified_by_their_lists_and_an_unknown_identifier_is_of_no_kind()
+    {
+        Assert.Equal(AdType.Interstitial, SdkNetConst.GetAdType(GameConst.Interstitial_end));
+        Assert.All(new[] { GameConst.Rewarded_continue, GameConst.Reward_2X, GameConst.Reward_home, GameConst.Reward_gift, GameConst.Reward_gift2, GameConst.reward_skin },
+            id => Assert.Equal(AdType.Rewarded, SdkNetConst.GetAdType(id)));
+        Assert.Equal(AdType.None, SdkNetConst.GetAdType(GameConst.Interstitial_end.ToUpperInvariant()));
+        Assert.Equal([GameConst.Interstitial_end, GameConst.Rewarded_continue, GameConst.Reward_2X, GameConst.Reward_home, GameConst.Reward_gift, GameConst.Reward_gift2, GameConst.reward_skin],
+            SdkNetConst.GetAdIds());
+        Assert.Empty(SdkNetConst.BannerAdUnits);
+        Assert.Empty(SdkNetConst.NativeSplashAdUnits);
+    }
+
+    [Fact]
+    public void The_built_in_adapter_finishes_one_frame_later_and_runs_queued_callbacks_in_order_then_new_ones_at_once()
+    {
+        var dispatcher = StartDispatcher();
+        var calls = new List<string>();
+        dispatcher.InitFinishedCallback(() => calls.Add("first"));
+        dispatcher.InitFinishedCallback(() => calls.Add("second"));
+        Assert.Empty(calls);
+        Assert.True(_g.H.Capture.Contains("Init AdSdk AdSdk"));
+
+        _g.H.Step();
+        Assert.Equal(["first", "second"], calls);
+        Assert.Empty(dispatcher.initFinishedCallbackList);
+        dispatcher.InitFinishedCallback(() => calls.Add("late"));
+        Assert.Equal(["first", "second", "late"], calls);
+
+        dispatcher.adSdk!.EmitInitFinished();
+        Assert.Equal(1, _g.H.Capture.Count("InitFinished AdSdk AdSdk"));
+    }
+
+    [Fact]
+    public void Preload_loads_every_preloadable_element_which_the_built_in_adapter_leaves_loading()
+    {
+        StartDispatcher();
+        _g.H.Step();
+        var skipped = SdkNetAd.GetAd(GameConst.Interstitial_end);
+        skipped.isPreload = false;
+        SdkNetAd.Preload();
+        foreach (var id in SdkNetConst.GetAdIds().Skip(1))
+        {
+            Assert.Equal(AdState.Loading, SdkNetAd.GetAd(id).AdState);
+        }
+        Assert.Equal(AdState.None, skipped.AdState);
+        _g.H.StepSeconds(10f);
+        Assert.All(SdkNetConst.GetAdIds().Skip(1), id => Assert.Equal(AdState.Loading, SdkNetAd.GetAd(id).AdState));
+    }
+
+    [Fact]
+    public void Auto_load_preloads_as_soon_as_the_network_has_initialised()
+    {
+        var obj = new SceneObject("SdkNetAd");
+        obj.SetActive(false);
+        obj.AddComponent<SdkNetAd>().autoLoadAll = true;
+        obj.SetActive(true);
+        Assert.Equal(AdState.None, SdkNetAd.GetAd(GameConst.Reward_home).AdState);
+        _g.H.Step();
+        Assert.Equal(AdState.Loading, SdkNetAd.GetAd(GameConst.Reward_home).AdState);
+    }
+
+    [Fact]
+    public void A_second_root_removes_itself_and_the_first_keeps_working()
+    {
+        _g.H.LoadScene(Launch.SceneName);
+        var first = SdkNet.ins;
+        Assert.NotNull(first);
+        var dispatcher = SdkNetAd.ins;
+
+        var second = new SceneObject("SdkNet");
+        second.SetActive(false);
+        var child = new SceneObject("SdkNetAd");
+        child.Transform.SetParent(second.Transform, false);
+        child.SetActive(false);
+        var secondRoot = second.AddComponent<SdkNet>();
+        secondRoot.ad = child.AddComponent<SdkNetAd>();
+        second.SetActive(true);
+        _g.H.Step();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, SdkNet.ins);
+        Assert.Same(dispatcher, SdkNetAd.ins);
+        Assert.Equal(1, _g.H.Capture.Count("Init AdSdk "));
+    }
+}

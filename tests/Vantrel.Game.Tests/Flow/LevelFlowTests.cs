@@ -1,0 +1,301 @@
+using System.Text.Json.Nodes;
+using Vantrel.Engine.Core;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Platform;
+using Vantrel.Game.Progress;
+using Vantrel.Game.Tests.Support;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.Tests.Flow;
+
+public sealed class LevelFlowTests : IDisposable
+{
+    private readonly GameHarness _g = new();
+    private readonly RecordingPanels _panels = new();
+
+    public LevelFlowTests()
+    {
+        TestUnits.Register(_g.Runtime);
+        _g.Runtime.SetService<IGamePanels>(_panels);
+    }
+
+    public void Dispose() => _g.Dispose();
+
+    private Level Boot(int savedIndex)
+    {
+        _g.Memory!.SetInt("LevelIndex", savedIndex);
+        return FlowDriver.Boot(_g);
+    }
+
+    private static List<TestEnemy> Enemies(Level level) => [.. level.enemies.Cast<TestEnemy>()];
+
+    [Fact]
+    public void T_starts_the_level_once_the_enemies_hear_it_and_the_player_arrives_at_the_start_point()
+    {
+        var level = Boot(1);
+        Assert.Equal(["SplashPanel"], _panels.Opened);
+        Assert.Equal(2, level.enemies.Count);
+        Assert.Null(level.player);
+
+        FlowDriver.PressStart(_g);
+        Assert.True(level.hasLevelStart);
+        Assert.IsType<TestPlayer>(level.player);
+        Assert.Equal(level.playerCreator!.Transform.Position, level.player!.Transform.Position);
+        Assert.Equal(PlayerCreator.playerStartSize, level.player.Transform.LocalScale.X);
+        Assert.All(Enemies(level), e => Assert.Equal(["start"], e.Calls));
+
+        var player = level.player;
+        level.StartLevel();
+        FlowDriver.PressStart(_g);
+        Assert.Same(player, level.player);
+        Assert.Single(Objects.FindObjectsOfType<TestPlayer>());
+        Assert.All(Enemies(level), e => Assert.Equal(["start"], e.Calls));
+    }
+
+    [Fact]
+    public void A_level_is_won_one_and_a_half_seconds_after_its_last_guard_dies_and_the_player_cannot_move_meanwhile()
+    {
+        var level = Boot(1);
+        var successes = 0;
+        level.EventLevelSuccess += () => successes++;
+        FlowDriver.PressStart(_g);
+        var control = level.player!.GetComponent<PlayerControl>()!;
+        var enemies = Enemies(level);
+
+        enemies[0].Kill();
+        _g.H.Step();
+        Assert.Equal(1, level.KillEnemyCount);
+        Assert.False(level.isGameOver);
+        enemies[1].Kill();
+        Assert.True(level.isPassLevel);
+        Assert.True(level.isGameOver);
+        Assert.False(control.Enabled);
+        Assert.False(PlayerData.Ins.IsNewUser);
+        Assert.Equal(30, level.collectCoinCount);
+
+        _g.H.StepSeconds(1.45f);
+        Assert.Equal(0, successes);
+        Assert.Equal(1, PlayerData.Ins.LevelIndex);
+        _g.H.StepSeconds(0.1f);
+        Assert.Equal(1, successes);
+        Assert.False(control.Enabled);
+
+        // Passing index 1 opens the completion screen after the gift check for level number 2.
+        Assert.Equal(["SplashPanel", "kills 1", "kills 2", "gift check 2", "CompletedPanel"], _panels.Opened);
+        Assert.Equal(2, PlayerData.Ins.LevelIndex);
+        Assert.Equal(1, GameManager.Instance.curLevelIndex);
+        var complete = AnalyticsJournal.Current.RecentLines.Select(l => JsonNode.Parse(l)!).Single(n => (string?)n["event"] == "CompleteLevel");
+        Assert.Equal(2, (int?)complete["parameters"]!["Level"]);
+
+        _g.H.StepSeconds(5f);
+        Assert.Equal(1, successes);
+    }
+
+    [Fact]
+    public void A_level_is_lost_one_and_a_half_seconds_after_the_player_dies_and_without_the_revive_ad_the_reload_panel_opens()
+    {
+        var level = Boot(0);
+        var failures = 0;
+        level.EventLevelFail += () => failures++;
+        FlowDriver.PressStart(_g);
+        var player = (TestPlayer)level.player!;
+        player.Kill();
+        Assert.False(player.SceneObject.ActiveSelf);
+        Assert.True(level.isGameOver);
+        Assert.False(player.GetComponent<PlayerControl>()!.Enabled);
+
+        _g.H.StepSeconds(1.45f);
+        Assert.Equal(0, failures);
+        _g.H.StepSeconds(0.1f);
+        Assert.Equal(1, failures);
+        Assert.Equal(["SplashPanel", "close GamePanel", "ReloadLevelPanel"], _panels.Opened);
+        Assert.Equal(0, PlayerData.Ins.LevelIndex);
+        Assert.True(PlayerData.Ins.IsNewUser);
+    }
+
+    [Fact]
+    public void With_the_revive_ad_loaded_a_loss_offers_revival_which_freezes_the_guards_for_a_second()
+    {
+        var level = Boot(2);
+        FlowDriver.PressStart(_g);
+        _g.H.StepSeconds(1f);
+        SdkNetAd.GetAd(GameConst.Rewarded_continue).EmitAdLoaded();
+        var player = (TestPlayer)level.player!;
+        player.Kill();
+        _g.H.StepSeconds(1.6f);
+        Assert.Equal("RevivePanel", _panels.Opened[^1]);
+
+        level.Revive();
+        Assert.True(player.SceneObject.ActiveSelf);
+        Assert.Equal(player.maxHp, player.hp);
+        Assert.True(player.GetComponent<PlayerControl>()!.Enabled);
+        Assert.False(level.isGameOver);
+        Assert.All(Enemies(level), e => Assert.Equal(["start", "pause"], e.Calls));
+        _g.H.StepSeconds(0.95f);
+        Assert.All(Enemies(level), e => Assert.Equal(["start", "pause"], e.Calls));
+        _g.H.StepSeconds(0.1f);
+        Assert.All(Enemies(level), e => Assert.Equal(["start", "pause", "resume+tree"], e.Calls));
+    }
+
+    [Fact]
+    public void The_fifth_elimination_leaves_75_gems_and_a_kill_count_of_5()
+    {
+        var level = Boot(20);
+        Assert.Equal(5, level.enemies.Count);
+        var announced = 0;
+        void Count() => announced++;
+        Level.EventKillEnemyCount += Count;
+        try
+        {
+            FlowDriver.PressStart(_g);
+            foreach (var e in Enemies(level))
+            {
+                e.Kill();
+            }
+        }
+        finally
+        {
+            Level.EventKillEnemyCount -= Count;
+        }
+        Assert.Equal(5, level.KillEnemyCount);
+        Assert.Equal(75, level.collectCoinCount);
+        Assert.Equal(5, announced);
+        Assert.Empty(level.enemies);
+        Assert.Equal(5, level.units.Count);
+    }
+
+    [Theory]
+    [InlineData(9, "Level_03")]
+    [InlineData(19, "Level_01")]
+    public void Every_tenth_level_spawns_30_reward_guards_on_distinct_cells_no_lower_than_minus_4(int savedIndex, string scene)
+    {
+        var level = Boot(savedIndex);
+        Assert.Equal(scene, level.SceneObject.Scene!.Name);
+        Assert.True(level.levelData.rewardLevel);
+        Assert.Equal(30, level.enemies.Count);
+        Assert.All(level.enemies, e => Assert.Equal("Enemy_Reward", e.SceneObject.Name));
+        var cells = level.enemies.Select(e => e.Transform.Position).ToList();
+        Assert.Equal(30, cells.Distinct().Count());
+        Assert.All(cells, p => Assert.True(p.Y >= -4f, $"a guard stands at y = {p.Y}"));
+        var layout = level.GetComponent<LevelMap>()!.layout!;
+        Assert.All(cells, p => Assert.True(layout.TryGetCell(p, out var c, out var r) && layout.IsWalkable(c, r)));
+    }
+
+    [Theory]
+    [InlineData(4, true, new[] { "RatePanel" })]
+    [InlineData(4, false, new[] { "RatePanel" })]
+    [InlineData(9, false, new[] { "RatePanel" })]
+    [InlineData(9, true, new[] { "gift check 10", "CompletedPanel" })]
+    [InlineData(29, false, new[] { "RatePanel" })]
+    [InlineData(2, false, new[] { "gift check 3", "CompletedPanel" })]
+    public void Passing_a_level_opens_the_rating_a_gift_or_the_completion_screen(int index, bool rated, string[] expected)
+    {
+        var level = Boot(index);
+        if (rated)
+        {
+            PlayerData.Ins.HasRated = true;
+        }
+        _panels.Opened.Clear();
+        FlowDriver.PressStart(_g);
+        foreach (var e in Enemies(level))
+        {
+            e.Kill();
+        }
+        _panels.Opened.Clear();
+        _g.H.StepSeconds(1.6f);
+        Assert.Equal(expected, _panels.Opened);
+        Assert.Equal(index + 1, PlayerData.Ins.LevelIndex);
+    }
+
+    [Fact]
+    public void A_gift_screen_replaces_the_completion_screen_when_one_opens()
+    {
+        _panels.GiftShown = true;
+        Boot(2);
+        GameManager.Instance.ShowCompletedPanel();
+        Assert.Equal(["SplashPanel", "gift check 3"], _panels.Opened);
+    }
+
+    [Fact]
+    public void LoadNextLevel_and_ReloadLevel_keep_exactly_one_level_scene_and_leave_no_handler_on_the_old_level()
+    {
+        var first = Boot(1);
+        var unloaded = new List<Level>();
+        void OnUnload(Level l) => unloaded.Add(l);
+        Level.EventLevelUnload += OnUnload;
+        try
+        {
+            Assert.Equal(2, first.OutcomeHandlerCount);
+            var gm = GameManager.Instance;
+            var routine = gm.StartRoutine(gm.LoadNextLevel())!;
+            Assert.Equal(0, first.OutcomeHandlerCount);
+            Assert.False(first.IsDestroyed);
+            Assert.True(_g.H.StepUntil(() => routine.IsDone, 300));
+            var second = gm.curLevel!;
+            Assert.True(first.IsDestroyed);
+            Assert.Equal([first], unloaded);
+            Assert.Equal(["Level_02"], FlowDriver.LevelScenes(_g));
+            Assert.Equal(2, gm.curLevelIndex);
+            Assert.Equal(2, second.OutcomeHandlerCount);
+
+            var third = FlowDriver.Run(_g, gm.ReloadLevel());
+            Assert.NotSame(second, third);
+            Assert.True(second.IsDestroyed);
+            Assert.Equal(["Level_02"], FlowDriver.LevelScenes(_g));
+            Assert.Equal(2, gm.curLevelIndex);
+            Assert.Equal(2, third.enemies.Count);
+            Assert.Equal(2, unloaded.Count);
+        }
+        finally
+        {
+            Level.EventLevelUnload -= OnUnload;
+        }
+    }
+
+    [Fact]
+    public void After_a_lost_level_the_player_replays_the_same_index_and_after_a_win_moves_on()
+    {
+        var level = Boot(3);
+        FlowDriver.PressStart(_g);
+        ((TestPlayer)level.player!).Kill();
+        _g.H.StepSeconds(1.6f);
+        level = FlowDriver.Run(_g, GameManager.Instance.ReloadLevel());
+        Assert.Equal("Level_03", level.SceneObject.Scene!.Name);
+        Assert.False(level.hasLevelStart);
+
+        FlowDriver.PressStart(_g);
+        foreach (var e in Enemies(level))
+        {
+            e.Kill();
+        }
+        _g.H.StepSeconds(1.6f);
+        level = FlowDriver.Run(_g, GameManager.Instance.LoadNextLevel());
+        Assert.Equal("Level_04", level.SceneObject.Scene!.Name);
+        Assert.Equal(4, PlayerData.Ins.LevelIndex);
+        Assert.Equal(4, GameManager.Instance.curLevelIndex);
+    }
+
+    [Fact]
+    public void Resume_with_no_guard_left_leaves_the_players_control_as_it_was()
+    {
+        var level = Boot(1);
+        FlowDriver.PressStart(_g);
+        var control = level.player!.GetComponent<PlayerControl>()!;
+        control.Enabled = false;
+        level.enemies.Clear();
+        level.Resume(true);
+        Assert.False(control.Enabled);
+    }
+
+    [Fact]
+    public void Deaths_of_units_that_are_neither_player_nor_guard_are_ignored()
+    {
+        var level = Boot(1);
+        FlowDriver.PressStart(_g);
+        new SceneObject("Crate").AddComponent<Unit>().ReceiveDamage();
+        _g.H.StepSeconds(2f);
+        Assert.Equal(0, level.KillEnemyCount);
+        Assert.False(level.isGameOver);
+    }
+}

@@ -1,0 +1,49 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Storage;
+
+namespace Vantrel.Game.Tests.Support;
+
+/// <summary>
+/// A headless runtime with the game's scenes and templates registered, its own empty data folder (so
+/// analytics and settings files stay inside the test) and a preference store in memory unless a test
+/// asks for the file store.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null)
+    {
+        DataDirectory = Directory.CreateTempSubdirectory("vantrel-game-").FullName;
+        prepareDataFolder?.Invoke(DataDirectory);
+        Memory = filePreferences ? null : new MemoryPreferenceStore();
+        H = new HeadlessHarness(new RuntimeOptions
+        {
+            Seed = seed,
+            DataDirectory = DataDirectory,
+            Preferences = Memory,
+            Language = "en",
+        });
+        GameSetup.Configure(H.Runtime);
+    }
+
+    public HeadlessHarness H { get; }
+
+    public Runtime Runtime => H.Runtime;
+
+    public string DataDirectory { get; }
+
+    /// <summary>The memory store, or null when the file store in <see cref="DataDirectory"/> is used.</summary>
+    public MemoryPreferenceStore? Memory { get; }
+
+    public void Dispose()
+    {
+        H.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open by the system is left for the temp cleaner.
+        }
+    }
+}
