@@ -15,6 +15,7 @@ public static class Program
         typeof(FrameLoopBenchmarks),
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
+        typeof(RenderBenchmarks),
     ];
 
     public static int Main(string[] args)
