@@ -21,6 +21,9 @@ public sealed class WindowRenderer : IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlZero = 0;
+    private const int GlSrcColor = 0x0300;
+    private const int GlDstColor = 0x0306;
 
     private readonly GpuResources _gpu = new();
     private readonly ShaderLibrary _shaders = new();
@@ -185,8 +188,21 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
-        // Colour blends as usual, but alpha accumulates (a + d(1 − a)) so targets stay opaque where drawn over.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        SetBlend(multiply: false);
+    }
+
+    private static void SetBlend(bool multiply)
+    {
+        if (multiply)
+        {
+            // 2 × source × destination: 0.5 grey leaves what is drawn unchanged, darker greys darken it; alpha stays.
+            Rlgl.SetBlendFactorsSeparate(GlDstColor, GlSrcColor, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        }
+        else
+        {
+            // Colour blends as usual, but alpha accumulates (a + d(1 − a)) so targets stay opaque where drawn over.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        }
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
@@ -201,10 +217,18 @@ public sealed class WindowRenderer : IDisposable
     private void DrawBatches(DrawList list, DrawPass pass)
     {
         Shader? current = null;
+        var multiplying = false;
         for (var b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
         {
             var batch = list.Batches[b];
             var (textureId, bottomUp) = _gpu.Sample(batch.Texture);
+            var multiply = batch.Material.Shader.Name == Vantrel.Engine.Rendering.Shader.Multiply2x;
+            if (multiply != multiplying)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SetBlend(multiply);
+                multiplying = multiply;
+            }
             var custom = ShaderLibrary.IsCustom(batch.Material);
             if (custom || current is not null)
             {
@@ -244,6 +268,11 @@ public sealed class WindowRenderer : IDisposable
         if (current is not null)
         {
             Raylib.EndShaderMode();
+        }
+        if (multiplying)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SetBlend(multiply: false);
         }
         Rlgl.SetTexture(0);
     }

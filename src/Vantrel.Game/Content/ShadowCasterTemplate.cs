@@ -34,7 +34,7 @@ public static class ShadowCasterTemplate
         receive.Layer = Layers.Shadow;
         receive.AddComponent<MeshFilter>().Mesh = Grey(Mesh.CreateQuad("ShadowReceive"));
         var receiver = receive.AddComponent<MeshRenderer>();
-        receiver.SortingOrder = -1;
+        receiver.SortingOrder = ShadowCaster.QuadSortingOrder - 1;
         receive.Transform.LocalScale = new Vector3(36f, 64f, 1f);
         caster.plane_ShadowReceive = receive;
 

@@ -17,13 +17,13 @@ public sealed class WallShadows : Behaviour
     public const int Resolution = 4;
 
     /// <summary>How far the shadow falls from its wall, in world units.</summary>
-    public Vector2 lightOffset = new(0.3f, -0.45f);
+    public Vector2 lightOffset = new(0.22f, -0.38f);
 
     /// <summary>Opacity of a full shadow.</summary>
-    public float strength = 0.55f;
+    public float strength = 0.5f;
 
     /// <summary>Blur radius in samples; two passes of a box of this radius soften the edge.</summary>
-    public int blurRadius = 2;
+    public int blurRadius = 1;
 
     protected override void Awake()
     {

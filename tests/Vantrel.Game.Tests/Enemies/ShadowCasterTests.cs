@@ -58,6 +58,11 @@ public sealed class ShadowCasterTests : IDisposable
         var pass = Assert.Single(PassesInto(texture));
         Assert.True(pass.Clear);
         Assert.True(pass.BatchCount > 0);
+        // The grey receiver goes down first and the dark shadow shapes over it.
+        var list = RenderSystem.For(_g.Runtime).DrawList;
+        var batches = Enumerable.Range(pass.FirstBatch, pass.BatchCount).Select(b => list.VerticesOf(list.Batches[b]).ToArray()).SelectMany(v => v).ToList();
+        Assert.Equal(0x80808080u & 0x00FFFFFFu, batches[0].Color & 0x00FFFFFFu);
+        Assert.Equal(0u, batches[^1].Color & 0x00FFFFFFu);
 
         _g.H.Step();
         Assert.All(new[] { capture.SceneObject, model.SceneObject, receive, renderer }, o => Assert.False(o.ActiveSelf));
