@@ -13,6 +13,8 @@ public static class Program
     public static readonly Type[] All =
     [
         typeof(FrameLoopBenchmarks),
+        typeof(NavigationBenchmarks),
+        typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),
         typeof(GameFlowBenchmarks),
     ];

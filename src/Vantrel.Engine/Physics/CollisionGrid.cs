@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Vantrel.Engine.Physics;
+
+/// <summary>
+/// A uniform grid of cells listing the colliders whose bounds touch them, for fast queries over a
+/// level. Colliders that are very large or reach outside the grid are kept in a short list that every
+/// query checks. Each query visits a collider at most once (a per-query stamp).
+/// </summary>
+internal sealed class CollisionGrid
+{
+    private const int LargeCellLimit = 64;
+
+    private readonly float _cellSize;
+    private readonly float _inverseCell;
+    private readonly Vector2 _min;
+    private readonly Vector2 _max;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly Collider2D[]?[] _cells;
+    private readonly int[] _counts;
+    private readonly List<Collider2D> _large = [];
+    private int _stamp;
+
+    public CollisionGrid(Vector2 min, Vector2 max, float cellSize)
+    {
+        _cellSize = cellSize;
+        _inverseCell = 1f / cellSize;
+        _width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * _inverseCell));
+        _height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * _inverseCell));
+        _min = min;
+        _max = min + new Vector2(_width, _height) * cellSize;
+        _cells = new Collider2D[]?[_width * _height];
+        _counts = new int[_width * _height];
+    }
+
+    public int NextStamp() => ++_stamp;
+
+    public void Insert(Collider2D c)
+    {
+        if (!Finite(c.AabbMin) || !Finite(c.AabbMax))
+        {
+            c.InLargeList = true;
+            _large.Add(c);
+            c.InGrid = true;
+            return;
+        }
+        var x0 = CellX(c.AabbMin.X);
+        var y0 = CellY(c.AabbMin.Y);
+        var x1 = CellX(c.AabbMax.X);
+        var y1 = CellY(c.AabbMax.Y);
+        var outside = c.AabbMin.X < _min.X || c.AabbMin.Y < _min.Y || c.AabbMax.X >= _max.X || c.AabbMax.Y >= _max.Y;
+        if (outside || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > LargeCellLimit)
+        {
+            c.InLargeList = true;
+            _large.Add(c);
+        }
+        else
+        {
+            c.InLargeList = false;
+            c.CellMinX = x0;
+            c.CellMinY = y0;
+            c.CellMaxX = x1;
+            c.CellMaxY = y1;
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    AddToCell(y * _width + x, c);
+                }
+            }
+        }
+        c.InGrid = true;
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (!c.InGrid)
+        {
+            return;
+        }
+        if (c.InLargeList)
+        {
+            _large.Remove(c);
+        }
+        else
+        {
+            for (var y = c.CellMinY; y <= c.CellMaxY; y++)
+            {
+                for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+                {
+                    RemoveFromCell(y * _width + x, c);
+                }
+            }
+        }
+        c.InGrid = false;
+    }
+
+    /// <summary>Moves a collider whose bounds changed to the cells it now touches.</summary>
+    public void Update(Collider2D c)
+    {
+        if (c.InGrid && !c.InLargeList && Finite(c.AabbMin) && Finite(c.AabbMax) &&
+            c.AabbMin.X >= _min.X && c.AabbMin.Y >= _min.Y && c.AabbMax.X < _max.X && c.AabbMax.Y < _max.Y &&
+            CellX(c.AabbMin.X) == c.CellMinX && CellY(c.AabbMin.Y) == c.CellMinY &&
+            CellX(c.AabbMax.X) == c.CellMaxX && CellY(c.AabbMax.Y) == c.CellMaxY)
+        {
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Visits every collider whose bounds may touch the box, each once.</summary>
+    public void QueryAabb<T>(Vector2 min, Vector2 max, ref T visitor) where T : struct, IGridVisitor
+    {
+        var stamp = NextStamp();
+        foreach (var c in _large)
+        {
+            if (c.QueryMark != stamp && Overlaps(c, min, max))
+            {
+                c.QueryMark = stamp;
+                visitor.Visit(c);
+            }
+        }
+        if (max.X < _min.X || max.Y < _min.Y || min.X >= _max.X || min.Y >= _max.Y || float.IsNaN(min.X + min.Y + max.X + max.Y))
+        {
+            return;
+        }
+        var x0 = CellX(MathF.Max(min.X, _min.X));
+        var y0 = CellY(MathF.Max(min.Y, _min.Y));
+        var x1 = CellX(MathF.Min(max.X, _max.X - 1e-4f));
+        var y1 = CellY(MathF.Min(max.Y, _max.Y - 1e-4f));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var index = y * _width + x;
+                var items = _cells[index];
+                var n = _counts[index];
+                for (var i = 0; i < n; i++)
+                {
+                    var c = items![i];
+                    if (c.QueryMark != stamp && Overlaps(c, min, max))
+                    {
+                        c.QueryMark = stamp;
+                        visitor.Visit(c);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells a ray crosses, nearest first, visiting their colliders; stops once the visitor's
+    /// limit lies within the cells already walked.
+    /// </summary>
+    public void QueryRay<T>(Vector2 origin, Vector2 dir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        var stamp = NextStamp();
+        var limit = maxDistance;
+        foreach (var c in _large)
+        {
+            if (c.QueryMark != stamp)
+            {
+                c.QueryMark = stamp;
+                limit = visitor.Visit(c, limit);
+            }
+        }
+        // Clip the ray to the grid's box.
+        var tEnter = 0f;
+        var tExit = limit;
+        if (!ClipAxis(origin.X, dir.X, _min.X, _max.X, ref tEnter, ref tExit) ||
+            !ClipAxis(origin.Y, dir.Y, _min.Y, _max.Y, ref tEnter, ref tExit))
+        {
+            return;
+        }
+        var start = origin + dir * tEnter;
+        var cx = Math.Clamp(CellX(start.X), 0, _width - 1);
+        var cy = Math.Clamp(CellY(start.Y), 0, _height - 1);
+        var stepX = dir.X > 0 ? 1 : dir.X < 0 ? -1 : 0;
+        var stepY = dir.Y > 0 ? 1 : dir.Y < 0 ? -1 : 0;
+        var tMaxX = stepX == 0 ? float.PositiveInfinity : (_min.X + (cx + (stepX > 0 ? 1 : 0)) * _cellSize - origin.X) / dir.X;
+        var tMaxY = stepY == 0 ? float.PositiveInfinity : (_min.Y + (cy + (stepY > 0 ? 1 : 0)) * _cellSize - origin.Y) / dir.Y;
+        var tDeltaX = stepX == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(dir.X);
+        var tDeltaY = stepY == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(dir.Y);
+        while (true)
+        {
+            var index = cy * _width + cx;
+            var items = _cells[index];
+            var n = _counts[index];
+            for (var i = 0; i < n; i++)
+            {
+                var c = items![i];
+                if (c.QueryMark != stamp)
+                {
+                    c.QueryMark = stamp;
+                    limit = visitor.Visit(c, limit);
+                }
+            }
+            var cellExit = MathF.Min(tMaxX, tMaxY);
+            if (limit <= cellExit || cellExit > tExit)
+            {
+                return;
+            }
+            if (tMaxX < tMaxY)
+            {
+                cx += stepX;
+                tMaxX += tDeltaX;
+                if (cx < 0 || cx >= _width)
+                {
+                    return;
+                }
+            }
+            else
+            {
+                cy += stepY;
+                tMaxY += tDeltaY;
+                if (cy < 0 || cy >= _height)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool ClipAxis(float o, float d, float min, float max, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+        {
+            return o >= min && o < max;
+        }
+        var t0 = (min - o) / d;
+        var t1 = (max - o) / d;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+        tEnter = MathF.Max(tEnter, t0);
+        tExit = MathF.Min(tExit, t1);
+        return tEnter <= tExit;
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static bool Overlaps(Collider2D c, Vector2 min, Vector2 max) =>
+        c.AabbMin.X <= max.X && c.AabbMax.X >= min.X && c.AabbMin.Y <= max.Y && c.AabbMax.Y >= min.Y;
+
+    private int CellX(float x) => (int)MathF.Floor((x - _min.X) * _inverseCell);
+
+    private int CellY(float y) => (int)MathF.Floor((y - _min.Y) * _inverseCell);
+
+    private void AddToCell(int index, Collider2D c)
+    {
+        var items = _cells[index];
+        var n = _counts[index];
+        if (items is null)
+        {
+            items = _cells[index] = new Collider2D[4];
+        }
+        else if (n == items.Length)
+        {
+            Array.Resize(ref items, n * 2);
+            _cells[index] = items;
+        }
+        // Keep each cell in registration order so equal hits resolve the same way every run.
+        var i = n;
+        while (i > 0 && items[i - 1].Id > c.Id)
+        {
+            items[i] = items[i - 1];
+            i--;
+        }
+        items[i] = c;
+        _counts[index] = n + 1;
+    }
+
+    private void RemoveFromCell(int index, Collider2D c)
+    {
+        var items = _cells[index];
+        var n = _counts[index];
+        if (items is null)
+        {
+            return;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (items[i] == c)
+            {
+                Array.Copy(items, i + 1, items, i, n - i - 1);
+                items[n - 1] = null!;
+                _counts[index] = n - 1;
+                return;
+            }
+        }
+    }
+}
