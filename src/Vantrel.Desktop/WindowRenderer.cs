@@ -16,7 +16,6 @@ namespace Vantrel.Desktop;
 /// </summary>
 public sealed class WindowRenderer : IDisposable
 {
-    private const int Chunk = 3 * 1024;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -27,6 +26,10 @@ public sealed class WindowRenderer : IDisposable
 
     private readonly GpuResources _gpu = new();
     private readonly ShaderLibrary _shaders = new();
+    private readonly VertexStream _stream = new();
+    private readonly List<uint> _batchTextures = [];
+    private readonly Shader _defaultProgram;
+    private Matrix4x4 _mvp = Matrix4x4.Identity;
     private readonly EngineRenderTexture _game = new(720, 1280, "Game area");
     private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch");
     private EngineRenderTexture _front;
@@ -37,6 +40,10 @@ public sealed class WindowRenderer : IDisposable
     {
         _front = _game;
         _back = _scratch;
+        unsafe
+        {
+            _defaultProgram = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
     }
 
     /// <summary>The triangles drawn last frame (diagnostics).</summary>
@@ -50,6 +57,7 @@ public sealed class WindowRenderer : IDisposable
         _front = _game;
         _back = _scratch;
         LastTriangles = list.TriangleCount;
+        UploadVertices(list);
         var screenCleared = false;
         for (var p = 0; p < list.PassCount; p++)
         {
@@ -119,6 +127,7 @@ public sealed class WindowRenderer : IDisposable
 
     public void Dispose()
     {
+        _stream.Dispose();
         _shaders.Dispose();
         _gpu.Dispose();
     }
@@ -178,7 +187,7 @@ public sealed class WindowRenderer : IDisposable
         (_front, _back) = (_back, _front);
     }
 
-    private static void Begin(RenderTexture2D target, int width, int height)
+    private void Begin(RenderTexture2D target, int width, int height)
     {
         Raylib.BeginTextureMode(target);
         Rlgl.DrawRenderBatchActive();
@@ -187,6 +196,8 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.Ortho(0, width, 0, height, -1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        // The stream's draws use the matrix the batched draws would have had.
+        _mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableBackfaceCulling();
         SetBlend(multiply: false);
     }
@@ -214,67 +225,98 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawBatches(DrawList list, DrawPass pass)
+    /// <summary>
+    /// Copies the frame's vertices into the stream in one go, resolving each batch's texture on the way:
+    /// pictures have their rows top-down, so their v coordinate is flipped here once.
+    /// </summary>
+    private void UploadVertices(DrawList list)
     {
-        Shader? current = null;
+        var vertices = _stream.Prepare(list.VertexCount);
+        list.Vertices.CopyTo(vertices);
+        _batchTextures.Clear();
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var (id, bottomUp) = _gpu.Sample(batch.Texture);
+            _batchTextures.Add(id);
+            if (!bottomUp)
+            {
+                foreach (ref var v in vertices.Slice(batch.FirstVertex, batch.VertexCount))
+                {
+                    v.Uv.Y = 1f - v.Uv.Y;
+                }
+            }
+        }
+        _stream.Upload(list.VertexCount);
+    }
+
+    /// <summary>
+    /// Draws a pass's batches from the vertex stream. Neighbouring batches with the same texture,
+    /// program and blend go out as one draw; a batch with a program of its own goes alone, since its
+    /// uniforms belong to its material.
+    /// </summary>
+    private unsafe void DrawBatches(DrawList list, DrawPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _stream.Bind();
+        Rlgl.ActiveTextureSlot(0);
         var multiplying = false;
+        var boundProgram = uint.MaxValue;
+        var boundTexture = uint.MaxValue;
+        var runFirst = 0;
+        var runCount = 0;
         for (var b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
         {
             var batch = list.Batches[b];
-            var (textureId, bottomUp) = _gpu.Sample(batch.Texture);
+            var textureId = _batchTextures[b];
             var multiply = batch.Material.Shader.Name == Vantrel.Engine.Rendering.Shader.Multiply2x;
+            var custom = ShaderLibrary.IsCustom(batch.Material);
+            var joins = runCount > 0 && !custom && multiply == multiplying && textureId == boundTexture
+                && boundProgram == _defaultProgram.Id && batch.FirstVertex == runFirst + runCount;
+            if (joins)
+            {
+                runCount += batch.VertexCount;
+                continue;
+            }
+            if (runCount > 0)
+            {
+                VertexStream.Draw(runFirst, runCount);
+            }
             if (multiply != multiplying)
             {
-                Rlgl.DrawRenderBatchActive();
                 SetBlend(multiply);
                 multiplying = multiply;
             }
-            var custom = ShaderLibrary.IsCustom(batch.Material);
-            if (custom || current is not null)
+            var program = custom && _shaders.Prepare(batch.Material) is { } s ? s : _defaultProgram;
+            if (custom || program.Id != boundProgram)
             {
-                // Uniforms change per material, so what was drawn with the old values goes out first.
-                Rlgl.DrawRenderBatchActive();
-                if (current is not null)
-                {
-                    Raylib.EndShaderMode();
-                    current = null;
-                }
-                if (custom && _shaders.Prepare(batch.Material) is { } s)
-                {
-                    Raylib.BeginShaderMode(s);
-                    current = s;
-                }
+                // Prepare leaves its program bound with the material's values; the frame's matrix goes with them.
+                Rlgl.EnableShader(program.Id);
+                Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+                var white = new Vector4(1f, 1f, 1f, 1f);
+                Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                boundProgram = custom ? uint.MaxValue - 1 : program.Id;
             }
-            var vertices = list.VerticesOf(batch);
-            for (var start = 0; start < vertices.Length; start += Chunk)
+            if (textureId != boundTexture)
             {
-                var count = Math.Min(Chunk, vertices.Length - start);
-                Rlgl.CheckRenderBatchLimit(count);
-                // Texture, mode, texture: a new draw call must get both the triangle mode and this texture.
-                Rlgl.SetTexture(textureId);
-                Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.SetTexture(textureId);
-                for (var i = start; i < start + count; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    var c = v.Color;
-                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-                    Rlgl.TexCoord2f(v.Uv.X, bottomUp ? v.Uv.Y : 1f - v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-                }
-                Rlgl.End();
+                Rlgl.EnableTexture(textureId);
+                boundTexture = textureId;
             }
+            runFirst = batch.FirstVertex;
+            runCount = batch.VertexCount;
         }
-        if (current is not null)
+        if (runCount > 0)
         {
-            Raylib.EndShaderMode();
+            VertexStream.Draw(runFirst, runCount);
         }
         if (multiplying)
         {
-            Rlgl.DrawRenderBatchActive();
             SetBlend(multiply: false);
         }
-        Rlgl.SetTexture(0);
+        VertexStream.Unbind();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
     }
 
     /// <summary>Waits for the GPU to finish, so a measured render time includes the drawing itself.</summary>
