@@ -17,6 +17,7 @@ public static class Program
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),
+        typeof(GameFlowBenchmarks),
     ];
 
     public static int Main(string[] args)

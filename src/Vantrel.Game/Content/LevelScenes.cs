@@ -2,6 +2,8 @@ using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Flow;
@@ -10,7 +12,8 @@ namespace Vantrel.Game.Content;
 
 /// <summary>
 /// Builds the seven level scenes from their Tiled maps in "Levels/": a <see cref="Level"/> root at the
-/// origin carrying the map, its floor and walls drawn, the player creator at the start point with the arrival point, the enemy
+/// origin carrying the map and its grid graph (one node per tile), its floor and walls drawn with
+/// wall colliders on the Obstacle layer, the camera polygon, the player creator at the start point with the arrival point, the enemy
 /// creator, and the guide level's tutorial points. A map that cannot be used is logged and replaced by
 /// a plain room, so the game stays playable.
 /// </summary>
@@ -48,9 +51,22 @@ public static class LevelScenes
     {
         var layout = LoadLayout(name);
         var root = new SceneObject("Level");
+        var grid = root.AddComponent<NavigationGrid>();
+        grid.Width = layout.Width;
+        grid.Depth = layout.Height;
+        grid.NodeSize = 1f;
+        grid.Center = Vector3.Zero;
+        grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;
         Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
-        Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+        var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+        walls.Tag = Tags.Obstacle;
+        AddWallColliders(walls, layout);
+        var bounds = Child(LevelLayout.CameraBounds, root, Vector3.Zero);
+        var polygon = bounds.AddComponent<PolygonCollider2D>();
+        polygon.Points = [.. layout.CameraPolygon];
+        // The polygon only tells the cameras where they may look; it takes no part in physics.
+        polygon.Enabled = false;
 
         var creator = Child("PlayerCreator", root, layout.Point(LevelLayout.PlayerStart));
         var arrival = Child("ArrivalPoint", root, layout.Point(LevelLayout.ArrivalPoint));
@@ -66,15 +82,42 @@ public static class LevelScenes
                 Child(point, holder, layout.Point(point));
             }
         }
-        root.AddComponent<Level>();
+        root.AddComponent<Level>().cameraCollider = polygon;
     }
 
-    private static void Drawn(string name, SceneObject parent, Mesh mesh, int order, int layer)
+    private static SceneObject Drawn(string name, SceneObject parent, Mesh mesh, int order, int layer)
     {
         var obj = Child(name, parent, Vector3.Zero);
         obj.Layer = layer;
         obj.AddComponent<MeshFilter>().Mesh = mesh;
         obj.AddComponent<MeshRenderer>().SortingOrder = order;
+        return obj;
+    }
+
+    /// <summary>One box per horizontal run of solid cells, so a long wall is one collider.</summary>
+    private static void AddWallColliders(SceneObject walls, LevelLayout layout)
+    {
+        for (var row = 0; row < layout.Height; row++)
+        {
+            var col = 0;
+            while (col < layout.Width)
+            {
+                if (!layout.IsSolid(col, row))
+                {
+                    col++;
+                    continue;
+                }
+                var start = col;
+                while (col < layout.Width && layout.IsSolid(col, row))
+                {
+                    col++;
+                }
+                var first = layout.CellCenter(start, row);
+                var box = walls.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(col - start, 1f);
+                box.Offset = new Vector2(first.X + (col - start - 1) / 2f, first.Y);
+            }
+        }
     }
 
     private static SceneObject Child(string name, SceneObject parent, Vector3 position)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Navigation;
 using Vantrel.Game.Enemies;
 
 namespace Vantrel.Game.Flow;
@@ -39,14 +40,14 @@ public sealed class EnemyCreator : Behaviour
     {
         randomPoints = [];
         groundPoints = [];
-        var map = level?.GetComponent<LevelMap>();
-        if (map is not null)
+        var graph = Navigation.ActiveGraph;
+        if (graph is not null)
         {
-            foreach (var node in map.Nodes())
+            foreach (var node in graph.Nodes)
             {
-                if (node.Walkable && node.Y >= LowestNodeY)
+                if (node.Walkable && node.Position.Y >= LowestNodeY)
                 {
-                    groundPoints.Add(node.Position);
+                    groundPoints.Add(node.WorldPosition);
                 }
             }
         }

@@ -2,6 +2,8 @@ using System.Collections;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
@@ -33,6 +35,9 @@ public sealed class Level : Behaviour
     public Player? player;
 
     public PlayerCreator? playerCreator;
+
+    /// <summary>The area that the cameras may show, set in the scene.</summary>
+    public PolygonCollider2D? cameraCollider;
 
     public bool hasLevelStart;
 
@@ -157,6 +162,11 @@ public sealed class Level : Behaviour
         }
         enemyCreator.Init(reward);
         enemyCreator.CreateEnemies();
+    }
+
+    protected override void Start()
+    {
+        Navigation.LogPathResults = false;
     }
 
     protected override void Update()

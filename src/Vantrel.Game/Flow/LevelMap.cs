@@ -1,31 +1,25 @@
-using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Navigation;
 
 namespace Vantrel.Game.Flow;
 
 /// <summary>
-/// The map of a level scene, on the level's root: its layout and the level's walkable cells as grid
-/// nodes in node order (rows from the bottom, each from the left), positions in thousandths of a unit.
-/// Set by the level scene's builder and read-only afterwards.
+/// The map of a level scene, on the level's root beside its <see cref="NavigationGrid"/>: holds the
+/// layout and, on creation, makes exactly the layout's walkable cells walkable on the grid (one node
+/// per tile). Set by the level scene's builder and read-only afterwards.
 /// </summary>
-public sealed class LevelMap : Component
+public sealed class LevelMap : Behaviour
 {
     public LevelLayout? layout;
 
-    /// <summary>Every cell of the map as a node: its integer position in thousandths of a unit and whether it is walkable.</summary>
-    public IEnumerable<(Vector3 Position, int X, int Y, bool Walkable)> Nodes()
+    protected override void Awake()
     {
-        if (layout is null)
+        var graph = GetComponent<NavigationGrid>()?.Graph;
+        if (layout is null || graph is null)
         {
-            yield break;
+            return;
         }
-        for (var row = layout.Height - 1; row >= 0; row--)
-        {
-            for (var col = 0; col < layout.Width; col++)
-            {
-                var p = layout.CellCenter(col, row);
-                yield return (p, (int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), layout.IsWalkable(col, row));
-            }
-        }
+        // Grid rows count up from the bottom; the map's rows count down from the top.
+        graph.SetWalkability((x, y) => layout.IsWalkable(x, layout.Height - 1 - y));
     }
 }

@@ -17,6 +17,8 @@ public sealed class AnalyticsJournal : IDisposable
     public const string FileName = "analytics.jsonl";
     private const int MemoryLines = 1000;
 
+    private static readonly JsonSerializerOptions LineOptions = new() { WriteIndented = false };
+
     private readonly List<string> _recent = [];
     private StreamWriter? _writer;
 
@@ -56,7 +58,7 @@ public sealed class AnalyticsJournal : IDisposable
             ["event"] = eventName,
             ["value"] = value,
             ["parameters"] = ToJson(parameters),
-        }.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+        }.ToJsonString(LineOptions);
         _recent.Add(line);
         if (_recent.Count > MemoryLines)
         {

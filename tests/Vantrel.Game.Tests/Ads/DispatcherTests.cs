@@ -111,4 +111,29 @@ public sealed class DispatcherTests : IDisposable
         Assert.Same(dispatcher, SdkNetAd.ins);
         Assert.Equal(1, _g.H.Capture.Count("Init AdSdk "));
     }
+
+    [Fact]
+    public void The_developer_buttons_show_the_first_unit_of_each_kind_and_empty_kinds_do_nothing()
+    {
+        StartDispatcher();
+        _g.H.Step();
+        var panel = new SceneObject("AdTest");
+        panel.SetActive(false);
+        var test = panel.AddComponent<SdkNetAdTest>();
+        test.buttonInterstitial = new SceneObject("Interstitial").AddComponent<Vantrel.Engine.UI.Button>();
+        test.buttonRewarded = new SceneObject("Rewarded").AddComponent<Vantrel.Engine.UI.Button>();
+        test.buttonShowBanner = new SceneObject("Banner").AddComponent<Vantrel.Engine.UI.Button>();
+        panel.SetActive(true);
+        _g.H.Step();
+        var interstitial = SdkNetAd.GetAd(GameConst.Interstitial_end);
+        interstitial.EmitAdLoaded();
+        test.buttonInterstitial.OnClick.Invoke();
+        test.buttonRewarded.OnClick.Invoke();
+        test.buttonShowBanner.OnClick.Invoke();
+        Assert.Equal(AdState.Show, interstitial.AdState);
+        Assert.True(interstitial.IsContext(null));
+        Assert.True(SdkNetAd.GetAd(GameConst.Rewarded_continue).isShow);
+        // The banner button found no banner unit, so no element was made for it.
+        Assert.Equal(new HashSet<string> { GameConst.Interstitial_end, GameConst.Rewarded_continue }, SdkNetAd.ins!.adDic.Keys.ToHashSet());
+    }
 }
