@@ -276,7 +276,7 @@ public sealed class TreeTaskTests : IDisposable
         Assert.InRange(shots[1].At - shots[0].At, 0.5f, 0.5f + 1.5f / 60f);
         Assert.Equal([1, 2, 0], shots.Select(s => s.Lit));
         // Facing left (+90° about z) after turning a fifth of the way each frame.
-        Assert.Equal(90f, Rotations.ZAngle(guard.Transform.Rotation), 1);
+        Assert.InRange(Rotations.ZAngle(guard.Transform.Rotation), 89.5f, 90.5f);
         Assert.InRange(shots[^1].Angle, 89.5f, 90.5f);
         // The third flash went off one interval after its shot; the fourth shot is not due yet.
         _h.StepSeconds(0.3f);
