@@ -13,6 +13,7 @@ public static class Program
     public static readonly Type[] All =
     [
         typeof(FrameLoopBenchmarks),
+        typeof(BehaviourTreeBenchmarks),
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),
