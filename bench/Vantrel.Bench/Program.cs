@@ -14,6 +14,7 @@ public static class Program
     [
         typeof(FrameLoopBenchmarks),
         typeof(BehaviourTreeBenchmarks),
+        typeof(TweenBenchmarks),
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
@@ -22,6 +23,9 @@ public sealed class Level : Behaviour
     public const float GameOverDelay = 1.5f;
     public const float ReviveFreezeSeconds = 1f;
     public const string ShadowCasterPath = "ShadowCaster";
+
+    /// <summary>The guards' shared alarm, read by their behaviour trees.</summary>
+    public const string IsOnAlertVariable = "IsOnAlert";
 
     /// <summary>The level's catalogue record, given by the game manager during creation.</summary>
     public LevelData levelData = new();
@@ -167,6 +171,7 @@ public sealed class Level : Behaviour
     protected override void Start()
     {
         Navigation.LogPathResults = false;
+        GlobalVariables.Instance.SetVariableValue(IsOnAlertVariable, false);
     }
 
     protected override void Update()
