@@ -17,7 +17,7 @@ public static class GameSetup
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
         ShadowCasterTemplate.Register(runtime);
-        EffectTemplates.Register(runtime);
+        GemAndShotTemplates.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }

@@ -44,7 +44,7 @@ public sealed class GemTests : IDisposable
 
     private static void Burst(int num, Vector3 at)
     {
-        var collect = Objects.Instantiate(Resources.Load<GemCollect>(EffectTemplates.GemCollectPath)!, at, Quaternion.Identity);
+        var collect = Objects.Instantiate(Resources.Load<GemCollect>(GemAndShotTemplates.GemCollectPath)!, at, Quaternion.Identity);
         collect.Play(num);
     }
 

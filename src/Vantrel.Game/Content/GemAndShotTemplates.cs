@@ -14,7 +14,7 @@ namespace Vantrel.Game.Content;
 /// Builds the templates of the guards' shots and of the gems: the bullet, the sparks where it breaks,
 /// the gem pickup with its sparkle, and the gem burst "Effects/GemCollect".
 /// </summary>
-public static class EffectTemplates
+public static class GemAndShotTemplates
 {
     public const string BulletPath = "Enemies/Bullet";
     public const string HitWallPath = "Effects/Effect_HitWall";
@@ -107,7 +107,7 @@ public static class EffectTemplates
         sprite.Sprite = Resources.TryLoad<Sprite>("Sprites/Sparkle");
         sprite.Color = color;
         sprite.SortingOrder = EffectOrder;
-        var fade = root.AddComponent<EffectFade>();
+        var fade = root.AddComponent<SparkEffect>();
         fade.duration = duration;
         fade.startScale = startScale;
         fade.endScale = endScale;

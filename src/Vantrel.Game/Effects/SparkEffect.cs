@@ -10,7 +10,7 @@ namespace Vantrel.Game.Effects;
 /// <see cref="startScale"/> to <see cref="endScale"/>, spins and fades the sprites below it out, then
 /// removes its object. Starts when its object is created.
 /// </summary>
-public sealed class EffectFade : Behaviour
+public sealed class SparkEffect : Behaviour
 {
     public float duration = 0.35f;
 
