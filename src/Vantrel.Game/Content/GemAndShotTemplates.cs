@@ -107,7 +107,7 @@ public static class GemAndShotTemplates
         sprite.Sprite = Resources.TryLoad<Sprite>("Sprites/Sparkle");
         sprite.Color = color;
         sprite.SortingOrder = EffectOrder;
-        var fade = root.AddComponent<SparkEffect>();
+        var fade = root.AddComponent<EffectFade>();
         fade.duration = duration;
         fade.startScale = startScale;
         fade.endScale = endScale;

@@ -41,8 +41,10 @@ public sealed class LevelFlowTests : IDisposable
         FlowDriver.PressStart(_g);
         Assert.True(level.hasLevelStart);
         Assert.IsType<TestPlayer>(level.player);
-        Assert.Equal(level.playerCreator!.Transform.Position, level.player!.Transform.Position);
-        Assert.Equal(PlayerCreator.playerStartSize, level.player.Transform.LocalScale.X);
+        // The player starts its entry flight from the start point: two frames into it, it has barely left.
+        var flown = System.Numerics.Vector3.Distance(level.playerCreator!.Transform.Position, level.player!.Transform.Position);
+        Assert.InRange(flown, 0.001f, 2 * PlayerCreator.FlightSpeed(1) / 60f + 1e-4f);
+        Assert.InRange(level.player.Transform.LocalScale.X, PlayerCreator.playerReadySize, PlayerCreator.playerStartSize);
         Assert.All(Enemies(level), e => Assert.Equal(["start"], e.Calls));
 
         var player = level.player;

@@ -75,7 +75,8 @@ public sealed class LevelSceneTests : IDisposable
         var points = new List<Vector2>();
         level.cameraCollider!.GetWorldPoints(points);
         Assert.Equal(layout.CameraPolygon, points);
-        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << Layers.Obstacle)));
+        // Only the walls and the floor's touch box (on Ground) are colliders; the polygon is not.
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << Layers.Obstacle) & ~(1 << Layers.Ground)));
         _g.H.Step();
         Assert.False(Navigation.LogPathResults);
         Assert.False(GlobalVariables.Instance.GetVariable<SharedBool>(Level.IsOnAlertVariable)!.Value);
