@@ -161,6 +161,8 @@ public sealed class CameraRigTests : IDisposable
         var camera = MainCamera(blend: 0f);
         var polygon = new SceneObject("bounds").AddComponent<PolygonCollider2D>();
         polygon.Points = [new(0, 0), new(4, 0), new(4, 40), new(0, 40)];
+        // A shape kept out of physics still bounds the view.
+        polygon.Enabled = false;
         var vcam = Virtual("cam", 10, Point("player", 3, 30), size: 9f);
         vcam.SceneObject.AddComponent<CameraConfiner2D>().BoundingShape = polygon;
         _h.Step();
