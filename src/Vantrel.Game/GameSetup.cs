@@ -29,6 +29,8 @@ public static class GameSetup
         PathTrackTemplate.Register(runtime);
         ParachuteTemplate.Register(runtime);
         CharacterTemplates.Register(runtime);
+        GemAndShotTemplates.Register(runtime);
+        GuardTemplates.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }
