@@ -5,7 +5,7 @@ using Vantrel.Engine.Navigation;
 
 namespace Vantrel.Bench;
 
-/// <summary>A* corner to corner over a 72 × 128 node grid (node size 0.5) of the benchmark level, and a danger-wedge breadth-first search.</summary>
+/// <summary>A* corner to corner over a 72 × 128 node grid (node size 0.5) of the benchmark level, the same as a seeker's request, and a danger-wedge breadth-first search.</summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
 {
@@ -15,6 +15,7 @@ public class NavigationBenchmarks
     private GridGraph _graph = null!;
     private GridNode _start = null!;
     private GridNode _goal = null!;
+    private Seeker _seeker = null!;
 
     /// <summary>Keeps results observable so the work is not optimised away.</summary>
     public int Sink { get; private set; }
@@ -35,7 +36,14 @@ public class NavigationBenchmarks
             n.Tag = 1;
         }
         _penalties[1] = 10000;
+        Navigation.ActiveGraph = _graph;
+        Navigation.LogPathResults = false;
+        var unit = new SceneObject("Unit");
+        _seeker = unit.AddComponent<Seeker>();
+        _seeker.TagPenalties[1] = 10000;
+        _seeker.PathCallback += _ => Sink++;
         AStarCornerToCorner();
+        SeekerRequest();
     }
 
     [GlobalCleanup]
@@ -47,6 +55,9 @@ public class NavigationBenchmarks
         _graph.FindPath(_start, _goal, _penalties, -1, _path, out var cost, out _);
         Sink = cost;
     }
+
+    [Benchmark(Description = "seeker request corner to corner, with callback")]
+    public void SeekerRequest() => _seeker.StartPath(new Vector3(-16.5f, -30.5f, 0), new Vector3(16.5f, 30.5f, 0));
 
     [Benchmark(Description = "breadth-first search, depth 4")]
     public void BreadthFirst()

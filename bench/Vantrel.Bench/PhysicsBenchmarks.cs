@@ -113,15 +113,7 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark(Description = "circle overlap, all hits, among 30 units")]
-    public void OverlapUnits()
-    {
-        var total = 0;
-        for (var i = 0; i < 30; i++)
-        {
-            total += Physics2D.OverlapCircleAll(new Vector2(i - 15f, i * 2f - 30f), 4f, _overlaps, 1 << Layers.Enemy);
-        }
-        Sink = total;
-    }
+    public void OverlapUnits() => Sink = Physics2D.OverlapCircleAll(_guard, 12f, _overlaps, 1 << Layers.Enemy);
 
     private Cast ViewCast(float globalAngle)
     {

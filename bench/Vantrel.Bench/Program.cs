@@ -13,10 +13,13 @@ public static class Program
     public static readonly Type[] All =
     [
         typeof(FrameLoopBenchmarks),
+        typeof(BehaviourTreeBenchmarks),
+        typeof(TweenBenchmarks),
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),
         typeof(GameFlowBenchmarks),
+        typeof(UnitBenchmarks),
     ];
 
     public static int Main(string[] args)

@@ -9,7 +9,7 @@ namespace Vantrel.Desktop;
 /// The GPU programs behind the engine's named shaders. Sprites, meshes, lines, text and the user
 /// interface use the default program (their material colour is already in the vertex colours); the
 /// tint program mixes towards "_TintColor" by "_Amount"; the colour-limiting program quantises each
-/// channel to "_LimitColor" levels. A program that fails to compile falls back to the default.
+/// channel to "_LimitColor" levels; the colour-add program adds "_AddColor" scaled by "_ColorAddAmout". A program that fails to compile falls back to the default.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
@@ -26,6 +26,21 @@ public sealed class ShaderLibrary : IDisposable
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             finalColor = vec4(mix(c.rgb, tintColor.rgb, clamp(amount, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    private const string ColorAddSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 addColor;
+        uniform float amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(min(c.rgb + addColor.rgb * clamp(amount, 0.0, 1.0), vec3(1.0)), c.a);
         }
         """;
 
@@ -46,7 +61,8 @@ public sealed class ShaderLibrary : IDisposable
 
     private Shader _tint;
     private Shader _limit;
-    private int _tintColorLoc, _amountLoc, _limitLoc;
+    private Shader _colorAdd;
+    private int _tintColorLoc, _amountLoc, _limitLoc, _addColorLoc, _addAmountLoc;
 
     public ShaderLibrary()
     {
@@ -55,10 +71,13 @@ public sealed class ShaderLibrary : IDisposable
         _tintColorLoc = Raylib.GetShaderLocation(_tint, "tintColor");
         _amountLoc = Raylib.GetShaderLocation(_tint, "amount");
         _limitLoc = Raylib.GetShaderLocation(_limit, "limitColor");
+        _colorAdd = Compile(ColorAddSource, "colour add");
+        _addColorLoc = Raylib.GetShaderLocation(_colorAdd, "addColor");
+        _addAmountLoc = Raylib.GetShaderLocation(_colorAdd, "amount");
     }
 
     /// <summary>True for materials drawn with a program of their own rather than the default one.</summary>
-    public static bool IsCustom(EngineMaterial material) => material.Shader.Name is EngineShader.SpriteTint or EngineShader.LimitColor;
+    public static bool IsCustom(EngineMaterial material) => material.Shader.Name is EngineShader.SpriteTint or EngineShader.LimitColor or EngineShader.SpriteColorAdd;
 
     /// <summary>The program of a material with its parameters applied; null for the default program.</summary>
     public Shader? Prepare(EngineMaterial material)
@@ -70,6 +89,11 @@ public sealed class ShaderLibrary : IDisposable
                 Raylib.SetShaderValue(_tint, _tintColorLoc, new System.Numerics.Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_tint, _amountLoc, material.GetFloat("_Amount"), ShaderUniformDataType.Float);
                 return _tint;
+            case EngineShader.SpriteColorAdd when _colorAdd.Id != 0:
+                var add = material.HasProperty("_AddColor") ? material.GetColor("_AddColor") : new Vantrel.Engine.Mathematics.Color(0.9f, 0.12f, 0.08f, 1f);
+                Raylib.SetShaderValue(_colorAdd, _addColorLoc, new System.Numerics.Vector4(add.R, add.G, add.B, add.A), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(_colorAdd, _addAmountLoc, material.GetFloat("_ColorAddAmout"), ShaderUniformDataType.Float);
+                return _colorAdd;
             case EngineShader.LimitColor when _limit.Id != 0:
                 var levels = material.HasProperty("_LimitColor") ? material.GetFloat("_LimitColor") : 256f;
                 Raylib.SetShaderValue(_limit, _limitLoc, levels, ShaderUniformDataType.Float);
@@ -89,7 +113,11 @@ public sealed class ShaderLibrary : IDisposable
         {
             Raylib.UnloadShader(_limit);
         }
-        _tint = _limit = default;
+        if (_colorAdd.Id != 0)
+        {
+            Raylib.UnloadShader(_colorAdd);
+        }
+        _tint = _limit = _colorAdd = default;
     }
 
     private static unsafe Shader Compile(string fragment, string name)

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 using Vantrel.Game.Content;
 
 namespace Vantrel.Game;
@@ -13,10 +14,23 @@ public static class GameSetup
     public static void Configure(Runtime runtime)
     {
         var resources = runtime.Resources;
+        // The floor's collider only answers touches; nothing bumps into it.
+        var physics = PhysicsWorld2D.For(runtime);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.IgnoreLayerCollision(Layers.Ground, layer);
+        }
         resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
         ShadowCasterTemplate.Register(runtime);
+        CameraControllerTemplate.Register(runtime);
+        EffectTemplates.Register(runtime);
+        PathTrackTemplate.Register(runtime);
+        ParachuteTemplate.Register(runtime);
+        CharacterTemplates.Register(runtime);
+        GemAndShotTemplates.Register(runtime);
+        GuardTemplates.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }

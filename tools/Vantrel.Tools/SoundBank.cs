@@ -39,6 +39,7 @@ public static class SoundBank
         Save("win", Arpeggio([523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f], 0.11f, 0.6f));
         Save("lose", Arpeggio([392f, 329.63f, 261.63f, 196f], 0.16f, 0.6f));
         Save("coin", Arpeggio([987.77f, 1318.5f], 0.05f, 0.15f));
+        Save("ricochet", Ricochet(random));
         Console.WriteLine($"sounds: written to {folder}");
     }
 
@@ -113,6 +114,22 @@ public static class SoundBank
         {
             var t = i / (float)Rate;
             s[i] = ((float)(r.NextDouble() * 2 - 1) * MathF.Exp(-t * 22f) + MathF.Sin(2 * MathF.PI * 120f * t) * MathF.Exp(-t * 30f)) * 0.8f;
+        }
+        return s;
+    }
+
+    /// <summary>A bullet striking a wall: a short crack of noise over a falling whine.</summary>
+    private static float[] Ricochet(Random r)
+    {
+        var s = Buffer(0.22f);
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            phase += (2600f - 5200f * t) / Rate;
+            var whine = (float)Math.Sin(phase * 2 * Math.PI) * MathF.Exp(-t * 14f) * 0.35f;
+            var crack = (float)(r.NextDouble() * 2 - 1) * MathF.Exp(-t * 55f) * 0.7f;
+            s[i] = whine + crack;
         }
         return s;
     }

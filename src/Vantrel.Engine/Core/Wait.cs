@@ -18,23 +18,3 @@ public static class Wait
     /// <summary>Resumes after the given number of frames.</summary>
     public static WaitFrames Frames(int frames) => new(frames);
 }
-
-/// <summary>A wait of some seconds of game (or unscaled) time.</summary>
-public sealed class WaitSeconds(float seconds, bool realtime)
-{
-    public float Seconds { get; } = seconds;
-
-    public bool Realtime { get; } = realtime;
-}
-
-/// <summary>A wait for a condition.</summary>
-public sealed class WaitUntil(Func<bool> condition, bool expected) : IWaitable
-{
-    public bool KeepWaiting => condition() != expected;
-}
-
-/// <summary>A wait of a number of frames.</summary>
-public sealed class WaitFrames(int frames)
-{
-    public int Frames { get; } = Math.Max(1, frames);
-}

@@ -1,21 +1,5 @@
 namespace Vantrel.Engine.Mathematics;
 
-/// <summary>How a <see cref="Gradient"/> fills the space between its keys.</summary>
-public enum GradientMode
-{
-    /// <summary>Linear blend between neighbouring keys.</summary>
-    Blend,
-
-    /// <summary>Stepped: every point takes the value of the next key at or after it.</summary>
-    Fixed,
-}
-
-/// <summary>A colour key of a <see cref="Gradient"/>.</summary>
-public record struct GradientColorKey(Color Color, float Time);
-
-/// <summary>An alpha key of a <see cref="Gradient"/>.</summary>
-public record struct GradientAlphaKey(float Alpha, float Time);
-
 /// <summary>A colour ramp over 0–1 with separate colour and alpha keys.</summary>
 [Serializable]
 public sealed class Gradient

@@ -21,6 +21,8 @@ public sealed class Seeker : Behaviour
 
     private readonly Path _path = new();
     private int _depth;
+    private Delegate? _listed;
+    private Delegate[] _subscribers = [];
 
     /// <summary>Raised with every finished path, including failed ones.</summary>
     public event Action<Path>? PathCallback;
@@ -59,13 +61,16 @@ public sealed class Seeker : Behaviour
         try
         {
             Report(callback, path);
+            // The subscriber list is rebuilt only when subscriptions change, so a request allocates nothing.
             var subscribers = PathCallback;
-            if (subscribers is not null)
+            if (!ReferenceEquals(subscribers, _listed))
             {
-                foreach (var d in subscribers.GetInvocationList())
-                {
-                    Report((Action<Path>)d, path);
-                }
+                _listed = subscribers;
+                _subscribers = subscribers?.GetInvocationList() ?? [];
+            }
+            foreach (var d in _subscribers)
+            {
+                Report((Action<Path>)d, path);
             }
         }
         finally

@@ -90,9 +90,20 @@ public sealed class Mesh
     }
 
     /// <summary>Normals per vertex from the triangles' faces (all along −z for a flat mesh facing the camera).</summary>
-    public void RecalculateNormals()
+    public void RecalculateNormals() =>
+        RecalculateNormals(_normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length]);
+
+    /// <summary>
+    /// Like <see cref="RecalculateNormals()"/>, computed into a caller's array of one entry per vertex,
+    /// which the mesh keeps; a mesh rebuilt every frame allocates nothing this way.
+    /// </summary>
+    public void RecalculateNormals(Vector3[] normals)
     {
-        var normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        ArgumentNullException.ThrowIfNull(normals);
+        if (normals.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"{normals.Length} normals for {_vertices.Length} vertices", nameof(normals));
+        }
         Array.Clear(normals);
         for (var i = 0; i + 2 < _triangles.Length; i += 3)
         {

@@ -12,6 +12,9 @@ public sealed class Shader
     /// <summary>Like the default, then mixed towards "_TintColor" by "_Amount" (0 = none, 1 = flat tint), alpha kept.</summary>
     public const string SpriteTint = "Sprites/Tint";
 
+    /// <summary>Like the default, then "_AddColor" (default red) × "_ColorAddAmout" (0 = none) added to the colour, alpha kept: a hurt flash.</summary>
+    public const string SpriteColorAdd = "Sprites/ColorAdd";
+
     /// <summary>"_MainTex" × "_Color" without vertex colours: a plain textured quad.</summary>
     public const string UnlitTexture = "Unlit/Texture";
 
@@ -28,6 +31,7 @@ public sealed class Shader
     {
         [SpriteDefault] = new(SpriteDefault),
         [SpriteTint] = new(SpriteTint),
+        [SpriteColorAdd] = new(SpriteColorAdd),
         [UnlitTexture] = new(UnlitTexture),
         [LimitColor] = new(LimitColor),
         [UiDefault] = new(UiDefault),

@@ -58,7 +58,8 @@ public static class LevelScenes
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;
-        Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        var floor = Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        AddGroundCollider(floor, layout);
         var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
         walls.Tag = Tags.Obstacle;
         AddWallColliders(walls, layout);
@@ -92,6 +93,17 @@ public static class LevelScenes
         obj.AddComponent<MeshFilter>().Mesh = mesh;
         obj.AddComponent<MeshRenderer>().SortingOrder = order;
         return obj;
+    }
+
+    /// <summary>
+    /// One trigger box over the whole map on the Ground layer: what a touch on the floor finds. It takes
+    /// part in no contact (the game's setup keeps the Ground layer out of the collision matrix).
+    /// </summary>
+    private static void AddGroundCollider(SceneObject floor, LevelLayout layout)
+    {
+        var box = floor.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(layout.Width, layout.Height);
+        box.IsTrigger = true;
     }
 
     /// <summary>One box per horizontal run of solid cells, so a long wall is one collider.</summary>

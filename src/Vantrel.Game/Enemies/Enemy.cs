@@ -1,15 +1,30 @@
+using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.Content;
+using Vantrel.Game.Audio;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;
 
 /// <summary>
-/// The unit of a guard. Alive from creation until its first death; a second death counts for nothing.
-/// Spawned by the level's enemy creator, started, paused and resumed by the level.
+/// The unit of a guard. Its behaviour (patrol, sight, alarm, chase, fire) is the behaviour tree on its
+/// object; this component handles life and death, start, pause and resume. Spawned with its tree and
+/// agent switched off; the level starts it, pauses and resumes it. Alive from creation until its first
+/// death, which scatters <see cref="coin"/> gems and hands the dying guard to its tree (or removes it at
+/// once when the tree is off); a second death counts for nothing.
 /// </summary>
 public class Enemy : Unit
 {
+    public const string GemCollectPath = "Effects/GemCollect";
+    public const string DieClip = "enemy_die";
+
+    /// <summary>The tree variable that tells the tree its guard has died.</summary>
+    public const string IsAliveVariable = "IsAlive";
+
     /// <summary>Gems scattered when the enemy dies.</summary>
     public int coin = 15;
+
+    public BehaviourTree? behaviourTree;
 
     public bool IsAlive { get; private set; }
 
@@ -21,19 +36,58 @@ public class Enemy : Unit
         }
         base.Die();
         IsAlive = false;
-        Destroy(SceneObject);
+        var gems = Resources.TryLoad<GemCollect>(GemCollectPath);
+        if (gems is not null)
+        {
+            Instantiate(gems, Transform.Position, System.Numerics.Quaternion.Identity).Play(coin);
+        }
+        AudioManager.Ins?.PlayRandomDelay(0.5f, DieClip, 2, 4f);
+        if (behaviourTree is { Enabled: true, IsDestroyed: false })
+        {
+            behaviourTree.SetVariableValue(IsAliveVariable, false);
+        }
+        else
+        {
+            Destroy(SceneObject);
+        }
     }
 
-    /// <summary>Resumes after a pause, with its behaviour switched on or left off as told.</summary>
+    /// <summary>The level starts: the navigation agent and the behaviour tree switch on.</summary>
+    public override void OnStartLevel()
+    {
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+        }
+        SetTree(true);
+    }
+
+    /// <summary>Stops the guard: its agent and its tree switch off (the tree's tasks hear the pause).</summary>
+    public override void OnPause()
+    {
+        base.OnPause();
+        SetTree(false);
+    }
+
+    /// <summary>Resumes after a pause, with its behaviour tree switched on or left off as told.</summary>
     public virtual void OnResume(bool enableBehaviourTree)
     {
-        _ = enableBehaviourTree;
         OnResume();
+        SetTree(enableBehaviourTree);
     }
 
     protected override void Awake()
     {
         base.Awake();
+        behaviourTree = GetComponent<BehaviourTree>();
         IsAlive = true;
+    }
+
+    private void SetTree(bool enabled)
+    {
+        if (behaviourTree is not null && !behaviourTree.IsDestroyed)
+        {
+            behaviourTree.Enabled = enabled;
+        }
     }
 }

@@ -31,4 +31,9 @@ public interface IGamePanels
 
     /// <summary>The in-level display learns the new elimination count.</summary>
     void OnKillEnemyCount(int killEnemyCount);
+
+    /// <summary>The in-level display redraws the player's hearts after a hit.</summary>
+    void UpdateHpView()
+    {
+    }
 }

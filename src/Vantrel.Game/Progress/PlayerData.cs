@@ -179,10 +179,7 @@ public sealed class PlayerData : Behaviour
 
     protected override void Awake()
     {
-        if (!IsCurrent(ins) || ins == this)
-        {
-            ins = this;
-        }
+        ins = this;
         AudioListener.Volume = IsMute ? 0f : 1f;
     }
 

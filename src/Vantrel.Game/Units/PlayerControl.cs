@@ -1,11 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Physics;
+using Vantrel.Game.Enemies;
 
 namespace Vantrel.Game.Units;
 
 /// <summary>
-/// The player's touch control: while enabled, the user steers the assassin. The level and the entry
-/// flight switch it off while the player must not move.
+/// The player's touch control: a touch (or a drag) on walkable floor walks the assassin there, a touch
+/// on a guard hunts it down. A finger held still repeats nothing; each new position issues a new order,
+/// so the player follows a dragging finger. The spawner keeps it off while the player lands, the level
+/// switches it off at game over and on again on resume and revival.
 /// </summary>
-public class PlayerControl : Behaviour
+public sealed class PlayerControl : Behaviour
 {
+    /// <summary>Where the camera ray starts in front of the camera.</summary>
+    public const float RayDepth = 100f;
+
+    /// <summary>The pointer position handled last, in screen pixels.</summary>
+    public Vector3 last_ScreenPos;
+
+    private readonly List<RaycastHit2D> _hits = [];
+    private PlayerMove? _move;
+    private int _touchMask;
+
+    protected override void Awake()
+    {
+        _move = GetComponent<PlayerMove>();
+        _touchMask = Layers.GetMask("Ground", "Obstacle", "Enemy");
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0))
+        {
+            var screen = Input.MousePosition;
+            if (screen == last_ScreenPos)
+            {
+                return;
+            }
+            last_ScreenPos = screen;
+            var camera = Camera.Main;
+            if (camera is not null)
+            {
+                var ray = camera.ScreenPointToRay(new Vector3(screen.X, screen.Y, RayDepth));
+                // Seen straight down the z axis the projected direction is zero: the cast reports what contains the point.
+                Physics2D.RaycastAll(ray.Origin.XY(), (ray.Direction * RayDepth).XY(), _hits, float.PositiveInfinity, _touchMask);
+                if (_hits.Count > 0)
+                {
+                    HitInfoManger(_hits);
+                }
+            }
+        }
+        if (Input.GetMouseButtonDown(1))
+        {
+            var body = GetComponent<Rigidbody2D>();
+            var follower = GetComponent<PathFollower>();
+            Log.Debug("player velocity speed" + Format(body?.Velocity ?? Vector2.Zero));
+            Log.Debug("player  speed" + (follower?.Speed ?? 0f).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void HitInfoManger(List<RaycastHit2D> hits)
+    {
+        var enemyLayer = Layers.NameToLayer("Enemy");
+        foreach (var hit in hits)
+        {
+            var obj = hit.SceneObject!;
+            if (obj.Layer == enemyLayer)
+            {
+                var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInParent<Enemy>();
+                if (enemy is not null)
+                {
+                    _move?.MoveToTarget(enemy);
+                }
+                return;
+            }
+            SamplePosition(hit.Point.ToVector3());
+        }
+    }
+
+    /// <summary>Walks to the centre of the touched cell; a touch on a wall or other unwalkable cell is ignored.</summary>
+    private void SamplePosition(Vector3 pos)
+    {
+        var node = Navigation.GetNearest(pos, NearestNodeConstraint.None).Node;
+        if (node is null || !node.Walkable || _move is null)
+        {
+            return;
+        }
+        _move.MoveToPos(node.WorldPosition);
+    }
+
+    private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
 }

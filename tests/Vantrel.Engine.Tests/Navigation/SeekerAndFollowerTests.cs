@@ -235,6 +235,38 @@ public sealed class SeekerAndFollowerTests : IDisposable
         Assert.Equal(-2.25f, unit.Transform.Position.X, 2);
     }
 
+    private sealed class Toucher : Behaviour, Vantrel.Engine.Physics.ICollisionHandler2D
+    {
+        public List<string> Contacts = [];
+
+        public void OnCollisionEnter2D(Vantrel.Engine.Physics.Collision2D c) => Contacts.Add($"enter {c.SceneObject.Name}@{Time.FrameCount}");
+
+        public void OnCollisionStay2D(Vantrel.Engine.Physics.Collision2D c) => Contacts.Add($"stay {c.SceneObject.Name}");
+    }
+
+    [Fact]
+    public void A_kinematic_unit_walked_by_its_follower_reports_contacts_with_another_kinematic_unit()
+    {
+        Nav.ActiveGraph = new GridGraph(20, 20, 0.5f);
+        var (unit, _, follower) = Unit(new Vector3(-3.25f, 0.25f, 0), speed: 3f);
+        unit.AddComponent<Vantrel.Engine.Physics.Rigidbody2D>().BodyType = Vantrel.Engine.Physics.RigidbodyType2D.Kinematic;
+        unit.AddComponent<Vantrel.Engine.Physics.CircleCollider2D>().Radius = 0.3f;
+        var toucher = unit.AddComponent<Toucher>();
+        var guard = new SceneObject("guard");
+        guard.Transform.Position = new Vector3(0.25f, 0.25f, 0);
+        guard.AddComponent<Vantrel.Engine.Physics.Rigidbody2D>().BodyType = Vantrel.Engine.Physics.RigidbodyType2D.Kinematic;
+        guard.AddComponent<Vantrel.Engine.Physics.CircleCollider2D>().Radius = 0.3f;
+
+        follower.Destination = guard.Transform.Position;
+        follower.SearchPath();
+        _h.StepSeconds(1.5f);
+
+        // Touching from 0.6 apart: the walk covers 2.9 units at 3 per second, so about frame 58.
+        var enter = Assert.Single(toucher.Contacts, c => c.StartsWith("enter"));
+        Assert.InRange(int.Parse(enter.Split('@')[1]), 56, 60);
+        Assert.Contains("stay guard", toucher.Contacts);
+    }
+
     private sealed class ApproxVector : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
@@ -65,17 +66,20 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_level_carries_its_camera_polygon_and_stops_path_logging_before_its_first_frame()
+    public void The_level_carries_its_camera_polygon_and_before_its_first_frame_stops_path_logging_and_calms_the_alarm()
     {
         Navigation.LogPathResults = true;
+        GlobalVariables.Instance.SetVariableValue(Level.IsOnAlertVariable, true);
         var level = Load("Level_02");
         var layout = level.GetComponent<LevelMap>()!.layout!;
         var points = new List<Vector2>();
         level.cameraCollider!.GetWorldPoints(points);
         Assert.Equal(layout.CameraPolygon, points);
-        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << Layers.Obstacle)));
+        // Only the walls and the floor's touch box (on Ground) are colliders; the polygon is not.
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << Layers.Obstacle) & ~(1 << Layers.Ground)));
         _g.H.Step();
         Assert.False(Navigation.LogPathResults);
+        Assert.False(GlobalVariables.Instance.GetVariable<SharedBool>(Level.IsOnAlertVariable)!.Value);
     }
 
     [Fact]

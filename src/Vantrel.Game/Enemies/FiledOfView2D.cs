@@ -1,0 +1,202 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Physics;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Game.Enemies;
+
+/// <summary>
+/// A guard's view cone: a fan of rays over <see cref="viewAngle"/>, cut where walls (or a target) stop
+/// them, with extra vertices bisected onto wall edges, rebuilt after every frame's updates so it turns
+/// and sweeps round corners with its guard. Purely visual; whether the guard sees the player is the
+/// behaviour tree's sight test. The mesh is made before the first frame and handed to
+/// <see cref="viewMeshFilter"/>, which must share this object's frame.
+/// </summary>
+public sealed class FiledOfView2D : Behaviour
+{
+    /// <summary>The result of one view ray.</summary>
+    public readonly struct ViewCastInfo2D(bool hit, Vector2 point, float dst, float angle)
+    {
+        public readonly bool hit = hit;
+        public readonly Vector2 point = point;
+        public readonly float dst = dst;
+        public readonly float angle = angle;
+    }
+
+    /// <summary>The last points found on the near and far side of an edge; (0, 0) where a side was never reached.</summary>
+    public readonly struct EdgeInfo2D(Vector3 pointA, Vector3 pointB)
+    {
+        public readonly Vector2 pointA = new(pointA.X, pointA.Y);
+        public readonly Vector2 pointB = new(pointB.X, pointB.Y);
+    }
+
+    public float viewRadius = 5f;
+
+    /// <summary>Full opening angle in degrees, centred on the facing (local up).</summary>
+    public float viewAngle = 90f;
+
+    public int targetMask;
+
+    public int obstacleMask;
+
+    /// <summary>Rays per degree.</summary>
+    public float meshResolution = 0.5f;
+
+    /// <summary>Bisection steps per detected edge.</summary>
+    public int edgeResolveIterations = 4;
+
+    /// <summary>The jump between two blocked neighbouring rays that counts as an edge.</summary>
+    public float edgeDstThreshold = 0.5f;
+
+    /// <summary>Every vertex but the apex is pushed this far along the local up axis.</summary>
+    public float maskCutawayDst = 0.1f;
+
+    /// <summary>Alpha of the rim relative to the apex (1: flat colour); the cone fades outwards below 1.</summary>
+    public float rimAlpha = 1f;
+
+    public MeshFilter? viewMeshFilter;
+
+    public Mesh? viewMesh;
+
+    private readonly List<Vector2> _viewPoints = [];
+
+    // Vertex counts differ by the edges found; keeping one array set per count means a steady cone
+    // allocates nothing once every count it meets has been seen.
+    private readonly Dictionary<int, Buffers> _buffers = [];
+
+    private sealed class Buffers(int vertexCount)
+    {
+        public readonly Vector3[] Vertices = new Vector3[vertexCount];
+        public readonly int[] Triangles = new int[Math.Max(0, vertexCount - 2) * 3];
+        public readonly Color[] Colors = new Color[vertexCount];
+        public readonly Vector3[] Normals = new Vector3[vertexCount];
+    }
+
+    public float ViewRadius
+    {
+        get => viewRadius;
+        set => viewRadius = value;
+    }
+
+    /// <summary>The direction of an angle in degrees (0 up, 90 right, clockwise); a local angle adds the object's z angle first.</summary>
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
+    {
+        if (!angleIsGlobal)
+        {
+            angleInDegrees += Transform.EulerAngles.Z;
+        }
+        var rad = angleInDegrees * MathX.Deg2Rad;
+        return new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f);
+    }
+
+    /// <summary>Builds the cone for the current pose into <see cref="viewMesh"/>.</summary>
+    public void DrawFieldOfView()
+    {
+        if (viewMesh is null)
+        {
+            return;
+        }
+        // A template whose angle and resolution give no step still gets one, not a cone of NaNs.
+        var stepCount = Math.Max(1, MathX.RoundToInt(viewAngle * meshResolution));
+        var stepAngle = viewAngle / stepCount;
+        var z = Transform.EulerAngles.Z;
+        _viewPoints.Clear();
+        var old = default(ViewCastInfo2D);
+        for (var i = 0; i <= stepCount; i++)
+        {
+            var cast = ViewCast(stepAngle * i - 0.5f * viewAngle - z);
+            if (i > 0 && (old.hit != cast.hit || (old.hit && cast.hit && MathF.Abs(old.dst - cast.dst) > edgeDstThreshold)))
+            {
+                var edge = FindEdge(old, cast);
+                if (edge.pointA != Vector2.Zero)
+                {
+                    _viewPoints.Add(edge.pointA);
+                }
+                if (edge.pointB != Vector2.Zero)
+                {
+                    _viewPoints.Add(edge.pointB);
+                }
+            }
+            _viewPoints.Add(cast.point);
+            old = cast;
+        }
+
+        var vertexCount = _viewPoints.Count + 1;
+        if (!_buffers.TryGetValue(vertexCount, out var b))
+        {
+            b = new Buffers(vertexCount);
+            _buffers[vertexCount] = b;
+        }
+        var toLocal = Transform.WorldToLocalMatrix;
+        var cutaway = new Vector3(0f, maskCutawayDst, 0f);
+        var rim = Color.White.WithAlpha(rimAlpha);
+        b.Vertices[0] = Vector3.Zero;
+        b.Colors[0] = Color.White;
+        for (var i = 0; i < _viewPoints.Count; i++)
+        {
+            var p = _viewPoints[i];
+            b.Vertices[i + 1] = Vector3.Transform(new Vector3(p.X, p.Y, 0f), toLocal) + cutaway;
+            b.Colors[i + 1] = rim;
+        }
+        for (var i = 0; i < vertexCount - 2; i++)
+        {
+            b.Triangles[i * 3] = 0;
+            b.Triangles[i * 3 + 1] = i + 1;
+            b.Triangles[i * 3 + 2] = i + 2;
+        }
+        viewMesh.Clear();
+        viewMesh.Vertices = b.Vertices;
+        viewMesh.Triangles = b.Triangles;
+        viewMesh.Colors = b.Colors;
+        viewMesh.RecalculateNormals(b.Normals);
+    }
+
+    protected override void Start()
+    {
+        viewMesh = new Mesh("View Mesh");
+        if (viewMeshFilter is not null)
+        {
+            viewMeshFilter.Mesh = viewMesh;
+        }
+    }
+
+    protected override void LateUpdate() => DrawFieldOfView();
+
+    private ViewCastInfo2D ViewCast(float globalAngle)
+    {
+        var dir = DirFromAngle(globalAngle, true);
+        var origin = Transform.Position.XY();
+        var d2 = dir.XY();
+        var hit = Physics2D.Raycast(origin, d2, viewRadius, obstacleMask | targetMask);
+        return hit
+            ? new ViewCastInfo2D(true, hit.Point, hit.Distance, globalAngle)
+            : new ViewCastInfo2D(false, origin + d2 * viewRadius, viewRadius, globalAngle);
+    }
+
+    private EdgeInfo2D FindEdge(ViewCastInfo2D minViewCast, ViewCastInfo2D maxViewCast)
+    {
+        var minAngle = minViewCast.angle;
+        var maxAngle = maxViewCast.angle;
+        var minPoint = Vector3.Zero;
+        var maxPoint = Vector3.Zero;
+        for (var i = 0; i < edgeResolveIterations; i++)
+        {
+            var angle = (minAngle + maxAngle) / 2f;
+            var cast = ViewCast(angle);
+            // Always measured against the first ray, not the last one moved on the near side.
+            var sameSide = cast.hit == minViewCast.hit && MathF.Abs(minViewCast.dst - cast.dst) <= edgeDstThreshold;
+            if (sameSide)
+            {
+                minAngle = angle;
+                minPoint = cast.point.ToVector3();
+            }
+            else
+            {
+                maxAngle = angle;
+                maxPoint = cast.point.ToVector3();
+            }
+        }
+        return new EdgeInfo2D(minPoint, maxPoint);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.Enemies;
+
+/// <summary>
+/// The end of a guard's tree once it has died: the guard stops where it stands, its view cone goes
+/// out, it spins and shrinks away over <see cref="duration"/> seconds, and its object is removed.
+/// Runs until then. Its collider stays while it shrinks, so a touch still sounds, but it takes no second death.
+/// </summary>
+public sealed class GuardDeath : ActionTask
+{
+    public float duration = 0.45f;
+
+    /// <summary>Degrees per second.</summary>
+    public float spin = 540f;
+
+    private float _start;
+    private Vector3 _scale;
+
+    public override void OnStart()
+    {
+        _start = Time.GameTime;
+        _scale = Transform.LocalScale;
+        var agent = GetComponent<UnitNavAgent>();
+        if (agent is not null)
+        {
+            agent.IsStopped = true;
+            agent.Enabled = false;
+        }
+        foreach (var cone in SceneObject.GetComponentsInChildren<FiledOfView2D>())
+        {
+            var renderer = cone.viewMeshFilter?.GetComponent<MeshRenderer>();
+            if (renderer is not null)
+            {
+                renderer.Enabled = false;
+            }
+            cone.Enabled = false;
+        }
+    }
+
+    public override TreeStatus OnUpdate()
+    {
+        var t = duration > 0f ? MathX.Clamp01((Time.GameTime - _start) / duration) : 1f;
+        Transform.LocalScale = _scale * (1f - t * t);
+        Transform.Rotation = Rotations.AboutZ(spin * Time.DeltaTime) * Transform.Rotation;
+        if (t < 1f)
+        {
+            return TreeStatus.Running;
+        }
+        Objects.Destroy(SceneObject);
+        return TreeStatus.Success;
+    }
+}
