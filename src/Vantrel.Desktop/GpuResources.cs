@@ -3,6 +3,7 @@ using Vantrel.Engine.Diagnostics;
 using EngineRenderTexture = Vantrel.Engine.Rendering.RenderTexture;
 using EngineTexture = Vantrel.Engine.Rendering.Texture;
 using EngineTexture2D = Vantrel.Engine.Rendering.Texture2D;
+using Color32 = Vantrel.Engine.Rendering.Color32;
 
 namespace Vantrel.Desktop;
 
@@ -23,6 +24,7 @@ public sealed class GpuResources : IDisposable
         public required WeakReference<EngineTexture> Owner;
         public Texture2D Texture;
         public int Version;
+        public bool White;
     }
 
     private sealed class RenderEntry
@@ -31,14 +33,15 @@ public sealed class GpuResources : IDisposable
         public RenderTexture2D Target;
     }
 
-    /// <summary>The GPU texture id to sample for an engine texture, and whether its rows run bottom-up.</summary>
-    public (uint Id, bool BottomUp) Sample(EngineTexture texture)
+    /// <summary>The GPU texture to sample for an engine texture (loaded or uploaded on first use).</summary>
+    public GpuTexture Sample(EngineTexture texture)
     {
         if (texture is EngineRenderTexture rt)
         {
-            return (Target(rt).Texture.Id, true);
+            return new GpuTexture(Target(rt).Texture.Id, BottomUp: true, White: false);
         }
-        return (Picture((EngineTexture2D)texture).Id, false);
+        var e = Picture((EngineTexture2D)texture);
+        return new GpuTexture(e.Texture.Id, BottomUp: false, e.White);
     }
 
     public RenderTexture2D Target(EngineRenderTexture rt)
@@ -61,7 +64,7 @@ public sealed class GpuResources : IDisposable
         return target;
     }
 
-    private Texture2D Picture(EngineTexture2D texture)
+    private Entry Picture(EngineTexture2D texture)
     {
         if (_textures.TryGetValue(texture.Id, out var e))
         {
@@ -69,7 +72,7 @@ public sealed class GpuResources : IDisposable
             {
                 Upload(texture, e);
             }
-            return e.Texture;
+            return e;
         }
         e = new Entry { Owner = new WeakReference<EngineTexture>(texture) };
         if (texture.FilePath is not null)
@@ -92,7 +95,7 @@ public sealed class GpuResources : IDisposable
             Upload(texture, e);
         }
         _textures[texture.Id] = e;
-        return e.Texture;
+        return e;
     }
 
     private static unsafe void Upload(EngineTexture2D texture, Entry e)
@@ -128,6 +131,7 @@ public sealed class GpuResources : IDisposable
             }
         }
         e.Version = texture.Version;
+        e.White = w == 1 && h == 1 && pixels[0] == new Color32(255, 255, 255, 255);
     }
 
     private unsafe Texture2D Missing()

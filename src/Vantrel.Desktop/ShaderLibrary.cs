@@ -9,7 +9,9 @@ namespace Vantrel.Desktop;
 /// The GPU programs behind the engine's named shaders. Sprites, meshes, lines, text and the user
 /// interface use the default program (their material colour is already in the vertex colours); the
 /// tint program mixes towards "_TintColor" by "_Amount"; the colour-limiting program quantises each
-/// channel to "_LimitColor" levels; the colour-add program adds "_AddColor" scaled by "_ColorAddAmout". A program that fails to compile falls back to the default.
+/// channel to "_LimitColor" levels; the colour-add program adds "_AddColor" scaled by "_ColorAddAmout";
+/// the untextured program is the default one without its texture read. A program that fails to
+/// compile falls back to the default.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
@@ -44,6 +46,19 @@ public sealed class ShaderLibrary : IDisposable
         }
         """;
 
+    // The default program's fragment stage without its texture read, for shapes whose texture is one white texel.
+    private const string UntexturedSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse*fragColor;
+        }
+        """;
+
     private const string LimitSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -62,6 +77,7 @@ public sealed class ShaderLibrary : IDisposable
     private Shader _tint;
     private Shader _limit;
     private Shader _colorAdd;
+    private Shader _untextured;
     private int _tintColorLoc, _amountLoc, _limitLoc, _addColorLoc, _addAmountLoc;
 
     public ShaderLibrary()
@@ -74,7 +90,14 @@ public sealed class ShaderLibrary : IDisposable
         _colorAdd = Compile(ColorAddSource, "colour add");
         _addColorLoc = Raylib.GetShaderLocation(_colorAdd, "addColor");
         _addAmountLoc = Raylib.GetShaderLocation(_colorAdd, "amount");
+        _untextured = Compile(UntexturedSource, "untextured");
     }
+
+    /// <summary>
+    /// The default program minus its texture read, for default-material shapes whose texture is one
+    /// opaque white texel (the product with 1.0 is exact, so the pixels are the same); null if it did not compile.
+    /// </summary>
+    public Shader? Untextured => _untextured.Id != 0 ? _untextured : null;
 
     /// <summary>True for materials drawn with a program of their own rather than the default one.</summary>
     public static bool IsCustom(EngineMaterial material) => material.Shader.Name is EngineShader.SpriteTint or EngineShader.LimitColor or EngineShader.SpriteColorAdd;
@@ -117,7 +140,11 @@ public sealed class ShaderLibrary : IDisposable
         {
             Raylib.UnloadShader(_colorAdd);
         }
-        _tint = _limit = _colorAdd = default;
+        if (_untextured.Id != 0)
+        {
+            Raylib.UnloadShader(_untextured);
+        }
+        _tint = _limit = _colorAdd = _untextured = default;
     }
 
     private static unsafe Shader Compile(string fragment, string name)

@@ -27,7 +27,7 @@ public sealed class WindowRenderer : IDisposable
     private readonly GpuResources _gpu = new();
     private readonly ShaderLibrary _shaders = new();
     private readonly VertexStream _stream = new();
-    private readonly List<uint> _batchTextures = [];
+    private readonly List<GpuTexture> _batchTextures = [];
     private readonly Shader _defaultProgram;
     private Matrix4x4 _mvp = Matrix4x4.Identity;
     private readonly EngineRenderTexture _game = new(720, 1280, "Game area");
@@ -238,9 +238,9 @@ public sealed class WindowRenderer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            var (id, bottomUp) = _gpu.Sample(batch.Texture);
-            _batchTextures.Add(id);
-            if (!bottomUp)
+            var texture = _gpu.Sample(batch.Texture);
+            _batchTextures.Add(texture);
+            if (!texture.BottomUp)
             {
                 foreach (ref var v in vertices.Slice(batch.FirstVertex, batch.VertexCount))
                 {
@@ -252,15 +252,17 @@ public sealed class WindowRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws a pass's batches from the vertex stream. Neighbouring batches with the same texture,
-    /// program and blend go out as one draw; a batch with a program of its own goes alone, since its
-    /// uniforms belong to its material.
+    /// Draws a pass's batches from the vertex stream. Neighbouring batches with the same program,
+    /// texture and blend go out as one draw; a batch with a program of its own goes alone, since its
+    /// uniforms belong to its material. Default-material batches on a single white texel skip the
+    /// texture read.
     /// </summary>
     private unsafe void DrawBatches(DrawList list, DrawPass pass)
     {
         Rlgl.DrawRenderBatchActive();
         _stream.Bind();
         Rlgl.ActiveTextureSlot(0);
+        var untextured = _shaders.Untextured;
         var multiplying = false;
         var boundProgram = uint.MaxValue;
         var boundTexture = uint.MaxValue;
@@ -269,12 +271,15 @@ public sealed class WindowRenderer : IDisposable
         for (var b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
         {
             var batch = list.Batches[b];
-            var textureId = _batchTextures[b];
+            var texture = _batchTextures[b];
             var multiply = batch.Material.Shader.Name == Vantrel.Engine.Rendering.Shader.Multiply2x;
             var custom = ShaderLibrary.IsCustom(batch.Material);
-            var joins = runCount > 0 && !custom && multiply == multiplying && textureId == boundTexture
-                && boundProgram == _defaultProgram.Id && batch.FirstVertex == runFirst + runCount;
-            if (joins)
+            var plain = !custom && texture.White && untextured is not null;
+            var program = plain ? untextured!.Value : _defaultProgram;
+            // The untextured program reads no texture, so whichever is bound will do.
+            var textureId = plain ? boundTexture : texture.Id;
+            if (runCount > 0 && !custom && multiply == multiplying && program.Id == boundProgram
+                && textureId == boundTexture && batch.FirstVertex == runFirst + runCount)
             {
                 runCount += batch.VertexCount;
                 continue;
@@ -285,18 +290,27 @@ public sealed class WindowRenderer : IDisposable
             }
             if (multiply != multiplying)
             {
+                // Changing the blend flushes the immediate-mode batch, which unbinds the vertex array and program.
                 SetBlend(multiply);
                 multiplying = multiply;
+                _stream.Bind();
+                boundProgram = boundTexture = uint.MaxValue;
+                textureId = plain ? boundTexture : texture.Id;
             }
-            var program = custom && _shaders.Prepare(batch.Material) is { } s ? s : _defaultProgram;
+            if (custom)
+            {
+                // Only now: Prepare binds the material's program, which must not catch the run drawn above.
+                program = _shaders.Prepare(batch.Material) ?? _defaultProgram;
+            }
             if (custom || program.Id != boundProgram)
             {
-                // Prepare leaves its program bound with the material's values; the frame's matrix goes with them.
+                // Prepare left a custom program bound with its material's values; the frame's matrix goes with them.
                 Rlgl.EnableShader(program.Id);
                 Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
                 var white = new Vector4(1f, 1f, 1f, 1f);
                 Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-                boundProgram = custom ? uint.MaxValue - 1 : program.Id;
+                // A custom program's uniforms are its material's, so nothing may join its run.
+                boundProgram = custom ? uint.MaxValue : program.Id;
             }
             if (textureId != boundTexture)
             {
