@@ -26,6 +26,9 @@ public sealed class VertexStream : IDisposable
     private static readonly int UvOffset = (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.Uv));
     private static readonly int ColorOffset = (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.Color));
 
+    // Whole triangles; short enough that the clipping path's cost stays small.
+    private const int ClipChunk = 3 * 128;
+
     private DrawVertex[] _staging = new DrawVertex[4096];
     private uint _vao;
     private uint _vbo;
@@ -61,10 +64,52 @@ public sealed class VertexStream : IDisposable
     /// <summary>Makes the stream the vertex source of the draws that follow.</summary>
     public void Bind() => Rlgl.EnableVertexArray(_vao);
 
-    /// <summary>Draws vertices [first, first + count) as triangles.</summary>
-    public static void Draw(int first, int count) => Rlgl.DrawVertexArray(first, count);
+    /// <summary>
+    /// Draws vertices [first, first + count) as triangles on a target of the given size in pixels.
+    /// A software rasteriser sends a whole draw through its slow clipping path (with a cost that grows
+    /// with the square of the draw's length) as soon as one vertex lies off the target, so runs of
+    /// triangles that reach outside go out in short draws of their own and the rest in long ones. The
+    /// triangles and their order stay the same, so what is drawn does not change.
+    /// </summary>
+    public void Draw(int first, int count, float width, float height)
+    {
+        var end = first + count;
+        var start = first;
+        var chunkStart = first;
+        var startOutside = false;
+        while (chunkStart < end)
+        {
+            var chunkEnd = Math.Min(end, chunkStart + ClipChunk);
+            var outside = ReachesOutside(chunkStart, chunkEnd, width, height);
+            // Chunks that stay inside join their neighbours; each chunk that reaches outside is a draw.
+            if (chunkStart > start && (outside || startOutside))
+            {
+                Rlgl.DrawVertexArray(start, chunkStart - start);
+                start = chunkStart;
+            }
+            if (chunkStart == start)
+            {
+                startOutside = outside;
+            }
+            chunkStart = chunkEnd;
+        }
+        Rlgl.DrawVertexArray(start, end - start);
+    }
 
     public static void Unbind() => Rlgl.DisableVertexArray();
+
+    private bool ReachesOutside(int first, int end, float width, float height)
+    {
+        foreach (ref readonly var v in _staging.AsSpan(first, end - first))
+        {
+            var p = v.Position;
+            if (!(p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void Dispose()
     {

@@ -30,6 +30,8 @@ public sealed class WindowRenderer : IDisposable
     private readonly List<GpuTexture> _batchTextures = [];
     private readonly Shader _defaultProgram;
     private Matrix4x4 _mvp = Matrix4x4.Identity;
+    private float _targetWidth;
+    private float _targetHeight;
     private readonly EngineRenderTexture _game = new(720, 1280, "Game area");
     private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch");
     private EngineRenderTexture _front;
@@ -198,6 +200,8 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.LoadIdentity();
         // The stream's draws use the matrix the batched draws would have had.
         _mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _targetWidth = width;
+        _targetHeight = height;
         Rlgl.DisableBackfaceCulling();
         SetBlend(multiply: false);
     }
@@ -286,7 +290,7 @@ public sealed class WindowRenderer : IDisposable
             }
             if (runCount > 0)
             {
-                VertexStream.Draw(runFirst, runCount);
+                _stream.Draw(runFirst, runCount, _targetWidth, _targetHeight);
             }
             if (multiply != multiplying)
             {
@@ -322,7 +326,7 @@ public sealed class WindowRenderer : IDisposable
         }
         if (runCount > 0)
         {
-            VertexStream.Draw(runFirst, runCount);
+            _stream.Draw(runFirst, runCount, _targetWidth, _targetHeight);
         }
         if (multiplying)
         {
