@@ -58,7 +58,7 @@ public sealed class GpuResources : IDisposable
         Raylib.SetTextureFilter(target.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         // Start from transparent black rather than whatever the driver hands out.
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        NativeGl.ClearColor(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
         _targets[rt.Id] = new RenderEntry { Owner = new WeakReference<EngineRenderTexture>(rt), Target = target };
         return target;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using DrawList = Vantrel.Engine.Rendering.DrawList;
 using DrawPass = Vantrel.Engine.Rendering.DrawPass;
@@ -32,8 +31,10 @@ public sealed class WindowRenderer : IDisposable
     private Matrix4x4 _mvp = Matrix4x4.Identity;
     private float _targetWidth;
     private float _targetHeight;
-    private readonly EngineRenderTexture _game = new(720, 1280, "Game area");
-    private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch");
+    // Both are only ever read one texel per pixel, where nearest sampling gives the same colours as a
+    // filtered read for less work.
+    private readonly EngineRenderTexture _game = new(720, 1280, "Game area") { Smooth = false };
+    private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch") { Smooth = false };
     private EngineRenderTexture _front;
     private EngineRenderTexture _back;
     private int _frames;
@@ -70,7 +71,7 @@ public sealed class WindowRenderer : IDisposable
                 Begin(target, pass.Target.Width, pass.Target.Height);
                 if (pass.Clear)
                 {
-                    Raylib.ClearBackground(ShaderLibrary.ToRaylib(pass.ClearColor));
+                    NativeGl.ClearColor(ShaderLibrary.ToRaylib(pass.ClearColor));
                 }
                 DrawBatches(list, pass);
                 End();
@@ -80,7 +81,7 @@ public sealed class WindowRenderer : IDisposable
             Begin(screen, width, height);
             if (pass.Clear || !screenCleared)
             {
-                Raylib.ClearBackground(pass.Clear ? ShaderLibrary.ToRaylib(pass.ClearColor) : new Color(0, 0, 0, 255));
+                NativeGl.ClearColor(pass.Clear ? ShaderLibrary.ToRaylib(pass.ClearColor) : new Color(0, 0, 0, 255));
                 screenCleared = true;
             }
             DrawBatches(list, pass);
@@ -93,7 +94,7 @@ public sealed class WindowRenderer : IDisposable
         if (!screenCleared)
         {
             Begin(_gpu.Target(_front), width, height);
-            Raylib.ClearBackground(new Color(0, 0, 0, 255));
+            NativeGl.ClearColor(new Color(0, 0, 0, 255));
             End();
         }
         if (++_frames % 300 == 0)
@@ -136,7 +137,7 @@ public sealed class WindowRenderer : IDisposable
 
     private static void DrawBackdrop(Letterbox area, int w, int h)
     {
-        Raylib.ClearBackground(new Color(28, 24, 38, 255));
+        NativeGl.ClearColor(new Color(28, 24, 38, 255));
         if (area.Width >= w && area.Height >= h)
         {
             return;
@@ -159,7 +160,7 @@ public sealed class WindowRenderer : IDisposable
         var source = _gpu.Target(_front);
         var dest = _gpu.Target(_back);
         Begin(dest, width, height);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        NativeGl.ClearColor(new Color(0, 0, 0, 0));
         Rlgl.DisableColorBlend();
         var shader = _shaders.Prepare(effect);
         if (shader is { } s)
@@ -338,18 +339,5 @@ public sealed class WindowRenderer : IDisposable
     }
 
     /// <summary>Waits for the GPU to finish, so a measured render time includes the drawing itself.</summary>
-    public static void Finish()
-    {
-        try
-        {
-            GlFinish();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Rlgl.DrawRenderBatchActive();
-        }
-    }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
+    public static void Finish() => NativeGl.Finish();
 }
