@@ -10,7 +10,8 @@ namespace Vantrel.Desktop;
 /// interface use the default program (their material colour is already in the vertex colours); the
 /// tint program mixes towards "_TintColor" by "_Amount"; the colour-limiting program quantises each
 /// channel to "_LimitColor" levels; the colour-add program adds "_AddColor" scaled by "_ColorAddAmout";
-/// the untextured program is the default one without its texture read. A program that fails to
+/// the untextured program is the default one without its texture read; the two-texture program lets
+/// each vertex choose one of two textures. A program that fails to
 /// compile falls back to the default.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
@@ -59,6 +60,45 @@ public sealed class ShaderLibrary : IDisposable
         }
         """;
 
+    // The default vertex stage plus the per-vertex texture choice of two-texture draws.
+    private const string DualVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 7) in float vertexSlot;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragSlot;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragSlot = vertexSlot;
+            gl_Position = mvp*vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The default fragment stage reading the texture its vertex chose: the first, the second, or none (white).
+    private const string DualSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in float fragSlot;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 first = texture(texture0, fragTexCoord);
+            vec4 second = texture(texture1, fragTexCoord);
+            vec4 texelColor = fragSlot < 0.5 ? first : (fragSlot < 1.5 ? second : vec4(1.0));
+            finalColor = texelColor*colDiffuse*fragColor;
+        }
+        """;
+
     private const string LimitSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -78,6 +118,7 @@ public sealed class ShaderLibrary : IDisposable
     private Shader _limit;
     private Shader _colorAdd;
     private Shader _untextured;
+    private Shader _dual;
     private int _tintColorLoc, _amountLoc, _limitLoc, _addColorLoc, _addAmountLoc;
 
     public ShaderLibrary()
@@ -91,7 +132,21 @@ public sealed class ShaderLibrary : IDisposable
         _addColorLoc = Raylib.GetShaderLocation(_colorAdd, "addColor");
         _addAmountLoc = Raylib.GetShaderLocation(_colorAdd, "amount");
         _untextured = Compile(UntexturedSource, "untextured");
+        _dual = Compile(DualSource, "two-texture", DualVertexSource);
+        if (_dual.Id != 0)
+        {
+            Raylib.SetShaderValue(_dual, Raylib.GetShaderLocation(_dual, "texture1"), 1, ShaderUniformDataType.Int);
+        }
     }
+
+    /// <summary>Vertex attribute location of the two-texture program's per-vertex texture choice.</summary>
+    public const uint DualSlotLocation = 7;
+
+    /// <summary>
+    /// The default program reading one of two textures (units 0 and 1) or none, as each vertex's slot
+    /// says; null if it did not compile.
+    /// </summary>
+    public Shader? Dual => _dual.Id != 0 ? _dual : null;
 
     /// <summary>
     /// The default program minus its texture read, for default-material shapes whose texture is one
@@ -144,16 +199,22 @@ public sealed class ShaderLibrary : IDisposable
         {
             Raylib.UnloadShader(_untextured);
         }
-        _tint = _limit = _colorAdd = _untextured = default;
+        if (_dual.Id != 0)
+        {
+            Raylib.UnloadShader(_dual);
+        }
+        _tint = _limit = _colorAdd = _untextured = _dual = default;
     }
 
-    private static unsafe Shader Compile(string fragment, string name)
+    private static unsafe Shader Compile(string fragment, string name, string? vertex = null)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        var vertexBytes = vertex is null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
         Shader shader;
         fixed (byte* fs = bytes)
+        fixed (byte* vs = vertexBytes)
         {
-            shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+            shader = Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
         }
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {

@@ -6,10 +6,10 @@ namespace Vantrel.Desktop;
 
 /// <summary>
 /// The GPU copy of a frame's draw-list vertices: one vertex array whose buffer holds the whole frame in
-/// the engine's own vertex layout (position, texture coordinates, packed colour), filled with a single
-/// upload per frame and drawn in ranges. Replaces one native call per vertex attribute with one copy.
-/// Created with the window's GL context, grown when a frame needs more room, disposed before the
-/// context closes.
+/// the engine's own vertex layout (position, texture coordinates, packed colour), plus one byte per
+/// vertex for two-texture draws, filled with a single upload per frame and drawn in ranges (one copy
+/// instead of a native call per vertex attribute). Created with the window's GL context, grown when a
+/// frame needs more room, disposed before the context closes.
 /// </summary>
 public sealed class VertexStream : IDisposable
 {
@@ -26,12 +26,15 @@ public sealed class VertexStream : IDisposable
     private static readonly int UvOffset = (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.Uv));
     private static readonly int ColorOffset = (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.Color));
 
-    // Whole triangles; short enough that the clipping path's cost stays small.
-    private const int ClipChunk = 3 * 128;
+    /// <summary>Vertices per clipping chunk: whole triangles, few enough that the clipping path stays cheap.</summary>
+    public const int ClipChunk = 3 * 128;
 
     private DrawVertex[] _staging = new DrawVertex[4096];
+    private byte[] _slots = new byte[4096];
     private uint _vao;
     private uint _vbo;
+    private uint _slotVbo;
+    private readonly List<(int First, int Count)> _pieces = [];
     private int _capacity;
 
     /// <summary>The frame's vertices as they go to the GPU; write them before <see cref="Upload"/>.</summary>
@@ -40,9 +43,13 @@ public sealed class VertexStream : IDisposable
         if (count > _staging.Length)
         {
             Array.Resize(ref _staging, Math.Max(count, _staging.Length * 2));
+            Array.Resize(ref _slots, _staging.Length);
         }
         return _staging.AsSpan(0, count);
     }
+
+    /// <summary>The texture choice of each prepared vertex, read by two-texture draws only.</summary>
+    public Span<byte> Slots(int count) => _slots.AsSpan(0, count);
 
     /// <summary>Sends the first <paramref name="count"/> prepared vertices to the GPU buffer.</summary>
     public unsafe void Upload(int count)
@@ -59,48 +66,65 @@ public sealed class VertexStream : IDisposable
         {
             Rlgl.UpdateVertexBuffer(_vbo, data, count * Stride, 0);
         }
+        fixed (byte* slots = _slots)
+        {
+            Rlgl.UpdateVertexBuffer(_slotVbo, slots, count, 0);
+        }
     }
 
     /// <summary>Makes the stream the vertex source of the draws that follow.</summary>
     public void Bind() => Rlgl.EnableVertexArray(_vao);
 
     /// <summary>
-    /// Draws vertices [first, first + count) as triangles on a target of the given size in pixels.
-    /// A software rasteriser sends a whole draw through its slow clipping path (with a cost that grows
-    /// with the square of the draw's length) as soon as one vertex lies off the target, so runs of
-    /// triangles that reach outside go out in short draws of their own and the rest in long ones. The
-    /// triangles and their order stay the same, so what is drawn does not change.
+    /// Draws vertices [first, first + count) as triangles on a target of the given size in pixels, in
+    /// the pieces <see cref="SplitForClipping"/> gives.
     /// </summary>
     public void Draw(int first, int count, float width, float height)
     {
+        _pieces.Clear();
+        SplitForClipping(_staging, first, count, width, height, _pieces);
+        foreach (var (start, length) in _pieces)
+        {
+            Rlgl.DrawVertexArray(start, length);
+        }
+    }
+
+    /// <summary>
+    /// Splits a range of triangles into draws. A software rasteriser sends a whole draw through its slow
+    /// clipping path (at a cost that grows with the square of the draw's length) as soon as one vertex
+    /// lies off the target, so each chunk of <see cref="ClipChunk"/> vertices that reaches outside
+    /// becomes a short draw of its own and the chunks that stay inside join into long ones. The pieces
+    /// cover the range in order, so what is drawn does not change.
+    /// </summary>
+    public static void SplitForClipping(ReadOnlySpan<DrawVertex> vertices, int first, int count, float width, float height, List<(int First, int Count)> pieces)
+    {
         var end = first + count;
         var start = first;
-        var chunkStart = first;
         var startOutside = false;
-        while (chunkStart < end)
+        for (var chunk = first; chunk < end; chunk += ClipChunk)
         {
-            var chunkEnd = Math.Min(end, chunkStart + ClipChunk);
-            var outside = ReachesOutside(chunkStart, chunkEnd, width, height);
-            // Chunks that stay inside join their neighbours; each chunk that reaches outside is a draw.
-            if (chunkStart > start && (outside || startOutside))
+            var outside = ReachesOutside(vertices[chunk..Math.Min(end, chunk + ClipChunk)], width, height);
+            if (chunk > start && (outside || startOutside))
             {
-                Rlgl.DrawVertexArray(start, chunkStart - start);
-                start = chunkStart;
+                pieces.Add((start, chunk - start));
+                start = chunk;
             }
-            if (chunkStart == start)
+            if (chunk == start)
             {
                 startOutside = outside;
             }
-            chunkStart = chunkEnd;
         }
-        Rlgl.DrawVertexArray(start, end - start);
+        if (end > start)
+        {
+            pieces.Add((start, end - start));
+        }
     }
 
     public static void Unbind() => Rlgl.DisableVertexArray();
 
-    private bool ReachesOutside(int first, int end, float width, float height)
+    private static bool ReachesOutside(ReadOnlySpan<DrawVertex> vertices, float width, float height)
     {
-        foreach (ref readonly var v in _staging.AsSpan(first, end - first))
+        foreach (ref readonly var v in vertices)
         {
             var p = v.Position;
             if (!(p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height))
@@ -129,6 +153,9 @@ public sealed class VertexStream : IDisposable
         Rlgl.EnableVertexAttribute(TexCoordLocation);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, Stride, ColorOffset);
         Rlgl.EnableVertexAttribute(ColorLocation);
+        _slotVbo = Rlgl.LoadVertexBuffer(null, capacity, true);
+        Rlgl.SetVertexAttribute(ShaderLibrary.DualSlotLocation, 1, GlUnsignedByte, false, 1, 0);
+        Rlgl.EnableVertexAttribute(ShaderLibrary.DualSlotLocation);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         _capacity = capacity;
@@ -136,6 +163,11 @@ public sealed class VertexStream : IDisposable
 
     private void Release()
     {
+        if (_slotVbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_slotVbo);
+            _slotVbo = 0;
+        }
         if (_vbo != 0)
         {
             Rlgl.UnloadVertexBuffer(_vbo);

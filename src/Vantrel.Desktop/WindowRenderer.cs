@@ -27,6 +27,7 @@ public sealed class WindowRenderer : IDisposable
     private readonly ShaderLibrary _shaders = new();
     private readonly VertexStream _stream = new();
     private readonly List<GpuTexture> _batchTextures = [];
+    private readonly DrawPlanner _planner = new();
     private readonly Shader _defaultProgram;
     private Matrix4x4 _mvp = Matrix4x4.Identity;
     private float _targetWidth;
@@ -73,7 +74,7 @@ public sealed class WindowRenderer : IDisposable
                 {
                     NativeGl.ClearColor(ShaderLibrary.ToRaylib(pass.ClearColor));
                 }
-                DrawBatches(list, pass);
+                DrawBatches(p);
                 End();
                 continue;
             }
@@ -84,7 +85,7 @@ public sealed class WindowRenderer : IDisposable
                 NativeGl.ClearColor(pass.Clear ? ShaderLibrary.ToRaylib(pass.ClearColor) : new Color(0, 0, 0, 255));
                 screenCleared = true;
             }
-            DrawBatches(list, pass);
+            DrawBatches(p);
             End();
             foreach (var effect in pass.Effects)
             {
@@ -231,8 +232,9 @@ public sealed class WindowRenderer : IDisposable
     }
 
     /// <summary>
-    /// Copies the frame's vertices into the stream in one go, resolving each batch's texture on the way:
-    /// pictures have their rows top-down, so their v coordinate is flipped here once.
+    /// Copies the frame's vertices into the stream in one go, resolving each batch's texture on the way
+    /// (pictures have their rows top-down, so their v coordinate is flipped here once), plans the
+    /// frame's draws and uploads the lot.
     /// </summary>
     private void UploadVertices(DrawList list)
     {
@@ -253,85 +255,76 @@ public sealed class WindowRenderer : IDisposable
                 }
             }
         }
+        _planner.Plan(list, _batchTextures, _stream.Slots(list.VertexCount), _shaders.Untextured is not null, _shaders.Dual is not null);
         _stream.Upload(list.VertexCount);
     }
 
-    /// <summary>
-    /// Draws a pass's batches from the vertex stream. Neighbouring batches with the same program,
-    /// texture and blend go out as one draw; a batch with a program of its own goes alone, since its
-    /// uniforms belong to its material. Default-material batches on a single white texel skip the
-    /// texture read.
-    /// </summary>
-    private unsafe void DrawBatches(DrawList list, DrawPass pass)
+    /// <summary>Draws a pass's planned draws from the vertex stream.</summary>
+    private unsafe void DrawBatches(int passIndex)
     {
         Rlgl.DrawRenderBatchActive();
         _stream.Bind();
-        Rlgl.ActiveTextureSlot(0);
-        var untextured = _shaders.Untextured;
         var multiplying = false;
         var boundProgram = uint.MaxValue;
-        var boundTexture = uint.MaxValue;
-        var runFirst = 0;
-        var runCount = 0;
-        for (var b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+        uint bound0 = uint.MaxValue, bound1 = uint.MaxValue;
+        var (start, count) = _planner.PassDraws(passIndex);
+        for (var d = start; d < start + count; d++)
         {
-            var batch = list.Batches[b];
-            var texture = _batchTextures[b];
-            var multiply = batch.Material.Shader.Name == Vantrel.Engine.Rendering.Shader.Multiply2x;
-            var custom = ShaderLibrary.IsCustom(batch.Material);
-            var plain = !custom && texture.White && untextured is not null;
-            var program = plain ? untextured!.Value : _defaultProgram;
-            // The untextured program reads no texture, so whichever is bound will do.
-            var textureId = plain ? boundTexture : texture.Id;
-            if (runCount > 0 && !custom && multiply == multiplying && program.Id == boundProgram
-                && textureId == boundTexture && batch.FirstVertex == runFirst + runCount)
-            {
-                runCount += batch.VertexCount;
-                continue;
-            }
-            if (runCount > 0)
-            {
-                _stream.Draw(runFirst, runCount, _targetWidth, _targetHeight);
-            }
-            if (multiply != multiplying)
+            var draw = _planner.Draws[d];
+            if (draw.Multiply != multiplying)
             {
                 // Changing the blend flushes the immediate-mode batch, which unbinds the vertex array and program.
-                SetBlend(multiply);
-                multiplying = multiply;
+                SetBlend(draw.Multiply);
+                multiplying = draw.Multiply;
                 _stream.Bind();
-                boundProgram = boundTexture = uint.MaxValue;
-                textureId = plain ? boundTexture : texture.Id;
+                boundProgram = bound0 = bound1 = uint.MaxValue;
             }
-            if (custom)
+            var program = draw.Kind switch
             {
-                // Only now: Prepare binds the material's program, which must not catch the run drawn above.
-                program = _shaders.Prepare(batch.Material) ?? _defaultProgram;
-            }
-            if (custom || program.Id != boundProgram)
+                DrawKind.Untextured => _shaders.Untextured ?? _defaultProgram,
+                DrawKind.Dual => _shaders.Dual ?? _defaultProgram,
+                // Prepare binds the material's program with its values.
+                DrawKind.Custom => _shaders.Prepare(draw.Material!) ?? _defaultProgram,
+                _ => _defaultProgram,
+            };
+            if (draw.Kind == DrawKind.Custom || program.Id != boundProgram)
             {
-                // Prepare left a custom program bound with its material's values; the frame's matrix goes with them.
                 Rlgl.EnableShader(program.Id);
                 Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
                 var white = new Vector4(1f, 1f, 1f, 1f);
                 Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-                // A custom program's uniforms are its material's, so nothing may join its run.
-                boundProgram = custom ? uint.MaxValue : program.Id;
+                // A custom program's uniforms are its material's; the next draw sets its own.
+                boundProgram = draw.Kind == DrawKind.Custom ? uint.MaxValue : program.Id;
             }
-            if (textureId != boundTexture)
+            // The untextured program reads no texture, so whichever is bound will do.
+            if (draw.Kind != DrawKind.Untextured && draw.Texture0 != bound0)
             {
-                Rlgl.EnableTexture(textureId);
-                boundTexture = textureId;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(draw.Texture0);
+                bound0 = draw.Texture0;
             }
-            runFirst = batch.FirstVertex;
-            runCount = batch.VertexCount;
-        }
-        if (runCount > 0)
-        {
-            _stream.Draw(runFirst, runCount, _targetWidth, _targetHeight);
+            if (draw.Kind == DrawKind.Dual)
+            {
+                var second = draw.Texture1 != 0 ? draw.Texture1 : draw.Texture0;
+                if (second != bound1)
+                {
+                    Rlgl.ActiveTextureSlot(1);
+                    Rlgl.EnableTexture(second);
+                    Rlgl.ActiveTextureSlot(0);
+                    bound1 = second;
+                }
+            }
+            _stream.Draw(draw.First, draw.Count, _targetWidth, _targetHeight);
         }
         if (multiplying)
         {
             SetBlend(multiply: false);
+        }
+        if (bound1 != uint.MaxValue)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
         }
         VertexStream.Unbind();
         Rlgl.DisableShader();
