@@ -1,6 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
+using Vantrel.Game.Autoplay;
 
 namespace Vantrel.Desktop;
 
@@ -18,6 +19,31 @@ internal static class HostRun
         scripted.FocusChanged += runtime.SetPaused;
         runtime.Input.Sources.Add(scripted);
         return scripted;
+    }
+
+    /// <summary>Frames an autoplay run may take per level before the host gives up on it.</summary>
+    public const int AutoplayFramesPerLevel = 16_000;
+
+    /// <summary>Starts the bot for --autoplay (one level unless --levels says more); null without it.</summary>
+    public static AutoplayBot? AddAutoplay(Runtime runtime, CommandLine options) =>
+        options.Autoplay ? AutoplayBot.Attach(runtime, options.Levels ?? 1) : null;
+
+    /// <summary>The most frames a run takes: --frames, else the autoplay allowance, else the host's default.</summary>
+    public static int FrameLimit(Runtime runtime, CommandLine options, int defaultFrames) =>
+        options.Frames ?? (AutoplayBot.For(runtime) is { } bot ? bot.levelsToPlay * AutoplayFramesPerLevel : defaultFrames);
+
+    /// <summary>True once an autoplay run has played all its levels.</summary>
+    public static bool AutoplayDone(Runtime runtime) => AutoplayBot.For(runtime) is { Finished: true };
+
+    /// <summary>An autoplay run that ran out of frames before its levels were played is an error; true when all is well.</summary>
+    public static bool CheckAutoplay(Runtime runtime)
+    {
+        if (AutoplayBot.For(runtime) is not { } bot || bot.Finished)
+        {
+            return true;
+        }
+        Log.Error($"Autoplay stopped after {runtime.Clock.FrameCount} frames with {bot.levelsPlayed} of {bot.levelsToPlay} levels played");
+        return false;
     }
 
     public static InputRecorder? AddRecorder(Runtime runtime, string? file)
