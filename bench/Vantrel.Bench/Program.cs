@@ -19,6 +19,7 @@ public static class Program
         typeof(PhysicsBenchmarks),
         typeof(RenderBenchmarks),
         typeof(GameFlowBenchmarks),
+        typeof(UnitBenchmarks),
     ];
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vantrel.Engine.Animation;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
@@ -14,7 +15,7 @@ namespace Vantrel.Game.Content;
 /// <summary>
 /// Builds the fifteen character templates "Characters/Character_01" to "Character_15": the assassin's
 /// body and feet sprites on one tintable material, its collider and kinematic body, the seeker and path
-/// follower with the navigation agent, the player with its effects and shadow, movement and touch
+/// follower with the navigation agent, the animator of the shared idle and walk cycles, the player with its effects and shadow, movement and touch
 /// control (switched off until the player lands), and the character's speed and health factors. Ten
 /// regular characters grow stronger along the roster; 11–15 are the Christmas five.
 /// </summary>
@@ -77,7 +78,9 @@ public static class CharacterTemplates
         root.AddComponent<Seeker>();
         // The follower is on from the start, so each frame it moves the unit before the agent turns it.
         root.AddComponent<PathFollower>();
-        root.AddComponent<UnitAni>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = CharacterAnimation.Controller;
+        root.AddComponent<UnitAni>().animator = animator;
         var agent = root.AddComponent<UnitNavAgent>();
         agent.Enabled = false;
 

@@ -1,6 +1,6 @@
-using System.Collections;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Game.Effects;
 
@@ -15,7 +15,7 @@ public sealed class Parachute : Behaviour
 
     public bool IsDisappearing { get; private set; }
 
-    /// <summary>Fades the canopy to transparent over 0.5 s (easing out), then destroys the parachute.</summary>
+    /// <summary>Fades the canopy to transparent over 0.5 s (the default easing), then destroys the parachute.</summary>
     public void Disappear()
     {
         if (IsDisappearing)
@@ -24,26 +24,11 @@ public sealed class Parachute : Behaviour
         }
         IsDisappearing = true;
         var canopy = Transform.ChildCount > 0 ? Transform.GetChild(0).GetComponent<SpriteRenderer>() : null;
-        StartRoutine(Fade(canopy));
-    }
-
-    private IEnumerator Fade(SpriteRenderer? canopy)
-    {
-        var from = canopy?.Color.A ?? 0f;
-        var elapsed = 0f;
-        while (elapsed < FadeSeconds)
+        if (canopy is null)
         {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            var t = Math.Min(1f, elapsed / FadeSeconds);
-            if (canopy is not null)
-            {
-                var c = canopy.Color;
-                // Out-quad: quick at first, settling at the end.
-                c.A = from + (0f - from) * (t * (2f - t));
-                canopy.Color = c;
-            }
+            Destroy(SceneObject, FadeSeconds);
+            return;
         }
-        Destroy(SceneObject);
+        canopy.TweenAlpha(0f, FadeSeconds).SetLink(SceneObject).OnComplete(() => Destroy(SceneObject));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
@@ -23,6 +24,13 @@ public sealed class Level : Behaviour
     public const float GameOverDelay = 1.5f;
     public const float ReviveFreezeSeconds = 1f;
     public const string ShadowCasterPath = "ShadowCaster";
+    public const string CameraControllerPath = "CameraController";
+
+    /// <summary>A guard this close to the player is framed together with it.</summary>
+    public const float EnemyFocusRadius = 15f;
+
+    /// <summary>Layer mask of the guards' colliders.</summary>
+    public const int EnemyMask = 1 << Layers.Enemy;
 
     /// <summary>The guards' shared alarm, read by their behaviour trees.</summary>
     public const string IsOnAlertVariable = "IsOnAlert";
@@ -42,6 +50,12 @@ public sealed class Level : Behaviour
 
     /// <summary>The area that the cameras may show, set in the scene.</summary>
     public PolygonCollider2D? cameraCollider;
+
+    /// <summary>The camera rig made for this level.</summary>
+    public CameraController? cameraController;
+
+    /// <summary>The guard that the camera frames together with the player; null when none.</summary>
+    public Transform? curFocusEnemy;
 
     public bool hasLevelStart;
 
@@ -91,6 +105,11 @@ public sealed class Level : Behaviour
             enemy.OnStartLevel();
         }
         player = playerCreator?.SpawnPlayer();
+        if (cameraController is not null && player is not null)
+        {
+            cameraController.InitTargetGroup(player.Transform);
+            cameraController.UpdatePlayerFocus(player.Transform);
+        }
     }
 
     /// <summary>Brings the player back after a lost level; the enemies stand still for a second.</summary>
@@ -144,9 +163,9 @@ public sealed class Level : Behaviour
         if (shadowTemplate is not null)
         {
             var shadow = Instantiate(shadowTemplate, Transform);
-            shadow.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            shadow.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-            shadow.Transform.LocalScale = System.Numerics.Vector3.One;
+            shadow.Transform.LocalPosition = Vector3.Zero;
+            shadow.Transform.LocalRotation = Quaternion.Identity;
+            shadow.Transform.LocalScale = Vector3.One;
         }
         playerCreator = FindObjectOfType<PlayerCreator>();
         var enemyCreator = FindObjectOfType<EnemyCreator>();
@@ -172,10 +191,20 @@ public sealed class Level : Behaviour
     {
         Navigation.LogPathResults = false;
         GlobalVariables.Instance.SetVariableValue(IsOnAlertVariable, false);
+        CreateCamera();
     }
 
     protected override void Update()
     {
+        if (hasLevelStart && player is not null && cameraController is not null &&
+            (curFocusEnemy is null || curFocusEnemy.IsDestroyed ||
+             Vector3.Distance(curFocusEnemy.Position, player.Transform.Position) > EnemyFocusRadius))
+        {
+            if (!TryFindEnemyFocus(EnemyFocusRadius))
+            {
+                cameraController.UpdatePlayerFocus(player.Transform);
+            }
+        }
         if (Input.GetKeyDown(Key.T))
         {
             StartLevel();
@@ -188,6 +217,35 @@ public sealed class Level : Behaviour
         EventLevelFail = null;
         EventLevelSuccess = null;
         EventLevelUnload?.Invoke(this);
+    }
+
+    private void CreateCamera()
+    {
+        var template = Resources.TryLoad<CameraController>(CameraControllerPath);
+        if (template is null)
+        {
+            return;
+        }
+        template.SceneObject.SetActive(false);
+        cameraController = Instantiate(template, Transform);
+        cameraController.InitCollider(cameraCollider);
+        cameraController.UpdatePlayerFocus(playerCreator?.arrivalPoint);
+        cameraController.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Frames the player with a guard whose collider lies within <paramref name="radius"/>; false when there is none.</summary>
+    private bool TryFindEnemyFocus(float radius)
+    {
+        var p = player!.Transform.Position;
+        var found = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, EnemyMask);
+        if (found is null)
+        {
+            return false;
+        }
+        cameraController!.UpdatePlayerFocus(player.Transform);
+        curFocusEnemy = found.SceneObject.Transform;
+        cameraController.UpdateEnemyFocus(curFocusEnemy);
+        return true;
     }
 
     private void OnUnitDie(Unit unit)

@@ -31,22 +31,21 @@ public sealed class PathTrack : Behaviour
     public float Progress { get; private set; }
 
     /// <summary>Shows a new route; fewer than two points leave the current one as it is.</summary>
-    public void DrawTrackSpline2(Vector3[] points)
+    public void DrawTrackSpline2(Vector3[] points) => DrawTrackSpline2(points.AsSpan());
+
+    /// <summary>The same for points held elsewhere (a path's own list), without copying them into an array first.</summary>
+    public void DrawTrackSpline2(ReadOnlySpan<Vector3> points)
     {
         if (points.Length < 2)
         {
             return;
         }
         linePointList.Clear();
-        linePointList.AddRange(points);
-        if (line is not null)
+        foreach (var p in points)
         {
-            line.PositionCount = points.Length;
-            for (var i = 0; i < points.Length; i++)
-            {
-                line.SetPosition(i, points[i]);
-            }
+            linePointList.Add(p);
         }
+        line?.SetPositions(points);
         if (arrow is not null)
         {
             var last = points[^1];

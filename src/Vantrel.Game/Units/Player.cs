@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Audio;
@@ -21,6 +23,7 @@ public class Player : Unit, ICollisionHandler2D
     public const string ColorAddProperty = "_ColorAddAmout";
     public const string ShadowName = "Shadow";
     public const int ShadowSortingOrder = 1;
+    public const string ReportMember = "player";
 
     /// <summary>Effect created where the player dies.</summary>
     public SceneObject? effect_PlayerDie;
@@ -37,6 +40,9 @@ public class Player : Unit, ICollisionHandler2D
 
     public Character? character;
 
+    /// <summary>The run report's "player" member: where the player is, which way it faces and its health, kept current.</summary>
+    private readonly Dictionary<string, float> _report = new(StringComparer.Ordinal);
+
     /// <summary>The tint of the character's material: 0 at full health, 1 with none left.</summary>
     public float TintAmount => character?.material?.GetFloat(ColorAddProperty) ?? 0f;
 
@@ -45,6 +51,7 @@ public class Player : Unit, ICollisionHandler2D
         base.ReceiveDamage();
         IGamePanels.Current?.UpdateHpView();
         UpdateTint();
+        Report();
     }
 
     /// <summary>Dies with a sound and an effect, and switches itself off; the level waits for the outcome.</summary>
@@ -116,6 +123,20 @@ public class Player : Unit, ICollisionHandler2D
         UpdateTint();
         CreateShadow();
         playerMove = GetComponent<PlayerMove>();
+        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, _report);
+        Report();
+    }
+
+    protected override void LateUpdate() => Report();
+
+    /// <summary>Writes into the same dictionary every frame, so reporting allocates nothing.</summary>
+    private void Report()
+    {
+        var p = Transform.Position;
+        _report["x"] = MathF.Round(p.X, 4);
+        _report["y"] = MathF.Round(p.Y, 4);
+        _report["facing"] = MathF.Round(Rotations.ZAngle(Transform.Rotation), 2);
+        _report["hp"] = hp;
     }
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
@@ -138,7 +139,7 @@ public sealed class PlayerMove : Behaviour
     {
         if (pathTrack is not null)
         {
-            pathTrack.DrawTrackSpline2([.. path.VectorPath]);
+            pathTrack.DrawTrackSpline2(CollectionsMarshal.AsSpan(path.VectorPath));
         }
     }
 

@@ -53,8 +53,9 @@ public sealed class UnitDangerTag : Behaviour
             return;
         }
         graph.BreadthFirst(seedNode, SearchDepth, nearNodes);
-        foreach (var node in nearNodes)
+        for (var i = 0; i < nearNodes.Count; i++)
         {
+            var node = nearNodes[i];
             // A cell right under the guard has no offset, an angle of 0, and counts as in front.
             if (Rotations.Angle(seedDir, node.WorldPosition - position) < HalfAngle)
             {
@@ -80,9 +81,10 @@ public sealed class UnitDangerTag : Behaviour
         {
             return;
         }
-        foreach (var node in graph.Nodes)
+        var nodes = graph.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
         {
-            node.Tag = 0;
+            nodes[i].Tag = 0;
         }
     }
 }

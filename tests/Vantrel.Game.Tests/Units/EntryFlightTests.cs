@@ -63,7 +63,7 @@ public sealed class EntryFlightTests : IDisposable
         Assert.Equal(new Vector3(PlayerCreator.playerReadySize), player.Transform.LocalScale);
         Assert.True(player.agent!.Enabled && player.GetComponent<PlayerMove>()!.Enabled && player.GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(10, body.SortingOrder);
-        Assert.Equal(0, player.GetComponent<UnitAni>()!.State);
+        Assert.Equal(0, player.GetComponent<UnitAni>()!.animator!.GetInteger(UnitAni.StateParameter));
         Assert.True(canopy.IsDisappearing);
 
         _g.H.StepSeconds(Parachute.FadeSeconds + 0.05f);

@@ -91,18 +91,32 @@ public sealed class NavigationAgentTests
         using var a = new Arena(Room);
         var player = a.SpawnPlayer(a.Cell(1, 1), characterId: 9);
         var ani = player.GetComponent<UnitAni>()!;
+        var animator = ani.animator!;
         var agent = player.agent!;
+        var foot = player.Transform.Find("FootL")!;
         Assert.Equal(8f, agent.Speed);
+        Assert.Equal(Content.CharacterAnimation.IdleState, animator.CurrentStateName);
 
         agent.SetDestination(a.Cell(5, 4));
-        Assert.Equal((MoveState.Move, 1, 8f / 5f), (agent.state, ani.State, ani.MoveSpeed));
+        Assert.Equal((MoveState.Move, 1, 8f / 5f), (agent.state, animator.GetInteger(UnitAni.StateParameter), animator.GetFloat(UnitAni.MoveSpeedParameter)));
         Assert.False(agent.IsStopped);
-        ani.Run();
-        Assert.Equal(1, ani.State);
+        var stride = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            a.H.Step();
+            stride = MathF.Max(stride, MathF.Abs(foot.LocalPosition.Y));
+        }
+        Assert.Equal(Content.CharacterAnimation.WalkState, animator.CurrentStateName);
+        Assert.InRange(stride, Content.CharacterAnimation.Stride * 0.8f, Content.CharacterAnimation.Stride + 1e-4f);
+
         Assert.True(a.H.StepUntil(() => agent.state == MoveState.Idle, 120));
-        Assert.Equal(0, ani.State);
+        Assert.Equal(0, animator.GetInteger(UnitAni.StateParameter));
         Assert.True(agent.IsStopped);
         Assert.Equal(a.Cell(5, 4), agent.expectPos);
+        a.H.Step();
+        Assert.Equal(Content.CharacterAnimation.IdleState, animator.CurrentStateName);
+        ani.Run();
+        Assert.Equal(1, animator.GetInteger(UnitAni.StateParameter));
     }
 
     [Fact]

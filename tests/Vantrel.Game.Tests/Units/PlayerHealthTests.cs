@@ -88,7 +88,7 @@ public sealed class PlayerHealthTests : IDisposable
         Assert.Equal(player.maxHp, player.hp);
         Assert.Equal(0f, player.TintAmount);
         Assert.True(control.Enabled);
-        Assert.Equal(0, player.GetComponent<UnitAni>()!.State);
+        Assert.Equal(0, player.GetComponent<UnitAni>()!.animator!.GetInteger(UnitAni.StateParameter));
         Assert.Contains(Objects.FindObjectsOfType<EffectFade>(), f => f.SceneObject.Name == "Effect_PlayerReady");
     }
 
@@ -120,5 +120,35 @@ public sealed class PlayerHealthTests : IDisposable
         bar.UpdatePoints(hp);
         Assert.Equal(shown, marks.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
         Assert.All(marks.Transform.Children.Take(shown), c => Assert.True(c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_lost_heart_flickers_off_and_on_twice_and_stays_visible_emptied()
+    {
+        var obj = SceneObject.Create<Vantrel.Engine.UI.RectTransform>("Heart");
+        var image = obj.AddComponent<Vantrel.Engine.UI.Image>();
+        var heart = obj.AddComponent<HpItem>();
+        heart.sprActive = Resources.Load<Sprite>("Sprites/Heart");
+        heart.sprDie = Resources.Load<Sprite>("Sprites/HeartEmpty");
+        image.Sprite = heart.sprActive;
+
+        heart.Die();
+        Assert.False(heart.active);
+        var shown = new List<bool>();
+        for (var i = 0; i < 20; i++)
+        {
+            _a.H.Step();
+            var visible = obj.Transform.LocalScale == Vector3.One;
+            if (shown.Count == 0 || shown[^1] != visible)
+            {
+                shown.Add(visible);
+            }
+            if (i < 10)
+            {
+                Assert.Same(heart.sprActive, image.Sprite);
+            }
+        }
+        Assert.Same(heart.sprDie, image.Sprite);
+        Assert.Equal([false, true, false, true], shown);
     }
 }
