@@ -61,8 +61,7 @@ public static class Program
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
-            // The bot plays on progress of its own, so a run never touches the player's and repeats exactly.
-            Preferences = options.Autoplay ? new MemoryPreferenceStore() : null,
+            Preferences = options.Autoplay ? HostRun.AutoplayPreferences(options, dataDir) : null,
         });
         try
         {

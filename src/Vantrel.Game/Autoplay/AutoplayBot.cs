@@ -119,6 +119,7 @@ public sealed class AutoplayBot : Behaviour
                 }
                 else if (_level!.player?.GetComponent<PlayerControl>() is { Enabled: true })
                 {
+                    Log.Debug($"Autoplay: level {levelsPlayed + 1} ({_level.SceneObject.Scene?.Name}) in play from frame {Time.FrameCount}");
                     _lastPosition = _level.player.Transform.Position;
                     _stillSince = now;
                     Enter(Phase.Playing);
@@ -212,7 +213,7 @@ public sealed class AutoplayBot : Behaviour
             levelsLost++;
         }
         Report();
-        Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
+        Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} at frame {Time.FrameCount} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
         if (levelsPlayed >= levelsToPlay || !GameManager.Exists)
         {
             Enter(Phase.Done);

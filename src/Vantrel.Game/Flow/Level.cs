@@ -6,6 +6,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
@@ -25,6 +26,8 @@ public sealed class Level : Behaviour
     public const float ReviveFreezeSeconds = 1f;
     public const string ShadowCasterPath = "ShadowCaster";
     public const string CameraControllerPath = "CameraController";
+    public const string GemCollectPath = "Effects/GemCollect";
+    public const string CoinGetTextPath = "Effects/Effect_CoinGetText";
 
     /// <summary>A guard this close to the player is framed together with it.</summary>
     public const float EnemyFocusRadius = 15f;
@@ -71,6 +74,9 @@ public sealed class Level : Behaviour
 
     /// <summary>Gems earned in this level so far.</summary>
     public int collectCoinCount;
+
+    /// <summary>The floating gem counter over the player, made at the first elimination.</summary>
+    public Effect_CoinGetText? effect_CoinGetText;
 
     private Routine? _gameOverWait;
     private bool _passed;
@@ -266,7 +272,9 @@ public sealed class Level : Behaviour
         KillEnemyCount += 1;
         IGamePanels.Current?.OnKillEnemyCount(KillEnemyCount);
         EventKillEnemyCount?.Invoke();
+        OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
+        OnDidAddCoin();
         enemies.RemoveAll(e => e == enemy);
         if (enemies.Count == 0)
         {
@@ -279,9 +287,52 @@ public sealed class Level : Behaviour
 
     private void OnPlayerDie(Player dead)
     {
-        _ = dead;
+        var gems = Resources.TryLoad<GemCollect>(GemCollectPath);
+        if (gems is not null)
+        {
+            Instantiate(gems, dead.Transform.Position, Quaternion.Identity).Play(collectCoinCount);
+        }
         isGameOver = true;
         StartGameOverWait();
+    }
+
+    /// <summary>
+    /// Before an elimination's gems are added: the counter over the player is made on first use and, if
+    /// it is not showing, switched on at the total so far, from which it will count up.
+    /// </summary>
+    private void OnWillAddCoin()
+    {
+        if (!Objects.Exists(effect_CoinGetText))
+        {
+            var template = Resources.TryLoad<Effect_CoinGetText>(CoinGetTextPath);
+            if (template is null)
+            {
+                return;
+            }
+            effect_CoinGetText = Instantiate(template, Transform);
+            var follow = effect_CoinGetText.GetComponent<LinkPosition>();
+            if (follow is not null)
+            {
+                follow.target = player is null || player.IsDestroyed ? null : player.Transform;
+            }
+            effect_CoinGetText.SceneObject.SetActive(false);
+        }
+        var counter = effect_CoinGetText!;
+        if (!counter.SceneObject.ActiveSelf)
+        {
+            counter.SceneObject.SetActive(true);
+            counter.preCoinNum = collectCoinCount;
+            counter.UpdateText(collectCoinCount);
+        }
+    }
+
+    /// <summary>The counter learns the new total, which its count-up runs to.</summary>
+    private void OnDidAddCoin()
+    {
+        if (Objects.Exists(effect_CoinGetText))
+        {
+            effect_CoinGetText!.curCoinNum = collectCoinCount;
+        }
     }
 
     /// <summary>
