@@ -41,7 +41,7 @@ internal static class HeadlessHost
             }
             captures.Clear();
         }
-        var clean = HostRun.CheckAutoplay(runtime);
+        var clean = HostRun.CheckAutoplay(runtime, options);
         HostRun.WriteReport(runtime, options, stats, []);
         return clean ? 0 : 1;
     }

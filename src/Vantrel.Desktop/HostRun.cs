@@ -72,10 +72,13 @@ internal static class HostRun
     /// <summary>True once an autoplay run has played all its levels.</summary>
     public static bool AutoplayDone(Runtime runtime) => AutoplayBot.For(runtime) is { Finished: true };
 
-    /// <summary>An autoplay run that ran out of frames before its levels were played is an error; true when all is well.</summary>
-    public static bool CheckAutoplay(Runtime runtime)
+    /// <summary>
+    /// An autoplay run that used up its whole allowance of frames before its levels were played is an
+    /// error (a run cut short by --frames is not); true when all is well.
+    /// </summary>
+    public static bool CheckAutoplay(Runtime runtime, CommandLine options)
     {
-        if (AutoplayBot.For(runtime) is not { } bot || bot.Finished)
+        if (AutoplayBot.For(runtime) is not { } bot || bot.Finished || options.Frames is not null)
         {
             return true;
         }

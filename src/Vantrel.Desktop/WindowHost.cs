@@ -114,7 +114,7 @@ internal static class WindowHost
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
         var seconds = clock.Elapsed.TotalSeconds;
-        var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime);
+        var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
         HostRun.WriteReport(runtime, options, stats,
         [
             new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),

@@ -117,6 +117,11 @@ public sealed class AutoplayBot : Behaviour
                 {
                     Enter(Phase.WaitLevel);
                 }
+                else if (_outcome is not null)
+                {
+                    // Shot down while still landing.
+                    Enter(Phase.Outcome);
+                }
                 else if (_level!.player?.GetComponent<PlayerControl>() is { Enabled: true })
                 {
                     Log.Debug($"Autoplay: level {levelsPlayed + 1} ({_level.SceneObject.Scene?.Name}) in play from frame {Time.FrameCount}");
