@@ -58,7 +58,8 @@ public static class ParachuteTemplate
         shadow.Transform.LocalScale = new Vector3(1.6f);
         var shade = shadow.AddComponent<SpriteRenderer>();
         shade.Sprite = Resources.Load<Sprite>("Sprites/ShadowBlob");
-        shade.SortingOrder = 2;
+        // Raised with the player for the flight and lowered with it on landing, so it stays on the floor.
+        shade.SortingOrder = Flow.PlayerCreator.FlightOrderBoost + 2;
         shade.Color = new Color(1f, 1f, 1f, 0.6f);
         return root;
     }
