@@ -24,6 +24,7 @@ public static class GameSetup
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
         ShadowCasterTemplate.Register(runtime);
+        CameraControllerTemplate.Register(runtime);
         EffectTemplates.Register(runtime);
         PathTrackTemplate.Register(runtime);
         ParachuteTemplate.Register(runtime);

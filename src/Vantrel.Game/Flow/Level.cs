@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
@@ -23,6 +25,15 @@ public sealed class Level : Behaviour
     public const float GameOverDelay = 1.5f;
     public const float ReviveFreezeSeconds = 1f;
     public const string ShadowCasterPath = "ShadowCaster";
+    public const string CameraControllerPath = "CameraController";
+    public const string CoinGetTextPath = "Effects/Effect_CoinGetText";
+    public const string GemCollectPath = "Effects/GemCollect";
+
+    /// <summary>A guard this close to the player is framed together with it.</summary>
+    public const float EnemyFocusRadius = 15f;
+
+    /// <summary>Layer mask of the guards' colliders.</summary>
+    public const int EnemyMask = 1 << Layers.Enemy;
 
     /// <summary>The guards' shared alarm, read by their behaviour trees.</summary>
     public const string IsOnAlertVariable = "IsOnAlert";
@@ -43,6 +54,12 @@ public sealed class Level : Behaviour
     /// <summary>The area that the cameras may show, set in the scene.</summary>
     public PolygonCollider2D? cameraCollider;
 
+    /// <summary>The camera rig made for this level.</summary>
+    public CameraController? cameraController;
+
+    /// <summary>The guard that the camera frames together with the player; null when none.</summary>
+    public Transform? curFocusEnemy;
+
     public bool hasLevelStart;
 
     public int KillEnemyCount;
@@ -57,6 +74,9 @@ public sealed class Level : Behaviour
 
     /// <summary>Gems earned in this level so far.</summary>
     public int collectCoinCount;
+
+    /// <summary>The floating gem counter over the player, made at the first elimination.</summary>
+    public Effect_CoinGetText? effect_CoinGetText;
 
     private Routine? _gameOverWait;
     private bool _passed;
@@ -91,6 +111,11 @@ public sealed class Level : Behaviour
             enemy.OnStartLevel();
         }
         player = playerCreator?.SpawnPlayer();
+        if (cameraController is not null && player is not null)
+        {
+            cameraController.InitTargetGroup(player.Transform);
+            cameraController.UpdatePlayerFocus(player.Transform);
+        }
     }
 
     /// <summary>Brings the player back after a lost level; the enemies stand still for a second.</summary>
@@ -144,9 +169,9 @@ public sealed class Level : Behaviour
         if (shadowTemplate is not null)
         {
             var shadow = Instantiate(shadowTemplate, Transform);
-            shadow.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            shadow.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-            shadow.Transform.LocalScale = System.Numerics.Vector3.One;
+            shadow.Transform.LocalPosition = Vector3.Zero;
+            shadow.Transform.LocalRotation = Quaternion.Identity;
+            shadow.Transform.LocalScale = Vector3.One;
         }
         playerCreator = FindObjectOfType<PlayerCreator>();
         var enemyCreator = FindObjectOfType<EnemyCreator>();
@@ -172,10 +197,20 @@ public sealed class Level : Behaviour
     {
         Navigation.LogPathResults = false;
         GlobalVariables.Instance.SetVariableValue(IsOnAlertVariable, false);
+        CreateCamera();
     }
 
     protected override void Update()
     {
+        if (hasLevelStart && player is not null && cameraController is not null &&
+            (curFocusEnemy is null || curFocusEnemy.IsDestroyed ||
+             Vector3.Distance(curFocusEnemy.Position, player.Transform.Position) > EnemyFocusRadius))
+        {
+            if (!TryFindEnemyFocus(EnemyFocusRadius))
+            {
+                cameraController.UpdatePlayerFocus(player.Transform);
+            }
+        }
         if (Input.GetKeyDown(Key.T))
         {
             StartLevel();
@@ -188,6 +223,35 @@ public sealed class Level : Behaviour
         EventLevelFail = null;
         EventLevelSuccess = null;
         EventLevelUnload?.Invoke(this);
+    }
+
+    private void CreateCamera()
+    {
+        var template = Resources.TryLoad<CameraController>(CameraControllerPath);
+        if (template is null)
+        {
+            return;
+        }
+        template.SceneObject.SetActive(false);
+        cameraController = Instantiate(template, Transform);
+        cameraController.InitCollider(cameraCollider);
+        cameraController.UpdatePlayerFocus(playerCreator?.arrivalPoint);
+        cameraController.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Frames the player with a guard whose collider lies within <paramref name="radius"/>; false when there is none.</summary>
+    private bool TryFindEnemyFocus(float radius)
+    {
+        var p = player!.Transform.Position;
+        var found = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, EnemyMask);
+        if (found is null)
+        {
+            return false;
+        }
+        cameraController!.UpdatePlayerFocus(player.Transform);
+        curFocusEnemy = found.SceneObject.Transform;
+        cameraController.UpdateEnemyFocus(curFocusEnemy);
+        return true;
     }
 
     private void OnUnitDie(Unit unit)
@@ -208,7 +272,9 @@ public sealed class Level : Behaviour
         KillEnemyCount += 1;
         IGamePanels.Current?.OnKillEnemyCount(KillEnemyCount);
         EventKillEnemyCount?.Invoke();
+        OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
+        OnDidAddCoin();
         enemies.RemoveAll(e => e == enemy);
         if (enemies.Count == 0)
         {
@@ -221,9 +287,47 @@ public sealed class Level : Behaviour
 
     private void OnPlayerDie(Player dead)
     {
-        _ = dead;
+        var gems = Resources.TryLoad<GemCollect>(GemCollectPath);
+        if (gems is not null)
+        {
+            Instantiate(gems, dead.Transform.Position, Quaternion.Identity).Play(collectCoinCount);
+        }
         isGameOver = true;
         StartGameOverWait();
+    }
+
+    /// <summary>Shows the floating counter (made on the first elimination) counting from the total before this kill.</summary>
+    private void OnWillAddCoin()
+    {
+        if (effect_CoinGetText is null || effect_CoinGetText.IsDestroyed)
+        {
+            var template = Resources.TryLoad<Effect_CoinGetText>(CoinGetTextPath);
+            if (template is null)
+            {
+                return;
+            }
+            effect_CoinGetText = Instantiate(template, Transform);
+            var follower = effect_CoinGetText.GetComponent<LinkPosition>();
+            if (follower is not null && player is not null)
+            {
+                follower.target = player.Transform;
+            }
+            effect_CoinGetText.SceneObject.SetActive(false);
+        }
+        if (!effect_CoinGetText.SceneObject.ActiveSelf)
+        {
+            effect_CoinGetText.SceneObject.SetActive(true);
+            effect_CoinGetText.preCoinNum = collectCoinCount;
+            effect_CoinGetText.UpdateText(collectCoinCount);
+        }
+    }
+
+    private void OnDidAddCoin()
+    {
+        if (effect_CoinGetText is not null && !effect_CoinGetText.IsDestroyed)
+        {
+            effect_CoinGetText.curCoinNum = collectCoinCount;
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Units;
@@ -34,14 +35,24 @@ public static class TestUnits
 {
     public static void Register(Runtime runtime)
     {
-        runtime.Resources.RegisterTemplate(EnemyCreator.EnemyPath, () => Unit<TestEnemy>("Enemy"));
-        runtime.Resources.RegisterTemplate(EnemyCreator.RewardEnemyPath, () => Unit<TestEnemy>("Enemy_Reward"));
+        runtime.Resources.RegisterTemplate(EnemyCreator.EnemyPath, () => Guard("Enemy"));
+        runtime.Resources.RegisterTemplate(EnemyCreator.RewardEnemyPath, () => Guard("Enemy_Reward"));
         runtime.Resources.RegisterTemplate("Characters/Character_01", () =>
         {
             var obj = Unit<TestPlayer>("Character_01");
             obj.AddComponent<PlayerControl>();
             return obj;
         });
+    }
+
+    /// <summary>A guard with its collider on the Enemy layer, where the camera looks for guards to frame.</summary>
+    private static SceneObject Guard(string name)
+    {
+        var obj = Unit<TestEnemy>(name);
+        obj.Layer = Layers.Enemy;
+        obj.Tag = Tags.Enemy;
+        obj.AddComponent<CircleCollider2D>().Radius = 0.4f;
+        return obj;
     }
 
     private static SceneObject Unit<T>(string name) where T : Unit, new()
