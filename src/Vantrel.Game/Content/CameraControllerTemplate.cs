@@ -19,7 +19,7 @@ public static class CameraControllerTemplate
     /// <summary>Half the view height: 18 units tall, 10 across at 9 : 16.</summary>
     public const float ViewSize = 9f;
 
-    public static readonly Color Background = new(0.07f, 0.065f, 0.08f, 1f);
+    public static readonly Color Background = new(0.15f, 0.14f, 0.18f, 1f);
 
     public static void Register(Runtime runtime) => runtime.Resources.RegisterTemplate(Path, Build);
 

@@ -24,14 +24,20 @@ public static class GuardTemplates
 {
     public const string GuardTree = "BehaviourTrees/Guard";
     public const string CarrierTree = "BehaviourTrees/Carrier";
-    public const float ColliderRadius = 0.32f;
+    public const float ColliderRadius = 0.36f;
     public const int ConeOrder = -15;
     public const int ShadowOrder = 1;
     public const int FootOrder = 8;
     public const int BodyOrder = 9;
 
-    /// <summary>A guard's body is this many units across, a little bigger than the landed assassin.</summary>
-    public const float BodyScale = 0.62f;
+    /// <summary>A guard's body is this many units across, about the size of the landed assassin.</summary>
+    public const float BodySize = 1f;
+
+    /// <summary>
+    /// The scale of the guard's rig: body and feet are laid out as a character's are before the
+    /// character is shrunk on landing, so the shared walk animation strides alike.
+    /// </summary>
+    public const float RigScale = PlayerCreator.playerReadySize;
 
     public static void Register(Runtime runtime)
     {
@@ -45,11 +51,11 @@ public static class GuardTemplates
     {
         var root = Unit("Enemy", GuardTree, "Sprites/Guard", coneRadius: 5f, coneAngle: 90f, new Color(0.17f, 0.22f, 0.31f, 1f));
         // The muzzle sits at the tip of the gun the guard holds in its right hand.
-        var muzzle = Child(root, "FirePos", new Vector3(0.05f, 0.3f, 0f));
+        var muzzle = Child(root, "FirePos", new Vector3(0.075f * BodySize, 0.43f * BodySize, 0f));
         for (var i = 1; i <= 3; i++)
         {
             var flash = Child(muzzle, "Flash" + i, new Vector3(0f, 0.02f, 0f));
-            flash.Transform.LocalScale = new Vector3(0.38f + 0.07f * i);
+            flash.Transform.LocalScale = new Vector3(0.5f + 0.1f * i);
             flash.Transform.LocalRotation = Rotations.AboutZ(-20f + 20f * (i - 1));
             var sprite = flash.AddComponent<SpriteRenderer>();
             sprite.Sprite = Resources.TryLoad<Sprite>("Sprites/MuzzleFlash");
@@ -76,7 +82,9 @@ public static class GuardTemplates
         root.AddComponent<CircleCollider2D>().Radius = ColliderRadius;
         root.AddComponent<Seeker>();
         root.AddComponent<PathFollower>();
-        var animator = root.AddComponent<Animator>();
+        var rig = Child(root, "Rig", Vector3.Zero);
+        rig.Transform.LocalScale = new Vector3(RigScale);
+        var animator = rig.AddComponent<Animator>();
         animator.Controller = CharacterAnimation.Controller;
         root.AddComponent<UnitAni>().animator = animator;
         root.AddComponent<UnitNavAgent>().Enabled = false;
@@ -105,20 +113,20 @@ public static class GuardTemplates
         tint.coneRenderer = renderer;
         tint.tree = behaviour;
 
-        // The character animation moves "Body", "FootL" and "FootR" at scale 1, so the guard's sprites
-        // are sized by their pixels per unit rather than by scaling those objects.
-        Sprite(root, "Shadow", Resources.TryLoad<Sprite>("Sprites/ShadowBlob"), ShadowOrder, new Color(1f, 1f, 1f, 0.8f), new Vector3(0f, -0.05f, 0f), 0.7f);
+        // The character animation moves "Body", "FootL" and "FootR" below the rig at scale 1, so the
+        // guard's body is sized by its pixels per unit rather than by scaling that object.
+        Sprite(root, "Shadow", Resources.TryLoad<Sprite>("Sprites/ShadowBlob"), ShadowOrder, new Color(1f, 1f, 1f, 0.8f), new Vector3(0f, -0.06f, 0f), BodySize * 0.65f);
         var foot = Resources.TryLoad<Sprite>(CharacterTemplates.FootSprite);
-        Sprite(root, "FootL", foot, FootOrder, feet, new Vector3(-0.12f, 0f, 0f), BodyScale);
-        Sprite(root, "FootR", foot, FootOrder, feet, new Vector3(0.12f, 0f, 0f), BodyScale);
-        Sprite(root, "Body", Resources.TryLoad<Sprite>(bodySprite), BodyOrder, Color.White, Vector3.Zero, BodyScale);
+        Sprite(rig, "FootL", foot, FootOrder, feet, new Vector3(-0.2f, 0f, 0f), 1f);
+        Sprite(rig, "FootR", foot, FootOrder, feet, new Vector3(0.2f, 0f, 0f), 1f);
+        Sprite(rig, "Body", Resources.TryLoad<Sprite>(bodySprite), BodyOrder, Color.White, Vector3.Zero, BodySize / RigScale);
         return root;
     }
 
     /// <summary>A child showing <paramref name="sprite"/> at <paramref name="size"/> times its own size.</summary>
-    private static void Sprite(SceneObject root, string name, Sprite? sprite, int order, Color color, Vector3 at, float size)
+    private static void Sprite(SceneObject parent, string name, Sprite? sprite, int order, Color color, Vector3 at, float size)
     {
-        var child = Child(root, name, at);
+        var child = Child(parent, name, at);
         var renderer = child.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite is null ? null : new Sprite(sprite.Name, sprite.Texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit / size, sprite.Border);
         renderer.Color = color;

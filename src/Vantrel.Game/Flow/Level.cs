@@ -26,8 +26,8 @@ public sealed class Level : Behaviour
     public const float ReviveFreezeSeconds = 1f;
     public const string ShadowCasterPath = "ShadowCaster";
     public const string CameraControllerPath = "CameraController";
-    public const string GemCollectPath = "Effects/GemCollect";
     public const string CoinGetTextPath = "Effects/Effect_CoinGetText";
+    public const string GemCollectPath = "Effects/GemCollect";
 
     /// <summary>A guard this close to the player is framed together with it.</summary>
     public const float EnemyFocusRadius = 15f;
@@ -296,13 +296,10 @@ public sealed class Level : Behaviour
         StartGameOverWait();
     }
 
-    /// <summary>
-    /// Before an elimination's gems are added: the counter over the player is made on first use and, if
-    /// it is not showing, switched on at the total so far, from which it will count up.
-    /// </summary>
+    /// <summary>Shows the floating counter (made on the first elimination) counting from the total before this kill.</summary>
     private void OnWillAddCoin()
     {
-        if (!Objects.Exists(effect_CoinGetText))
+        if (effect_CoinGetText is null || effect_CoinGetText.IsDestroyed)
         {
             var template = Resources.TryLoad<Effect_CoinGetText>(CoinGetTextPath);
             if (template is null)
@@ -310,28 +307,26 @@ public sealed class Level : Behaviour
                 return;
             }
             effect_CoinGetText = Instantiate(template, Transform);
-            var follow = effect_CoinGetText.GetComponent<LinkPosition>();
-            if (follow is not null)
+            var follower = effect_CoinGetText.GetComponent<LinkPosition>();
+            if (follower is not null && player is not null)
             {
-                follow.target = player is null || player.IsDestroyed ? null : player.Transform;
+                follower.target = player.Transform;
             }
             effect_CoinGetText.SceneObject.SetActive(false);
         }
-        var counter = effect_CoinGetText!;
-        if (!counter.SceneObject.ActiveSelf)
+        if (!effect_CoinGetText.SceneObject.ActiveSelf)
         {
-            counter.SceneObject.SetActive(true);
-            counter.preCoinNum = collectCoinCount;
-            counter.UpdateText(collectCoinCount);
+            effect_CoinGetText.SceneObject.SetActive(true);
+            effect_CoinGetText.preCoinNum = collectCoinCount;
+            effect_CoinGetText.UpdateText(collectCoinCount);
         }
     }
 
-    /// <summary>The counter learns the new total, which its count-up runs to.</summary>
     private void OnDidAddCoin()
     {
-        if (Objects.Exists(effect_CoinGetText))
+        if (effect_CoinGetText is not null && !effect_CoinGetText.IsDestroyed)
         {
-            effect_CoinGetText!.curCoinNum = collectCoinCount;
+            effect_CoinGetText.curCoinNum = collectCoinCount;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
@@ -299,5 +300,62 @@ public sealed class LevelFlowTests : IDisposable
         _g.H.StepSeconds(2f);
         Assert.Equal(0, level.KillEnemyCount);
         Assert.False(level.isGameOver);
+    }
+
+    [Fact]
+    public void The_floating_counter_appears_at_the_first_kill_follows_the_player_and_counts_from_the_total_before_it()
+    {
+        _g.Runtime.Resources.RegisterTemplate(Level.CoinGetTextPath, () =>
+        {
+            var obj = new SceneObject("Effect_CoinGetText");
+            obj.AddComponent<Effect_CoinGetText>();
+            obj.AddComponent<LinkPosition>();
+            return obj;
+        });
+        var level = Boot(20);
+        FlowDriver.PressStart(_g);
+        var enemies = Enemies(level);
+        Assert.Null(level.effect_CoinGetText);
+
+        enemies[0].Kill();
+        var counter = level.effect_CoinGetText!;
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Same(level.Transform, counter.Transform.Parent);
+        Assert.Same(level.player!.Transform, counter.GetComponent<LinkPosition>()!.target);
+        Assert.Equal((0, 15), (counter.preCoinNum, counter.curCoinNum));
+
+        enemies[1].Kill();
+        Assert.Same(counter, level.effect_CoinGetText);
+        Assert.Equal((0, 30), (counter.preCoinNum, counter.curCoinNum));
+
+        counter.SceneObject.SetActive(false);
+        enemies[2].Kill();
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Equal((30, 45), (counter.preCoinNum, counter.curCoinNum));
+    }
+
+    [Fact]
+    public void The_players_death_scatters_the_levels_gems_where_it_fell()
+    {
+        _g.Runtime.Resources.RegisterTemplate("Test/Gem", () => new SceneObject("Gem").AddComponent<Gem>().SceneObject);
+        _g.Runtime.Resources.RegisterTemplate(Level.GemCollectPath, () =>
+        {
+            var obj = new SceneObject("GemCollect");
+            obj.AddComponent<GemCollect>().gemTemplate = Vantrel.Engine.Content.Resources.Load<Gem>("Test/Gem");
+            return obj;
+        });
+        var level = Boot(20);
+        FlowDriver.PressStart(_g);
+        var enemies = Enemies(level);
+        enemies[0].Kill();
+        enemies[1].Kill();
+        _g.H.StepSeconds(3f);
+        var before = Objects.FindObjectsOfType<Gem>().Length;
+        var player = (TestPlayer)level.player!;
+        var fell = player.Transform.Position;
+        player.Kill();
+        var scattered = Objects.FindObjectsOfType<Gem>().Skip(before).ToList();
+        Assert.Equal(30, scattered.Count);
+        Assert.All(scattered, gem => Assert.InRange(System.Numerics.Vector3.Distance(fell, gem.Transform.Position), 0.69f, 0.71f));
     }
 }
