@@ -139,4 +139,25 @@ public sealed class GemTests : IDisposable
         Assert.Equal(30, Gems().Count);
         Assert.All(Gems(), g => Assert.InRange(Vector3.Distance(g.Transform.Position, _player.Transform.Position), 0.5f, 1.5f));
     }
+
+    [Fact]
+    public void The_game_template_flies_its_icons_across_a_canvas_into_the_counter()
+    {
+        var canvas = Vantrel.Engine.UI.Canvas.Create("Screen");
+        var counter = SceneObject.Create<Vantrel.Engine.UI.RectTransform>("GemCounter");
+        counter.Transform.SetParent(canvas.Transform, false);
+        counter.Transform.Position = new Vector3(640f, 1200f, 0f);
+        var template = Vantrel.Engine.Content.Resources.Load<EffectUI_GemCollect>(GemAndShotTemplates.ScreenGemCollectPath)!;
+        var burst = Objects.Instantiate(template, canvas.Transform);
+        burst.COG = counter.Transform;
+        var done = 0;
+        burst.EventOnDestory += _ => done++;
+        burst.Play(new Vector3(360f, 500f, 0f), 10);
+
+        Assert.True(_g.H.StepUntil(() => done > 0, 600));
+        Assert.Equal(2, burst.generatedNum);
+        Assert.Equal(2, _audio.Played.Count(p => p.Clip.Name == "coin"));
+        _g.H.Step();
+        Assert.True(burst.SceneObject.IsDestroyed);
+    }
 }
