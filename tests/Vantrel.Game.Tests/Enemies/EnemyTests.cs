@@ -232,4 +232,19 @@ public sealed class EnemyTests : IDisposable
         Assert.True(_g.H.StepUntil(() => enemy.behaviourTree.ExecutionStatus == TreeStatus.Success, 300));
         Assert.True(Vector3.Distance(enemy.Transform.Position, target.Transform.Position) < 0.75f);
     }
+
+    [Fact]
+    public void A_guard_whose_running_tree_lacks_IsAlive_is_removed_at_once_with_an_error_line()
+    {
+        var enemy = Spawn(Spot);
+        enemy.behaviourTree!.SetRoot(new Patrol());
+        enemy.OnStartLevel();
+        _g.H.Step(2);
+        enemy.ReceiveDamage();
+        _g.H.Step();
+
+        Assert.True(enemy.SceneObject.IsDestroyed);
+        Assert.Equal(1, _level.KillEnemyCount);
+        Assert.True(_g.H.Capture.Contains("\"IsAlive\"", Vantrel.Engine.Diagnostics.LogLevel.Error));
+    }
 }
