@@ -20,6 +20,7 @@ public static class Program
         typeof(RenderBenchmarks),
         typeof(GameFlowBenchmarks),
         typeof(UnitBenchmarks),
+        typeof(GuardBenchmarks),
     ];
 
     public static int Main(string[] args)
@@ -30,6 +31,8 @@ public static class Program
             Console.WriteLine("""
                 Vantrel benchmarks
                   quick [FILTER]       every case briefly: median time and bytes allocated per call
+                  frames [N] [S]       N single frames (default 3000) of the reward level with every guard
+                                       alerted, after S more (default 0): median, p99 and bytes per frame
                   --filter PATTERN     full BenchmarkDotNet run of the matching cases (e.g. '*FrameLoop*')
                   --list flat          list the cases
                 """);
@@ -38,6 +41,13 @@ public static class Program
         if (args.Length > 0 && args[0] == "quick")
         {
             QuickRunner.Run(All, args.Length > 1 ? args[1] : null);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
+            var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : 0;
+            Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
             return 0;
         }
         BenchmarkSwitcher.FromTypes(All).Run(args);

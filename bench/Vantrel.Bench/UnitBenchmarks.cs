@@ -50,12 +50,13 @@ public class UnitBenchmarks
         _a = walkable.MinBy(n => n.WorldPosition.X + n.WorldPosition.Y)!.WorldPosition;
         _b = walkable.MaxBy(n => n.WorldPosition.X + n.WorldPosition.Y)!.WorldPosition;
 
-        var eye = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        eye.Transform.Position = new Vector3(0f, 0f, -10f);
-        _camera = eye.AddComponent<Camera>();
-        _camera.OrthographicSize = 32f;
-        // The camera converts touches but draws nothing, so the frames measure the simulation.
-        _camera.CullingMask = 0;
+        // The level's own camera converts touches; no camera draws, so the frames measure the simulation.
+        _runtime.Frame(1f / 60f);
+        foreach (var camera in Objects.FindObjectsOfType<Camera>(includeInactive: true))
+        {
+            camera.CullingMask = 0;
+        }
+        _camera = Camera.Main!;
 
         var level = Objects.FindObjectOfType<Vantrel.Game.Flow.Level>()!;
         _player = Objects.Instantiate(Resources.Load<Player>(CharacterTemplates.PathOf(1))!, _a, Quaternion.Identity, level.Transform);

@@ -26,8 +26,8 @@ internal static class HeadlessHost
         {
             Log.Warning("Screenshots need the window; none are taken in headless mode");
         }
-        var frames = options.Frames ?? DefaultFrames;
-        for (var i = 0; i < frames; i++)
+        var frames = HostRun.FrameLimit(runtime, options, DefaultFrames);
+        for (var i = 0; i < frames && !HostRun.AutoplayDone(runtime); i++)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -41,7 +41,8 @@ internal static class HeadlessHost
             }
             captures.Clear();
         }
+        var clean = HostRun.CheckAutoplay(runtime, options);
         HostRun.WriteReport(runtime, options, stats, []);
-        return 0;
+        return clean ? 0 : 1;
     }
 }

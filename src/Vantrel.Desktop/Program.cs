@@ -30,11 +30,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Autoplay)
-        {
-            Console.Error.WriteLine("Vantrel: --autoplay is not available yet");
-            return 2;
-        }
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(new ConsoleLogSink());
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
@@ -66,12 +61,14 @@ public static class Program
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
+            Preferences = options.Autoplay ? HostRun.AutoplayPreferences(options, dataDir) : null,
         });
         try
         {
             RenderSystem.For(runtime);
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
+            HostRun.AddAutoplay(runtime, options);
             var first = options.Scene ?? GameSetup.FirstScene ?? ShowcaseScene.Name;
             if (!runtime.SceneManager.IsRegistered(first))
             {

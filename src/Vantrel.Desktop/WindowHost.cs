@@ -5,6 +5,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.Autoplay;
 
 namespace Vantrel.Desktop;
 
@@ -54,7 +55,9 @@ internal static class WindowHost
         using var renderer = new WindowRenderer();
         var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var replay = HostRun.AddScript(runtime, script);
-        var live = replay is null ? new WindowInput(() => area) : null;
+        // A replay or the bot drives the game alone, in fixed 1/60 s frames, so a run repeats exactly.
+        var scripted = replay is not null || AutoplayBot.For(runtime) is not null;
+        var live = scripted ? null : new WindowInput(() => area);
         if (live is not null)
         {
             runtime.Input.Sources.Add(live);
@@ -68,10 +71,10 @@ internal static class WindowHost
         var stats = new FrameStats();
         var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
         var captures = new List<string>();
-        var frames = options.Frames ?? int.MaxValue;
+        var frames = HostRun.FrameLimit(runtime, options, int.MaxValue);
         var hadFocus = false;
         var clock = Stopwatch.StartNew();
-        while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose())
+        while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose() && !HostRun.AutoplayDone(runtime))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
@@ -80,7 +83,7 @@ internal static class WindowHost
             var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             hadFocus |= focused;
             // A window that never had focus (a bare display without a window manager) is not paused.
-            if (replay is null && hadFocus && focused == runtime.IsPaused)
+            if (!scripted && hadFocus && focused == runtime.IsPaused)
             {
                 runtime.SetPaused(!focused);
                 recorder?.RecordFocus(runtime.Clock.FrameCount + 1, !focused);
@@ -91,7 +94,7 @@ internal static class WindowHost
 
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            var dt = replay is not null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
+            var dt = scripted ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
             runtime.Frame(runtime.Clock.FrameCount == 0 ? 1f / 60f : dt);
             var updateMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - timer.LastMs;
             var drawStart = Stopwatch.GetTimestamp();
@@ -111,13 +114,14 @@ internal static class WindowHost
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
         HostRun.WriteReport(runtime, options, stats,
         [
             new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
         ]);
-        return 0;
+        return clean ? 0 : 1;
     }
 
     private static void Capture(List<string> files)

@@ -10,7 +10,7 @@ namespace Vantrel.Tools;
 /// </summary>
 public static class CharacterArt
 {
-    public const float PixelsPerUnit = 90f;
+    public const float PixelsPerUnit = 72f;
     private const int Size = 160;
     private static readonly Vector2 O = new(80, 80);
 

@@ -27,6 +27,7 @@ public static class SpriteSheet
         Add("WallTile", Wall(), 128);
         Add("Assassin", Assassin(), 160);
         Add("Guard", Guard(), 160);
+        Add("Carrier", Carrier(), 160);
         Add("ShadowBlob", Blob(), 96);
         Add("MuzzleFlash", Flash(), 128, new Vector2(0.5f, 0.15f));
         Add("Bullet", Bullet(), 128);
@@ -178,6 +179,28 @@ public static class SpriteSheet
         c.Fill(Circle(o + new Vector2(0, 2), 21), Hex("#2C3E55"));
         c.Fill(Box(o + new Vector2(0, 20), new(16, 6), 5), Hex("#22324A"));
         c.Fill(Circle(o + new Vector2(0, 2), 9), Hex("#FFD34D"));
+        return c;
+    }
+
+    /// <summary>The unarmed treasure carrier of the bonus stage, seen from above: a fat sack of loot on its back, no gun.</summary>
+    private static VectorCanvas Carrier()
+    {
+        var c = new VectorCanvas(160, 160);
+        var o = new Vector2(80, 80);
+        c.Fill(Ellipse(o + new Vector2(0, -10), new(56, 46)), new Vector4(0, 0, 0, 0.25f), 8);
+        c.Fill(Circle(o + new Vector2(0, -24), 34), Hex("#7A4E22"));
+        c.Fill(Circle(o + new Vector2(-4, -21), 29), Hex("#A06A32"));
+        c.Fill(Circle(o + new Vector2(-10, -14), 10), Hex("#B98346"));
+        c.Fill(Star(o + new Vector2(2, -28), 13, 6, 5), Hex("#FFD34D"));
+        c.Fill(Ellipse(o + new Vector2(0, 2), new(46, 26)), Hex("#B8862A"));
+        c.Fill(Ellipse(o + new Vector2(0, 0), new(40, 19)), Hex("#D9A63C"));
+        c.Fill(Capsule(o + new Vector2(-16, -10), o + new Vector2(-14, 10), 4), Hex("#6B4418"));
+        c.Fill(Capsule(o + new Vector2(16, -10), o + new Vector2(14, 10), 4), Hex("#6B4418"));
+        c.Fill(Circle(o + new Vector2(-26, 18), 9), Hex("#F0C29A"));
+        c.Fill(Circle(o + new Vector2(26, 18), 9), Hex("#F0C29A"));
+        c.Fill(Circle(o + new Vector2(0, 8), 20), Hex("#F0C29A"));
+        c.Fill(Circle(o + new Vector2(0, 6), 19), Hex("#4A3A2A"));
+        c.Fill(Box(o + new Vector2(0, 22), new(14, 5), 4), Hex("#3A2C1E"));
         return c;
     }
 

@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour
     public float Speed = 1f;
 
     private readonly Dictionary<string, ParameterValue> _parameters = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _receivers = [];
     private readonly Dictionary<AnimationClip, Action<float>?[]> _bindings = [];
     private readonly HashSet<string> _warned = [];
     private AnimatorController? _boundController;
@@ -298,8 +299,11 @@ public sealed class Animator : Behaviour
     private void FireRange(AnimationClip clip, float after, float upTo)
     {
         var state = _state;
-        foreach (var e in clip.Events)
+        // Indexed, not foreach: the events are exposed as a read-only interface and its enumerator would be boxed every frame.
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > after && e.Time <= upTo)
             {
                 Call(clip, e);
@@ -314,7 +318,8 @@ public sealed class Animator : Behaviour
     private void Call(AnimationClip clip, AnimationEvent e)
     {
         var found = false;
-        foreach (var behaviour in SceneObject.GetComponents<Behaviour>())
+        SceneObject.GetComponents(_receivers);
+        foreach (var behaviour in _receivers)
         {
             if (behaviour.IsDestroyed)
             {

@@ -16,7 +16,7 @@ public static class CharacterAnimation
     public const string WalkState = "Walk";
 
     /// <summary>How far a foot steps ahead of or behind the body, in the character's units.</summary>
-    public const float Stride = 0.17f;
+    public const float Stride = 0.22f;
 
     private static AnimatorController? _controller;
 

@@ -23,7 +23,7 @@ public static class CharacterTemplates
 {
     public const string PathPrefix = "Characters/Character_";
     public const int BaseMaxHp = 3;
-    public const float ColliderRadius = 0.5f;
+    public const float ColliderRadius = 0.6f;
     public const int BodyOrder = 10;
     public const int FootOrder = 9;
     public const string FootSprite = "Sprites/CharacterFoot";
@@ -98,8 +98,8 @@ public static class CharacterTemplates
 
         var footSprite = Resources.Load<Sprite>(FootSprite);
         var footColor = Color.Hex(feet);
-        Sprite(root, "FootL", footSprite, FootOrder, footColor, new Vector3(-0.16f, 0f, 0f));
-        Sprite(root, "FootR", footSprite, FootOrder, footColor, new Vector3(0.16f, 0f, 0f));
+        Sprite(root, "FootL", footSprite, FootOrder, footColor, new Vector3(-0.2f, 0f, 0f));
+        Sprite(root, "FootR", footSprite, FootOrder, footColor, new Vector3(0.2f, 0f, 0f));
         Sprite(root, "Body", Resources.Load<Sprite>("Sprites/" + name), BodyOrder, Color.White, Vector3.Zero);
         return root;
     }

@@ -5,14 +5,17 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Content;
 
 /// <summary>
 /// Builds the templates of the guards' shots and of the gems: the bullet, the sparks where it breaks,
-/// the gem pickup with its sparkle, and the gem burst "Effects/GemCollect".
+/// the gem pickup with its sparkle, the gem burst "Effects/GemCollect", the floating counter
+/// "Effects/Effect_CoinGetText" and the screen gem flight "Effects/EffectUI_GemCollect".
 /// </summary>
 public static class GemAndShotTemplates
 {
@@ -22,6 +25,9 @@ public static class GemAndShotTemplates
     public const string GemPath = "Effects/Gem";
     public const string GemSparklePath = "Effects/Effect_GemSparkle";
     public const string GemCollectPath = Enemy.GemCollectPath;
+    public const string CoinGetTextPath = Level.CoinGetTextPath;
+    public const string ScreenGemCollectPath = "Effects/EffectUI_GemCollect";
+    public const string ScreenGemPath = "Effects/EffectUI_Gem";
 
     /// <summary>Drawing orders above the floor, walls and units.</summary>
     public const int GemOrder = 6;
@@ -45,6 +51,69 @@ public static class GemAndShotTemplates
             root.AddComponent<GemCollect>().gemTemplate = Resources.Load<Gem>(GemPath);
             return root;
         });
+        r.RegisterTemplate(CoinGetTextPath, BuildCoinText);
+        r.RegisterTemplate(ScreenGemPath, BuildScreenGem);
+        r.RegisterTemplate(ScreenGemCollectPath, BuildScreenGemCollect);
+    }
+
+    /// <summary>"+15" in gold over the assassin's head, with a gem beside it.</summary>
+    private static SceneObject BuildCoinText()
+    {
+        var root = new SceneObject("Effect_CoinGetText");
+        root.AddComponent<LinkPosition>();
+        var counter = root.AddComponent<Effect_CoinGetText>();
+        var holder = new SceneObject("Label");
+        holder.Transform.SetParent(root.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(0.12f, 0.85f, 0f);
+        var text = holder.AddComponent<TextRenderer>();
+        text.FontSize = 0.5f;
+        text.Alignment = TextAlignment.MiddleLeft;
+        text.Color = new Color(1f, 0.86f, 0.3f, 1f);
+        text.SortingOrder = EffectOrder + 2;
+        text.Text = "+0";
+        counter.text = text;
+        var icon = new SceneObject("Gem");
+        icon.Transform.SetParent(holder.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(-0.2f, 0.02f, 0f);
+        icon.Transform.LocalScale = new Vector3(0.7f);
+        var sprite = icon.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Resources.TryLoad<Sprite>("Sprites/Gem");
+        sprite.SortingOrder = EffectOrder + 2;
+        return root;
+    }
+
+    /// <summary>One gem icon of a screen burst; its size is set each frame from the burst's curve.</summary>
+    private static SceneObject BuildScreenGem()
+    {
+        var root = SceneObject.Create<RectTransform>("EffectUI_Gem");
+        root.Layer = Layers.UI;
+        ((RectTransform)root.Transform).SizeDelta = new Vector2(0.6f, 0.6f);
+        var image = root.AddComponent<Image>();
+        image.Sprite = Resources.TryLoad<Sprite>("Sprites/Gem");
+        image.RaycastTarget = false;
+        root.AddComponent<EffectUI_Gem>();
+        return root;
+    }
+
+    /// <summary>The screen gem flight: icons burst from a point and curve into the gem counter, one sound per arrival.</summary>
+    private static SceneObject BuildScreenGemCollect()
+    {
+        var root = SceneObject.Create<RectTransform>("EffectUI_GemCollect");
+        root.Layer = Layers.UI;
+        root.AddComponent<AudioSource>();
+        var burst = root.AddComponent<EffectUI_GemCollect>();
+        burst.gemTemplate = Resources.Load<EffectUI_Gem>(ScreenGemPath);
+        burst.clip_GemCollect = Clip("coin");
+        burst.Interval = 0.04f;
+        burst.globalProp = new ParticleProp
+        {
+            speed = 1100f,
+            lifeTime = 0.9f,
+            scaleOverLifeTimeMultiple = new AnimationCurve(new Keyframe(0f, 0.3f), new Keyframe(0.15f, 1.1f), new Keyframe(1f, 0.8f)),
+            startAngle = new MinMax(0f, 360f),
+            rotationOverLifeTime = new MinMax(-240f, 240f),
+        };
+        return root;
     }
 
     private static SceneObject BuildBullet()
@@ -88,11 +157,17 @@ public static class GemAndShotTemplates
         var glint = new SceneObject("Glint");
         glint.Transform.SetParent(root.Transform, false);
         glint.Transform.LocalPosition = new Vector3(0.1f, 0.12f, 0f);
-        glint.Transform.LocalScale = new Vector3(0.45f);
         var glintSprite = glint.AddComponent<SpriteRenderer>();
         glintSprite.Sprite = Resources.TryLoad<Sprite>("Sprites/Sparkle");
         glintSprite.Color = new Color(1f, 1f, 1f, 0.85f);
         glintSprite.SortingOrder = GemOrder + 1;
+        // The glint twinkles: it swells and snaps back over and over.
+        var twinkle = glint.AddComponent<Effect_Round>();
+        twinkle.startScale = 0.2f;
+        twinkle.endScale = 0.55f;
+        twinkle.duration = 0.7f;
+        twinkle.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        twinkle.test = true;
         var gem = root.AddComponent<Gem>();
         gem.force = 7f;
         gem.clip_Filling = Clip("gem");

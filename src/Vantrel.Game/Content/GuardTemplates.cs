@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Animation;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
@@ -15,18 +16,28 @@ namespace Vantrel.Game.Content;
 /// <summary>
 /// Builds the two guard templates: "Enemy", the armed guard of every level, and "Enemy_Reward", the
 /// unarmed treasure carrier of the bonus stage. Each has the guard unit with its navigation agent and
-/// behaviour tree (both switched off until the level starts), a collider on the Enemy layer, its body
-/// sprites, and a translucent view cone coloured by its state. Also registers the game's tree tasks
-/// and variable kinds, so the tree assets can name them.
+/// behaviour tree (both switched off until the level starts), a collider on the Enemy layer, a body and
+/// feet that walk with the characters' animation, and a translucent view cone coloured by its state.
+/// Also registers the game's tree tasks and variable kinds, so the tree assets can name them.
 /// </summary>
 public static class GuardTemplates
 {
     public const string GuardTree = "BehaviourTrees/Guard";
     public const string CarrierTree = "BehaviourTrees/Carrier";
-    public const float ColliderRadius = 0.32f;
+    public const float ColliderRadius = 0.36f;
     public const int ConeOrder = -15;
+    public const int ShadowOrder = 1;
     public const int FootOrder = 8;
     public const int BodyOrder = 9;
+
+    /// <summary>A guard's body is this many units across, about the size of the landed assassin.</summary>
+    public const float BodySize = 1f;
+
+    /// <summary>
+    /// The scale of the guard's rig: body and feet are laid out as a character's are before the
+    /// character is shrunk on landing, so the shared walk animation strides alike.
+    /// </summary>
+    public const float RigScale = PlayerCreator.playerReadySize;
 
     public static void Register(Runtime runtime)
     {
@@ -38,14 +49,14 @@ public static class GuardTemplates
 
     private static SceneObject BuildGuard()
     {
-        var root = Unit("Enemy", GuardTree, coneRadius: 4.5f, coneAngle: 80f, new Color(0.16f, 0.2f, 0.3f, 1f));
-        Body(root, "Sprites/Guard", Color.White, 0.62f);
-        var muzzle = Child(root, "FirePos", new Vector3(0.17f, 0.42f, 0f));
+        var root = Unit("Enemy", GuardTree, "Sprites/Guard", coneRadius: 5f, coneAngle: 90f, new Color(0.17f, 0.22f, 0.31f, 1f));
+        // The muzzle sits at the tip of the gun the guard holds in its right hand.
+        var muzzle = Child(root, "FirePos", new Vector3(0.075f * BodySize, 0.43f * BodySize, 0f));
         for (var i = 1; i <= 3; i++)
         {
-            var flash = Child(muzzle, "Flash" + i, new Vector3(0f, 0.1f, 0f));
-            flash.Transform.LocalScale = new Vector3(0.45f + 0.08f * i);
-            flash.Transform.LocalRotation = Rotations.AboutZ(-25f + 25f * (i - 1));
+            var flash = Child(muzzle, "Flash" + i, new Vector3(0f, 0.02f, 0f));
+            flash.Transform.LocalScale = new Vector3(0.5f + 0.1f * i);
+            flash.Transform.LocalRotation = Rotations.AboutZ(-20f + 20f * (i - 1));
             var sprite = flash.AddComponent<SpriteRenderer>();
             sprite.Sprite = Resources.TryLoad<Sprite>("Sprites/MuzzleFlash");
             sprite.SortingOrder = BodyOrder + 1;
@@ -56,29 +67,26 @@ public static class GuardTemplates
 
     private static SceneObject BuildCarrier()
     {
-        var root = Unit("Enemy_Reward", CarrierTree, coneRadius: 2.6f, coneAngle: 70f, new Color(0.45f, 0.3f, 0.12f, 1f));
-        Body(root, "Sprites/Guard", new Color(1f, 0.84f, 0.45f, 1f), 0.62f);
-        // The treasure: a gem carried on the back.
-        var sack = Child(root, "Treasure", new Vector3(0f, -0.16f, 0f));
-        sack.Transform.LocalScale = new Vector3(0.55f);
-        var gem = sack.AddComponent<SpriteRenderer>();
-        gem.Sprite = Resources.TryLoad<Sprite>("Sprites/Gem");
-        gem.SortingOrder = BodyOrder + 1;
+        var root = Unit("Enemy_Reward", CarrierTree, "Sprites/Carrier", coneRadius: 2.6f, coneAngle: 70f, new Color(0.42f, 0.27f, 0.1f, 1f));
         var tint = root.GetComponent<ViewConeTint>()!;
-        tint.calm = new Color(1f, 0.93f, 0.55f, 0.2f);
-        tint.wary = new Color(1f, 0.8f, 0.4f, 0.24f);
-        tint.alert = new Color(1f, 0.62f, 0.2f, 0.3f);
+        tint.calm = new Color(1f, 0.9f, 0.45f, 0.3f);
+        tint.wary = new Color(1f, 0.78f, 0.32f, 0.34f);
+        tint.alert = new Color(1f, 0.6f, 0.2f, 0.4f);
         return root;
     }
 
-    private static SceneObject Unit(string name, string tree, float coneRadius, float coneAngle, Color feet)
+    private static SceneObject Unit(string name, string tree, string bodySprite, float coneRadius, float coneAngle, Color feet)
     {
         var root = new SceneObject(name) { Tag = Tags.Enemy, Layer = Layers.Enemy };
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         root.AddComponent<CircleCollider2D>().Radius = ColliderRadius;
         root.AddComponent<Seeker>();
         root.AddComponent<PathFollower>();
-        root.AddComponent<UnitAni>();
+        var rig = Child(root, "Rig", Vector3.Zero);
+        rig.Transform.LocalScale = new Vector3(RigScale);
+        var animator = rig.AddComponent<Animator>();
+        animator.Controller = CharacterAnimation.Controller;
+        root.AddComponent<UnitAni>().animator = animator;
         root.AddComponent<UnitNavAgent>().Enabled = false;
         var enemy = root.AddComponent<Enemy>();
         enemy.maxHp = 1;
@@ -99,35 +107,30 @@ public static class GuardTemplates
         fov.edgeDstThreshold = 0.5f;
         fov.targetMask = 1 << Layers.Player;
         fov.obstacleMask = 1 << Layers.Obstacle;
-        fov.rimAlpha = 0.45f;
+        fov.rimAlpha = 0.35f;
         fov.viewMeshFilter = filter;
         var tint = root.AddComponent<ViewConeTint>();
         tint.coneRenderer = renderer;
         tint.tree = behaviour;
 
-        Foot(root, "FootL", new Vector3(-0.13f, 0.02f, 0f), feet);
-        Foot(root, "FootR", new Vector3(0.13f, 0.02f, 0f), feet);
+        // The character animation moves "Body", "FootL" and "FootR" below the rig at scale 1, so the
+        // guard's body is sized by its pixels per unit rather than by scaling that object.
+        Sprite(root, "Shadow", Resources.TryLoad<Sprite>("Sprites/ShadowBlob"), ShadowOrder, new Color(1f, 1f, 1f, 0.8f), new Vector3(0f, -0.06f, 0f), BodySize * 0.65f);
+        var foot = Resources.TryLoad<Sprite>(CharacterTemplates.FootSprite);
+        Sprite(rig, "FootL", foot, FootOrder, feet, new Vector3(-0.2f, 0f, 0f), 1f);
+        Sprite(rig, "FootR", foot, FootOrder, feet, new Vector3(0.2f, 0f, 0f), 1f);
+        Sprite(rig, "Body", Resources.TryLoad<Sprite>(bodySprite), BodyOrder, Color.White, Vector3.Zero, BodySize / RigScale);
         return root;
     }
 
-    private static void Body(SceneObject root, string sprite, Color color, float scale)
+    /// <summary>A child showing <paramref name="sprite"/> at <paramref name="size"/> times its own size.</summary>
+    private static void Sprite(SceneObject parent, string name, Sprite? sprite, int order, Color color, Vector3 at, float size)
     {
-        var body = Child(root, "Body", Vector3.Zero);
-        body.Transform.LocalScale = new Vector3(scale);
-        var renderer = body.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Resources.TryLoad<Sprite>(sprite);
+        var child = Child(parent, name, at);
+        var renderer = child.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite is null ? null : new Sprite(sprite.Name, sprite.Texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit / size, sprite.Border);
         renderer.Color = color;
-        renderer.SortingOrder = BodyOrder;
-    }
-
-    private static void Foot(SceneObject root, string name, Vector3 at, Color color)
-    {
-        var foot = Child(root, name, at);
-        foot.Transform.LocalScale = new Vector3(0.16f, 0.24f, 1f);
-        var renderer = foot.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Resources.TryLoad<Sprite>("Sprites/Circle");
-        renderer.Color = color;
-        renderer.SortingOrder = FootOrder;
+        renderer.SortingOrder = order;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)

@@ -25,12 +25,12 @@ public static class ParachuteTemplate
     {
         var root = new SceneObject("Parachute");
         root.AddComponent<Parachute>();
-        var canopyOffset = new Vector3(0f, 0.55f, 0f);
+        var canopyOffset = new Vector3(0f, 1.05f, 0f);
 
         var canopy = new SceneObject("Canopy");
         canopy.Transform.SetParent(root.Transform, false);
         canopy.Transform.LocalPosition = canopyOffset;
-        canopy.Transform.LocalScale = new Vector3(1.25f);
+        canopy.Transform.LocalScale = new Vector3(1.05f);
         var sprite = canopy.AddComponent<SpriteRenderer>();
         sprite.Sprite = Resources.Load<Sprite>("Sprites/Parachute");
         sprite.SortingOrder = CanopyOrder;
@@ -40,25 +40,28 @@ public static class ParachuteTemplate
         cords.Transform.SetParent(root.Transform, false);
         var line = cords.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.StartWidth = 0.03f;
-        line.EndWidth = 0.03f;
+        line.StartWidth = 0.035f;
+        line.EndWidth = 0.035f;
         line.SortingOrder = CanopyOrder - 1;
         line.SharedMaterial = new Material(Shader.SpriteDefault, "Cords") { Color = new Color(0.25f, 0.2f, 0.22f, 0.8f) };
-        var rim = 0.62f;
+        // From the canopy's left edge down to the harness and back up to its right edge.
+        var rim = 0.6f;
         line.SetPositions(
         [
-            canopyOffset + new Vector3(-rim, 0f, 0f), new Vector3(-0.12f, 0f, 0f),
-            canopyOffset + new Vector3(0f, -rim, 0f), new Vector3(0.12f, 0f, 0f),
-            canopyOffset + new Vector3(rim, 0f, 0f),
+            canopyOffset + new Vector3(-rim, -0.25f, 0f), new Vector3(-0.16f, 0.1f, 0f),
+            canopyOffset + new Vector3(-0.2f, -0.55f, 0f), new Vector3(0f, 0.14f, 0f),
+            canopyOffset + new Vector3(0.2f, -0.55f, 0f), new Vector3(0.16f, 0.1f, 0f),
+            canopyOffset + new Vector3(rim, -0.25f, 0f),
         ]);
 
         var shadow = new SceneObject("CanopyShadow");
         shadow.Transform.SetParent(root.Transform, false);
-        shadow.Transform.LocalPosition = canopyOffset + new Vector3(0.5f, -0.7f, 0f);
-        shadow.Transform.LocalScale = new Vector3(1.6f);
+        shadow.Transform.LocalPosition = canopyOffset + new Vector3(0.45f, -0.75f, 0f);
+        shadow.Transform.LocalScale = new Vector3(1.4f);
         var shade = shadow.AddComponent<SpriteRenderer>();
         shade.Sprite = Resources.Load<Sprite>("Sprites/ShadowBlob");
-        shade.SortingOrder = 2;
+        // Raised with the player for the flight and lowered with it on landing, so it stays on the floor.
+        shade.SortingOrder = Flow.PlayerCreator.FlightOrderBoost + 2;
         shade.Color = new Color(1f, 1f, 1f, 0.6f);
         return root;
     }

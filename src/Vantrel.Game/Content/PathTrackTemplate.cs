@@ -43,7 +43,8 @@ public static class PathTrackTemplate
         chevron.Transform.LocalScale = new Vector3(0.9f);
         var sprite = chevron.AddComponent<SpriteRenderer>();
         sprite.Sprite = Resources.Load<Sprite>("Sprites/PathArrow");
-        sprite.SortingOrder = LineOrder + 1;
+        // Above the target marker, so the arrow still shows where a chase ends on a guard.
+        sprite.SortingOrder = EffectTemplates.EffectOrder + 2;
         arrow.SetActive(false);
         track.arrow = arrow;
         return root;

@@ -1,5 +1,6 @@
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Units;
@@ -42,14 +43,17 @@ public class Enemy : Unit
             Instantiate(gems, Transform.Position, System.Numerics.Quaternion.Identity).Play(coin);
         }
         AudioManager.Ins?.PlayRandomDelay(0.5f, DieClip, 2, 4f);
-        if (behaviourTree is { Enabled: true, IsDestroyed: false })
+        if (behaviourTree is { Enabled: true, IsDestroyed: false } tree)
         {
-            behaviourTree.SetVariableValue(IsAliveVariable, false);
+            if (tree.Build() && tree.GetVariable(IsAliveVariable) is SharedBool alive)
+            {
+                alive.Value = false;
+                return;
+            }
+            // A tree that cannot hear of the death would leave the dead guard standing for good.
+            Log.Error($"{Name}: its behaviour tree has no bool \"{IsAliveVariable}\" to take the death over; the guard is removed at once");
         }
-        else
-        {
-            Destroy(SceneObject);
-        }
+        Destroy(SceneObject);
     }
 
     /// <summary>The level starts: the navigation agent and the behaviour tree switch on.</summary>

@@ -22,11 +22,12 @@ public sealed class ViewConeTint : Behaviour
 
     public BehaviourTree? tree;
 
-    public Color calm = new(1f, 0.96f, 0.72f, 0.26f);
+    /// <summary>A cool torchlight that stands out on the warm floor.</summary>
+    public Color calm = new(0.72f, 0.9f, 1f, 0.42f);
 
-    public Color wary = new(1f, 0.72f, 0.3f, 0.3f);
+    public Color wary = new(1f, 0.74f, 0.25f, 0.44f);
 
-    public Color alert = new(1f, 0.22f, 0.18f, 0.36f);
+    public Color alert = new(1f, 0.2f, 0.16f, 0.5f);
 
     private SharedBool? _alert;
     private SharedBool? _onAlert;

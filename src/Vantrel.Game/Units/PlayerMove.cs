@@ -5,7 +5,6 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
-using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Path = Vantrel.Engine.Navigation.Path;
 

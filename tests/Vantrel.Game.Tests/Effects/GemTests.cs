@@ -3,6 +3,7 @@ using Vantrel.Engine.Audio;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
+using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Content;
@@ -105,5 +106,58 @@ public sealed class GemTests : IDisposable
         _g.H.Step(2);
 
         Assert.All(Gems(), g => Assert.True(g.GetComponent<Collider2D>()!.IsTrigger));
+    }
+
+    [Fact]
+    public void Kills_show_the_counter_over_the_player_which_counts_up_once_the_gems_are_in_and_a_dead_player_drops_them_all()
+    {
+        var creator = Objects.FindObjectOfType<EnemyCreator>()!;
+        creator.Init(false);
+        var first = creator.SpawnEnemyAtPosition(Open)!;
+        var second = creator.SpawnEnemyAtPosition(Open + new Vector3(1f, 0f, 0f))!;
+        first.ReceiveDamage();
+        _g.H.Step();
+        second.ReceiveDamage();
+        _g.H.Step();
+
+        var counter = _level.effect_CoinGetText!;
+        Assert.NotNull(counter);
+        Assert.True(counter.SceneObject.ActiveSelf);
+        Assert.Equal((0, 30), (counter.preCoinNum, counter.curCoinNum));
+        Assert.Equal("+0", counter.text!.Text);
+        Assert.Equal(30, Gems().Count);
+
+        // The gems fly in, the counter follows the player and counts up, then hides.
+        Assert.True(_g.H.StepUntil(() => Gems().Count == 0, 120));
+        Assert.Equal(_player.Transform.Position.XY(), counter.Transform.Position.XY());
+        Assert.True(_g.H.StepUntil(() => counter.text.Text == "+30", 60));
+        Assert.True(_g.H.StepUntil(() => !counter.SceneObject.ActiveSelf, 40));
+
+        _player.hp = 1;
+        _player.ReceiveDamage();
+        _g.H.Step();
+        Assert.Equal(30, Gems().Count);
+        Assert.All(Gems(), g => Assert.InRange(Vector3.Distance(g.Transform.Position, _player.Transform.Position), 0.5f, 1.5f));
+    }
+
+    [Fact]
+    public void The_game_template_flies_its_icons_across_a_canvas_into_the_counter()
+    {
+        var canvas = Vantrel.Engine.UI.Canvas.Create("Screen");
+        var counter = SceneObject.Create<Vantrel.Engine.UI.RectTransform>("GemCounter");
+        counter.Transform.SetParent(canvas.Transform, false);
+        counter.Transform.Position = new Vector3(640f, 1200f, 0f);
+        var template = Vantrel.Engine.Content.Resources.Load<EffectUI_GemCollect>(GemAndShotTemplates.ScreenGemCollectPath)!;
+        var burst = Objects.Instantiate(template, canvas.Transform);
+        burst.COG = counter.Transform;
+        var done = 0;
+        burst.EventOnDestory += _ => done++;
+        burst.Play(new Vector3(360f, 500f, 0f), 10);
+
+        Assert.True(_g.H.StepUntil(() => done > 0, 600));
+        Assert.Equal(2, burst.generatedNum);
+        Assert.Equal(2, _audio.Played.Count(p => p.Clip.Name == "coin"));
+        _g.H.Step();
+        Assert.True(burst.SceneObject.IsDestroyed);
     }
 }

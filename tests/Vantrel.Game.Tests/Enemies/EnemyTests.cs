@@ -215,4 +215,36 @@ public sealed class EnemyTests : IDisposable
         var layout = _level.GetComponent<LevelMap>()!.layout!;
         Assert.All(visited, p => Assert.True(layout.TryGetCell(p, out var c, out var r) && layout.IsWalkable(c, r)));
     }
+
+    [Fact]
+    public void SeekTarget_follows_a_moving_object_over_the_grid_and_succeeds_on_arrival()
+    {
+        var target = new SceneObject("player");
+        target.Transform.Position = Spot + new Vector3(4f, 0f, 0f);
+        var enemy = Spawn(Spot);
+        var seek = new SeekTarget { target = new Vantrel.Engine.BehaviourTrees.SharedObject { Value = target }, speed = 4f };
+        enemy.behaviourTree!.SetRoot(seek);
+        enemy.behaviourTree.RestartWhenComplete = false;
+        enemy.OnStartLevel();
+        _g.H.StepSeconds(0.5f);
+        target.Transform.Position = Spot + new Vector3(4f, 2f, 0f);
+
+        Assert.True(_g.H.StepUntil(() => enemy.behaviourTree.ExecutionStatus == TreeStatus.Success, 300));
+        Assert.True(Vector3.Distance(enemy.Transform.Position, target.Transform.Position) < 0.75f);
+    }
+
+    [Fact]
+    public void A_guard_whose_running_tree_lacks_IsAlive_is_removed_at_once_with_an_error_line()
+    {
+        var enemy = Spawn(Spot);
+        enemy.behaviourTree!.SetRoot(new Patrol());
+        enemy.OnStartLevel();
+        _g.H.Step(2);
+        enemy.ReceiveDamage();
+        _g.H.Step();
+
+        Assert.True(enemy.SceneObject.IsDestroyed);
+        Assert.Equal(1, _level.KillEnemyCount);
+        Assert.True(_g.H.Capture.Contains("\"IsAlive\"", Vantrel.Engine.Diagnostics.LogLevel.Error));
+    }
 }

@@ -282,4 +282,42 @@ public sealed class TreeTaskTests : IDisposable
         _h.StepSeconds(0.3f);
         Assert.DoesNotContain(flashes, f => f.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(181f, true)]
+    [InlineData(180f, false)]
+    [InlineData(90f, false)]
+    public void WithInSight_measures_against_the_forward_axis_so_it_passes_every_target_in_the_plane_only_above_180(float angle, bool passes)
+    {
+        var target = new SceneObject("player") { Tag = Tags.Player };
+        target.Transform.Position = new Vector3(2f, 1f, 0f);
+        var stored = new SharedTransform();
+        var sight = new WithInSight { fieldOfViewAngle = angle, targetTag = Tags.Player, target = stored };
+        var record = With(new Recorder(), sight);
+        Run(record);
+        _h.Step();
+
+        Assert.Equal([passes ? TreeStatus.Success : TreeStatus.Failure], record.Seen);
+        Assert.Equal(passes ? target.Transform : null, stored.Value);
+    }
+
+    [Fact]
+    public void CreateChild_makes_a_free_copy_at_the_offset_that_then_follows_the_task_object()
+    {
+        var template = new SceneObject("Marker");
+        template.SetActive(false);
+        template.AddComponent<Vantrel.Game.Effects.LinkPosition>();
+        var owner = new SceneObject("guard");
+        owner.Transform.Position = new Vector3(1f, 1f, 0f);
+        Run(new CreateChild { childTemplate = template, bornPos = new Vector3(0f, 2f, 0f) }, owner);
+        _h.Step();
+
+        var child = Objects.EnumerateObjects(true).Single(o => o.Name.StartsWith("Marker", StringComparison.Ordinal) && o != template);
+        Assert.Null(child.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 3f, 0f), child.Transform.Position);
+        child.SetActive(true);
+        owner.Transform.Position = new Vector3(4f, -1f, 0f);
+        _h.Step();
+        Assert.Equal(new Vector3(4f, 1f, 0f), child.Transform.Position);
+    }
 }

@@ -1,0 +1,486 @@
+using System.Collections;
+using System.Numerics;
+using Vantrel.Engine.Cameras;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Navigation;
+using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.Autoplay;
+
+/// <summary>
+/// A bot that plays the game through the same input a player gives: it presses T to start a level
+/// and clicks on the screen, at points it works out through the main camera, to hunt the guards down
+/// one by one (coming from behind where it can, keeping out of the cones of the others, backing off
+/// when it is nearly dead). Between levels it moves on the way the level panels do: the next level
+/// after a win, the same level again after a loss. It keeps the report's play counts up to date and
+/// says it is <see cref="Finished"/> after <see cref="levelsToPlay"/> levels. One per runtime, kept across scenes.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>Seconds between two looks at the level.</summary>
+    public const float ThinkInterval = 0.2f;
+
+    /// <summary>A level still running after this long is given up and played again.</summary>
+    public const float LevelTimeout = 240f;
+
+    /// <summary>Pixels kept clear of the screen edges when clicking.</summary>
+    public const float EdgeMargin = 24f;
+
+    public int levelsToPlay = 1;
+
+    public int levelsPlayed;
+
+    public int levelsWon;
+
+    public int levelsLost;
+
+    public int kills;
+
+    public int gems;
+
+    public int playerDeaths;
+
+    private readonly List<GridNode> _path = [];
+    private readonly int[] _noPenalties = new int[32];
+    private ScriptedInput? _input;
+    private Phase _phase;
+    private Level? _level;
+    private float _phaseStart;
+    private float _nextThink;
+    private Enemy? _target;
+    private float _retreatUntil;
+    private Vector3 _lastPosition;
+    private float _stillSince;
+    private bool? _outcome;
+
+    private enum Phase
+    {
+        WaitLevel,
+        Starting,
+        Playing,
+        Outcome,
+        Loading,
+        Done,
+    }
+
+    public bool Finished => _phase == Phase.Done;
+
+    /// <summary>The bot of a runtime, or null when none plays.</summary>
+    public static AutoplayBot? For(Runtime runtime) => runtime.FindService<AutoplayBot>();
+
+    /// <summary>Starts a bot that plays <paramref name="levels"/> levels on the runtime, feeding its clicks through a scripted input source.</summary>
+    public static AutoplayBot Attach(Runtime runtime, int levels)
+    {
+        var input = new ScriptedInput();
+        runtime.Input.Sources.Add(input);
+        var obj = new SceneObject("AutoplayBot");
+        Objects.KeepAcrossScenes(obj);
+        var bot = obj.AddComponent<AutoplayBot>();
+        bot._input = input;
+        bot.levelsToPlay = Math.Max(1, levels);
+        runtime.SetService(bot);
+        bot.Report();
+        return bot;
+    }
+
+    protected override void OnEnable()
+    {
+        Unit.EventDie += OnUnitDie;
+        Level.EventLevelLoad += OnLevelLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        Unit.EventDie -= OnUnitDie;
+        Level.EventLevelLoad -= OnLevelLoad;
+    }
+
+    protected override void Update()
+    {
+        var now = Time.GameTime;
+        switch (_phase)
+        {
+            case Phase.WaitLevel:
+                if (Live(_level) && !_level!.hasLevelStart && now - _phaseStart > 0.5f)
+                {
+                    PressStart();
+                    Enter(Phase.Starting);
+                }
+                break;
+            case Phase.Starting:
+                if (!Live(_level))
+                {
+                    Enter(Phase.WaitLevel);
+                }
+                else if (_outcome is not null)
+                {
+                    // Shot down while still landing.
+                    Enter(Phase.Outcome);
+                }
+                else if (_level!.player?.GetComponent<PlayerControl>() is { Enabled: true })
+                {
+                    Log.Debug($"Autoplay: level {levelsPlayed + 1} ({_level.SceneObject.Scene?.Name}) in play from frame {Time.FrameCount}");
+                    _lastPosition = _level.player.Transform.Position;
+                    _stillSince = now;
+                    Enter(Phase.Playing);
+                }
+                else if (!_level.hasLevelStart && now - _phaseStart > 2f)
+                {
+                    // The start key went unheard (a frame of loading); press again.
+                    PressStart();
+                    _phaseStart = now;
+                }
+                break;
+            case Phase.Playing:
+                if (!Live(_level))
+                {
+                    Enter(Phase.WaitLevel);
+                }
+                else if (_outcome is not null)
+                {
+                    Enter(Phase.Outcome);
+                }
+                else if (now - _phaseStart > LevelTimeout)
+                {
+                    Log.Warning($"Autoplay: level {_level!.SceneObject.Scene?.Name} still running after {LevelTimeout} s; playing it again");
+                    _outcome = false;
+                    Enter(Phase.Outcome);
+                }
+                else if (now >= _nextThink)
+                {
+                    _nextThink = now + ThinkInterval;
+                    Think(_level!);
+                }
+                break;
+            case Phase.Outcome:
+                if (now - _phaseStart > 0.5f)
+                {
+                    FinishLevel();
+                }
+                break;
+            case Phase.Loading:
+            case Phase.Done:
+                break;
+        }
+    }
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _phaseStart = Time.GameTime;
+    }
+
+    private static bool Live(Component? c) => c is not null && Objects.Exists(c);
+
+    private void OnLevelLoad(Level level)
+    {
+        _level = level;
+        _outcome = null;
+        _target = null;
+        level.EventLevelSuccess += () => _outcome ??= true;
+        level.EventLevelFail += () => _outcome ??= false;
+        if (_phase != Phase.Done)
+        {
+            Enter(Phase.WaitLevel);
+        }
+    }
+
+    private void OnUnitDie(Unit unit)
+    {
+        if (_phase is not (Phase.Starting or Phase.Playing))
+        {
+            return;
+        }
+        if (unit is Player && _level is not null && unit == _level.player)
+        {
+            playerDeaths++;
+            Report();
+        }
+    }
+
+    private void FinishLevel()
+    {
+        var won = _outcome == true;
+        levelsPlayed++;
+        kills += _level?.KillEnemyCount ?? 0;
+        if (won)
+        {
+            levelsWon++;
+            gems += _level?.collectCoinCount ?? 0;
+        }
+        else
+        {
+            levelsLost++;
+        }
+        Report();
+        Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} at frame {Time.FrameCount} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
+        if (levelsPlayed >= levelsToPlay || !GameManager.Exists)
+        {
+            Enter(Phase.Done);
+            return;
+        }
+        Enter(Phase.Loading);
+        var gm = GameManager.Instance;
+        StartRoutine(MoveOn(won ? gm.LoadNextLevel() : gm.ReloadLevel()));
+    }
+
+    private IEnumerator MoveOn(IEnumerator load)
+    {
+        yield return load;
+        if (_phase == Phase.Loading)
+        {
+            Enter(Phase.WaitLevel);
+        }
+    }
+
+    private void Report()
+    {
+        var r = ReportMembers.For(SceneObject.Runtime);
+        r.Set("levelsPlayed", levelsPlayed);
+        r.Set("levelsWon", levelsWon);
+        r.Set("levelsLost", levelsLost);
+        r.Set("kills", kills);
+        r.Set("gems", gems);
+        r.Set("playerDeaths", playerDeaths);
+    }
+
+    // ------------------------------------------------------------------ input
+
+    private void PressStart()
+    {
+        var frame = Time.FrameCount + 1;
+        _input?.Enqueue(new InputEvent(frame, InputEventKind.Key, Key: Key.T));
+        _input?.Enqueue(new InputEvent(frame + 1, InputEventKind.KeyUp, Key: Key.T));
+    }
+
+    /// <summary>Clicks the screen over a world point; false when there is no camera or the point is off screen.</summary>
+    private bool Click(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null || _input is null)
+        {
+            return false;
+        }
+        var screen = camera.WorldToScreenPoint(world);
+        var w = SceneObject.Runtime.ScreenWidth;
+        var h = SceneObject.Runtime.ScreenHeight;
+        if (screen.X < EdgeMargin || screen.Y < EdgeMargin || screen.X > w - EdgeMargin || screen.Y > h - EdgeMargin)
+        {
+            return false;
+        }
+        var reference = InputScript.ToReference(new Vector2(screen.X, screen.Y), w, h);
+        var frame = Time.FrameCount + 1;
+        _input.Enqueue(new InputEvent(frame, InputEventKind.Down, reference));
+        _input.Enqueue(new InputEvent(frame + 1, InputEventKind.Up, reference));
+        return true;
+    }
+
+    // ------------------------------------------------------------------ tactics
+
+    private void Think(Level level)
+    {
+        var player = level.player;
+        if (player is null || !Objects.Exists(player) || !player.SceneObject.ActiveInHierarchy || player.playerMove is not { } move)
+        {
+            return;
+        }
+        var now = Time.GameTime;
+        var at = player.Transform.Position;
+        if (Vector3.Distance(at, _lastPosition) > 0.05f)
+        {
+            _lastPosition = at;
+            _stillSince = now;
+        }
+        if (now < _retreatUntil)
+        {
+            return;
+        }
+        if (player.hp <= 1 && TryRetreat(level, player))
+        {
+            return;
+        }
+        var target = ChooseTarget(level, at);
+        if (target is null)
+        {
+            return;
+        }
+        var chasing = move.state == PlayerMove.State.LockTrack && move.trackTarget == target;
+        var stuck = now - _stillSince > 1.5f;
+        if (chasing && !stuck)
+        {
+            return;
+        }
+        _target = target;
+        if (!Click(target.Transform.Position))
+        {
+            // Off screen: walk toward it along the grid as far as the screen shows.
+            var waypoint = FarthestOnScreen(at, target.Transform.Position);
+            if (waypoint is { } w && (move.state != PlayerMove.State.Move || stuck || Vector3.Distance(w, move.agent?.expectPos ?? w) > 1.5f))
+            {
+                Click(w);
+            }
+        }
+        if (stuck)
+        {
+            _stillSince = now;
+        }
+    }
+
+    /// <summary>The guard worth hunting next: the nearest by path, sooner if it looks away and later if another guard covers the way.</summary>
+    private Enemy? ChooseTarget(Level level, Vector3 at)
+    {
+        Enemy? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var e in level.enemies)
+        {
+            if (!Objects.Exists(e) || !e.IsAlive)
+            {
+                continue;
+            }
+            var position = e.Transform.Position;
+            var straight = Vector3.Distance(at, position);
+            var distance = straight > 12f ? straight * 1.3f : PathLength(at, position) ?? straight * 1.3f;
+            var score = distance;
+            if (GuardSight.IsArmed(e))
+            {
+                var toPlayer = at - position;
+                if (Rotations.Angle(e.Transform.Up, toPlayer) < 60f && straight > 1.5f)
+                {
+                    score += 3f;
+                }
+                foreach (var other in level.enemies)
+                {
+                    if (other != e && Objects.Exists(other) && other.IsAlive && GuardSight.IsArmed(other) && GuardSight.Sees(other, position, 0.5f))
+                    {
+                        score += 2f;
+                    }
+                }
+            }
+            if (e == _target)
+            {
+                score -= 1.5f;
+            }
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Nearly dead and in a gun's sight: run to the nearest spot that no armed guard sees.</summary>
+    private bool TryRetreat(Level level, Player player)
+    {
+        var at = player.Transform.Position;
+        var threatened = false;
+        foreach (var e in level.enemies)
+        {
+            if (Objects.Exists(e) && e.IsAlive && GuardSight.IsArmed(e) && Vector3.Distance(e.Transform.Position, at) > 1.3f && GuardSight.Sees(e, at, 0.3f))
+            {
+                threatened = true;
+                break;
+            }
+        }
+        var graph = Navigation.ActiveGraph;
+        if (!threatened || graph is null)
+        {
+            return false;
+        }
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var node in graph.Nodes)
+        {
+            if (!node.Walkable)
+            {
+                continue;
+            }
+            var p = node.WorldPosition;
+            var d = Vector3.Distance(p, at);
+            if (d < 1.5f || d > 6f || d >= bestDistance)
+            {
+                continue;
+            }
+            var seen = false;
+            foreach (var e in level.enemies)
+            {
+                if (Objects.Exists(e) && e.IsAlive && GuardSight.IsArmed(e) && GuardSight.Sees(e, p, 1f))
+                {
+                    seen = true;
+                    break;
+                }
+            }
+            if (!seen && OnScreen(p))
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+        if (best is not { } spot || !Click(spot))
+        {
+            return false;
+        }
+        _retreatUntil = Time.GameTime + 1.2f;
+        return true;
+    }
+
+    private bool OnScreen(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return false;
+        }
+        var s = camera.WorldToScreenPoint(world);
+        var w = SceneObject.Runtime.ScreenWidth;
+        var h = SceneObject.Runtime.ScreenHeight;
+        return s.X >= EdgeMargin && s.Y >= EdgeMargin && s.X <= w - EdgeMargin && s.Y <= h - EdgeMargin;
+    }
+
+    private float? PathLength(Vector3 from, Vector3 to)
+    {
+        if (!FindPath(from, to, out var cost))
+        {
+            return null;
+        }
+        return cost / 1000f;
+    }
+
+    private bool FindPath(Vector3 from, Vector3 to, out int cost)
+    {
+        cost = 0;
+        var graph = Navigation.ActiveGraph;
+        var start = graph?.GetNearest(from, NearestNodeConstraint.WalkableOnlyAnywhere).Node;
+        var goal = graph?.GetNearest(to, NearestNodeConstraint.WalkableOnlyAnywhere).Node;
+        if (graph is null || start is null || goal is null)
+        {
+            return false;
+        }
+        return graph.FindPath(start, goal, _noPenalties, -1, _path, out cost, out _);
+    }
+
+    /// <summary>The last node of the grid path toward <paramref name="to"/> that the screen still shows.</summary>
+    private Vector3? FarthestOnScreen(Vector3 from, Vector3 to)
+    {
+        if (!FindPath(from, to, out _))
+        {
+            return null;
+        }
+        Vector3? last = null;
+        foreach (var node in _path)
+        {
+            var p = node.WorldPosition;
+            if (!OnScreen(p))
+            {
+                break;
+            }
+            last = p;
+        }
+        return last;
+    }
+}

@@ -1,0 +1,77 @@
+namespace Vantrel.Desktop.Tests;
+
+public sealed class AutoplayTests
+{
+    private static readonly string[] Counts = ["levelsPlayed", "levelsWon", "levelsLost", "kills", "gems", "playerDeaths"];
+
+    private static string Saved(int levelIndex) => "{\"ints\":{\"LevelIndex\":" + levelIndex + "},\"strings\":{}}";
+
+    [Fact]
+    public void A_headless_autoplay_run_plays_its_levels_reports_them_and_repeats_exactly()
+    {
+        string Run()
+        {
+            var dir = GameProcess.TempFolder();
+            var run = GameProcess.Run(dir, window: false, "--headless", "--autoplay", "--levels", "2", "--seed", "1", "--report", "report.json");
+            Assert.True(run.ExitCode == 0, run.Output);
+            var report = GameProcess.Report(Path.Combine(dir, "report.json"));
+            Assert.Equal(0, (int)report["exceptions"]!);
+            Assert.Equal(0, (int)report["errorLines"]!);
+            return string.Join(", ", Counts.Select(k => $"{k} {report[k]}")) + $", frames {report["frames"]}";
+        }
+
+        var first = Run();
+        Assert.StartsWith("levelsPlayed 2, levelsWon 2, levelsLost 0, kills 4, gems 60, playerDeaths 0", first);
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void Autoplay_starts_from_the_saved_progress_of_its_data_folder_and_leaves_it_untouched()
+    {
+        var dir = GameProcess.TempFolder();
+        var prefs = Path.Combine(dir, "data", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, Saved(9));
+        var run = GameProcess.Run(dir, window: false, "--headless", "--autoplay", "--seed", "3", "--report", "report.json");
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var report = GameProcess.Report(Path.Combine(dir, "report.json"));
+        Assert.Equal(1, (int)report["levelsWon"]!);
+        Assert.Equal(30, (int)report["kills"]!);
+        Assert.Equal(Saved(9), File.ReadAllText(prefs));
+    }
+
+    [WindowFact]
+    public void In_the_window_a_reward_level_shows_thirty_carriers_under_their_cones_at_full_speed()
+    {
+        var dir = GameProcess.TempFolder();
+        var prefs = Path.Combine(dir, "data", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, Saved(9));
+        var run = GameProcess.Run(dir, window: true, "--autoplay", "--size", "540x960", "--frames", "420", "--screenshot", "reward.png@400", "--report", "report.json");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var report = GameProcess.Report(Path.Combine(dir, "report.json"));
+        Assert.Equal(0, (int)report["exceptions"]!);
+
+        // Carriers are golden bodies; their translucent cones warm the floor under them beyond any tile's own colour.
+        var image = PngImage.Load(Path.Combine(dir, "reward.png"));
+        int gold = 0, cone = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 200 && g > 150 && b < 90)
+                {
+                    gold++;
+                }
+                else if (r > 220 && g > 165 && b is > 90 and < 140)
+                {
+                    cone++;
+                }
+            }
+        }
+        Assert.True(gold > 300, $"{gold} golden pixels of carriers");
+        Assert.True(cone > 5000, $"{cone} pixels under carrier cones");
+    }
+}
