@@ -11,11 +11,14 @@ namespace Vantrel.Desktop;
 /// tint program mixes towards "_TintColor" by "_Amount"; the colour-limiting program quantises each
 /// channel to "_LimitColor" levels; the colour-add program adds "_AddColor" scaled by "_ColorAddAmout";
 /// the untextured program is the default one without its texture read; the two-texture program lets
-/// each vertex choose one of two textures. A program that fails to
-/// compile falls back to the default.
+/// each vertex choose one of two textures. A program that fails to compile falls back to the default.
+/// Created once the window is open, disposed before it closes.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
+    /// <summary>Vertex attribute location of the two-texture program's per-vertex texture choice.</summary>
+    public const uint DualSlotLocation = 7;
+
     private const string TintSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -138,9 +141,6 @@ public sealed class ShaderLibrary : IDisposable
             Raylib.SetShaderValue(_dual, Raylib.GetShaderLocation(_dual, "texture1"), 1, ShaderUniformDataType.Int);
         }
     }
-
-    /// <summary>Vertex attribute location of the two-texture program's per-vertex texture choice.</summary>
-    public const uint DualSlotLocation = 7;
 
     /// <summary>
     /// The default program reading one of two textures (units 0 and 1) or none, as each vertex's slot

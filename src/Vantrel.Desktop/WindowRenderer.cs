@@ -11,7 +11,11 @@ namespace Vantrel.Desktop;
 /// Draws the engine's draw list with Raylib: camera passes into their render textures or into the
 /// game-area texture, full-screen effects ping-ponged through a second texture, the user interface on
 /// top, and finally the game area into the window's letterbox over a styled backdrop. Vertices arrive
-/// in target pixels with the origin bottom-left, so every target gets a y-up projection.
+/// in target pixels with the origin bottom-left, so every target gets a y-up projection. Each frame's
+/// vertices go to the GPU in one upload (<see cref="VertexStream"/>) and its batches are drawn in as
+/// few draws as keep the pixels the same (<see cref="DrawPlanner"/>): a software rasteriser pays for
+/// every native call, every change of texture and every full-screen pass. Created once the window is
+/// open, disposed before it closes.
 /// </summary>
 public sealed class WindowRenderer : IDisposable
 {
@@ -267,6 +271,7 @@ public sealed class WindowRenderer : IDisposable
         var multiplying = false;
         var boundProgram = uint.MaxValue;
         uint bound0 = uint.MaxValue, bound1 = uint.MaxValue;
+        var secondUnitUsed = false;
         var (start, count) = _planner.PassDraws(passIndex);
         for (var d = start; d < start + count; d++)
         {
@@ -312,6 +317,7 @@ public sealed class WindowRenderer : IDisposable
                     Rlgl.EnableTexture(second);
                     Rlgl.ActiveTextureSlot(0);
                     bound1 = second;
+                    secondUnitUsed = true;
                 }
             }
             _stream.Draw(draw.First, draw.Count, _targetWidth, _targetHeight);
@@ -320,7 +326,7 @@ public sealed class WindowRenderer : IDisposable
         {
             SetBlend(multiply: false);
         }
-        if (bound1 != uint.MaxValue)
+        if (secondUnitUsed)
         {
             Rlgl.ActiveTextureSlot(1);
             Rlgl.DisableTexture();
