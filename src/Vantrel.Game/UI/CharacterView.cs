@@ -26,8 +26,11 @@ public sealed class CharacterView : Behaviour
     /// <summary>The model created for <see cref="characterId"/>.</summary>
     public Player? character;
 
-    /// <summary>Interface pixels per world unit of the model.</summary>
-    public float modelScale = 60f;
+    /// <summary>World units of a model that fill this element's height.</summary>
+    public const float ModelUnits = 2.4f;
+
+    /// <summary>Interface pixels per world unit of the model; 0 fits the model to this element's height.</summary>
+    public float modelScale;
 
     public void Load(int id)
     {
@@ -56,7 +59,8 @@ public sealed class CharacterView : Behaviour
         }
         character = model;
         model.Transform.SetParentAndZero(Transform);
-        model.Transform.LocalScale = new Vector3(modelScale, modelScale, 1f);
+        var scale = ModelScale();
+        model.Transform.LocalScale = new Vector3(scale, scale, 1f);
         SceneObject.SetLayerAndChildren(Layers.UI);
         model.playerShadow?.SetActive(false);
         if (SceneObject.ActiveInHierarchy)
@@ -83,6 +87,16 @@ public sealed class CharacterView : Behaviour
         {
             Walk(character);
         }
+    }
+
+    private float ModelScale()
+    {
+        if (modelScale > 0f)
+        {
+            return modelScale;
+        }
+        var height = Transform is RectTransform rect ? rect.Size.Y : 0f;
+        return height > 0f ? height / ModelUnits : 60f;
     }
 
     private static IEnumerator WalkNextFrame(Player model)

@@ -1,0 +1,172 @@
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Progress;
+using Vantrel.Game.UI;
+using static Vantrel.Game.Content.UiStyle;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>
+/// Builds the character store: the title, the close button, two tabs over one page each (tab 0 the
+/// Christmas characters, tab 1 the ordinary ones), the ordinary page's card grid with the buy and
+/// free-gems buttons, the Christmas page's card list, and the mask that takes every click while the
+/// roulette rolls. The gift screens are built by <see cref="GiftScreens"/>.
+/// </summary>
+public static class CharacterScreens
+{
+    public const int OrdinaryCount = 10;
+    public const float CardWidth = 316f;
+    public const float CardHeight = 146f;
+    public const float ChristmasCardHeight = 142f;
+    public static readonly Color Page = Color.Hex("#9A8CD0");
+    public static readonly TextStyle Desc = new(30f, Ink);
+
+    public static void Build(RectTransform canvas)
+    {
+        var p = Ui.Panel<CharacterListPanel>(canvas, "CharacterListPanel", Night);
+        var r = p.RectTransform();
+        r.Term("Title", Place.Top(0, 40, 520, 110), "Characters", Heading);
+        p.buttonClose = r.IconButton("Close", Place.TopRight(24, 36, 100, 100), Stop, IconClose);
+        p.spTabSelected = Sprite("TabOn");
+        p.spTabUnSelected = Sprite("TabOff");
+        var tabs = r.Node("Tabs", Place.Top(0, 160, 640, 90));
+        var christmasTab = Tab(tabs, "ChristmasTab", 165f, "Christmas");
+        var charactersTab = Tab(tabs, "CharactersTab", -165f, "Characters");
+        var pages = r.Node("Pages", Place.Stretch(0, 250, 0, 0));
+        var christmas = ChristmasPage(pages);
+        var ordinary = OrdinaryPage(pages, r);
+        p.tabs = [christmasTab, charactersTab];
+        p.tabPanels = [christmas.SceneObject, ordinary.SceneObject];
+        p.Fades();
+    }
+
+    private static Button Tab(RectTransform tabs, string name, float x, string term)
+    {
+        var face = tabs.Frame(name, Place.Bottom(x, 0, 310, 90), "TabOff");
+        var button = face.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = ButtonTints();
+        face.RectTransform!.Term("Caption", Place.Stretch(12, 10, 12, 4), term, DialogTitle.Sized(40f));
+        return button;
+    }
+
+    private static CharacterListView OrdinaryPage(RectTransform pages, RectTransform panel)
+    {
+        var page = pages.Node("Characters", Place.Fill);
+        page.Frame("Frame", Place.Stretch(20, 0, 20, 190), FrameSprite, Page);
+        var view = page.SceneObject.AddComponent<CharacterListView>();
+        var grid = page.Node("Grid", Place.Stretch(30, 14, 30, 200));
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new(CardWidth, CardHeight);
+        layout.Spacing = new(12f, 10f);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 2;
+        layout.ChildAlignment = TextAlignment.MiddleCenter;
+        view.goGrid = grid;
+        view.listItemView = OrdinaryCard(grid);
+        for (var id = 1; id <= OrdinaryCount; id++)
+        {
+            view.characterList.Add(Resources.TryLoad<Character>(CharacterTemplates.PathOf(id)));
+        }
+
+        view.butonUnlock = page.Button("Unlock", Place.Bottom(-165, 40, 330, 124), Offer, null, null, sound: false);
+        view.butonUnlock.SceneObject.AddComponent<ScaleFlash>();
+        var unlock = view.butonUnlock.RectTransform();
+        unlock.Picture("Gem", Place.Left(22, 4, 66, 66), GemSprite);
+        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(92, 8, 16, 16), "0/1000", ButtonText.Sized(40f));
+
+        view.buttonReward = page.Button("FreeGems", Place.Bottom(175, 40, 290, 124), Go, null, null);
+        view.buttonReward.SceneObject.AddComponent<ScaleFlash>();
+        var reward = view.buttonReward.RectTransform();
+        reward.Picture("Ad", Place.Left(20, 4, 66, 66), IconAd);
+        reward.Picture("Gem", Place.Right(18, 4, 50, 50), GemSprite);
+        view.rewardDiamondText = reward.Text("Amount", Place.Stretch(84, 8, 66, 16), "+100", ButtonText.Sized(40f));
+
+        // Over everything in the store, tabs and close button included, while the roulette rolls.
+        var mask = panel.Shade("RouletteMask", Place.Fill, new Color(0f, 0f, 0f, 0.12f), blocksClicks: true);
+        mask.SceneObject.SetActive(false);
+        view.imageMask = mask.SceneObject;
+        return view;
+    }
+
+    private static CharacterListItemView OrdinaryCard(RectTransform grid)
+    {
+        var bg = grid.Frame("Card", Place.Centre(0, 0, CardWidth, CardHeight), "CardLock");
+        var card = bg.SceneObject.AddComponent<CharacterListItemView>();
+        var button = bg.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = ButtonTints();
+        card.button = button;
+        card.imageBg = bg;
+        card.spLock = Sprite("CardLock");
+        card.spUnlock = Sprite("CardUnlock");
+        card.spSelected = Sprite("CardSelected");
+        var r = bg.RectTransform!;
+        r.Picture("Pedestal", Place.Left(16, -40, 130, 56), "Pedestal");
+        card.characterView = Model(r, Place.Left(26, 2, 110, 116));
+        card.textDesc = Description(r, Place.Right(14, 0, 156, 110));
+        card.imageLock = r.Picture("Lock", Place.TopLeft(6, 6, 52, 52), "Padlock").SceneObject;
+        bg.SceneObject.SetActive(false);
+        return card;
+    }
+
+    private static RectTransform ChristmasPage(RectTransform pages)
+    {
+        var page = pages.Node("Christmas", Place.Fill);
+        page.Frame("Frame", Place.Stretch(20, 0, 20, 40), FrameSprite, Color.Hex("#D9A0A8"));
+        page.Term("Hint", Place.Top(0, 22, 620, 50), "ChristmasHint", Body.Sized(30f));
+        var view = page.SceneObject.AddComponent<ChristmasCharacterListView>();
+        var list = page.Node("List", Place.Stretch(30, 80, 30, 56));
+        var layout = list.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new(640f, ChristmasCardHeight);
+        layout.Spacing = new(0f, 10f);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 1;
+        layout.ChildAlignment = TextAlignment.UpperCenter;
+        view.characterViewTemplate = ChristmasCard(list).SceneObject;
+        return page;
+    }
+
+    private static ChristmasCharacterView ChristmasCard(RectTransform list)
+    {
+        var bg = list.Frame("Card", Place.Centre(0, 0, 640f, ChristmasCardHeight), "XmasCardLock");
+        var card = bg.SceneObject.AddComponent<ChristmasCharacterView>();
+        var button = bg.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = ButtonTints();
+        bg.SceneObject.AddComponent<ButtonScal>();
+        card.buttonBg = button;
+        card.imageBg = bg;
+        card.spBgLock = Sprite("XmasCardLock");
+        card.spBgUnlock = Sprite("XmasCardUnlock");
+        card.spBgSelected = Sprite("XmasCardSelected");
+        var r = bg.RectTransform!;
+        r.Picture("Pedestal", Place.Left(24, -40, 130, 56), "Pedestal");
+        card.character = Model(r, Place.Left(34, 2, 110, 116));
+        card.textCharacterDesc = Description(r, Place.Left(170, 18, 220, 70));
+        card.textProgess = r.Text("Progress", Place.Left(170, -36, 220, 50), "0/2", Caption.Sized(34f).Aligned(TextAlignment.MiddleLeft));
+        card.buttonAd = r.Button("Watch", Place.Right(22, 0, 190, 96), Go.Small(), null, IconAd, sound: false);
+        card.imageLock = r.Picture("Lock", Place.TopLeft(6, 6, 52, 52), "Padlock").SceneObject;
+        card.imageChristmas = r.Picture("Badge", Place.Right(50, 0, 100, 100), "ChristmasBadge").SceneObject;
+        bg.SceneObject.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The walking model's slot; switched on by its card once the card knows its character.</summary>
+    private static CharacterView Model(RectTransform card, Place place)
+    {
+        var slot = card.Node("Model", place);
+        slot.SceneObject.SetActive(false);
+        return slot.SceneObject.AddComponent<CharacterView>();
+    }
+
+    private static Label Description(RectTransform card, Place place)
+    {
+        var label = card.Text("Desc", place, "", Desc.Aligned(TextAlignment.MiddleLeft));
+        label.WordWrap = true;
+        return label;
+    }
+}
