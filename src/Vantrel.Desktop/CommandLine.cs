@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
     public string? ReportFile { get; private set; }
     public string? Scene { get; private set; }
+    public string? Ads { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -36,6 +37,7 @@ public sealed class CommandLine
           --levels N             with --autoplay: stop after N levels
           --scene NAME           start in a named scene (for example Showcase)
           --report FILE          write a JSON summary of the run
+          --ads fill|none|flaky  the ad network fills every request, none (and never initialises), or half (ads expire fast)
           --help                 show this text
         """;
 
@@ -102,6 +104,16 @@ public sealed class CommandLine
                     case "--levels": o.Levels = NextInt(1); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--report": o.ReportFile = Next(); break;
+                    case "--ads":
+                    {
+                        var v = Next();
+                        if (v is not ("fill" or "none" or "flaky"))
+                        {
+                            throw new FormatException($"--ads needs fill, none or flaky, not '{v}'");
+                        }
+                        o.Ads = v;
+                        break;
+                    }
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

@@ -68,6 +68,10 @@ public static class Program
             RenderSystem.For(runtime);
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
+            if (options.Ads is { } adsMode)
+            {
+                Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
+            }
             HostRun.AddAutoplay(runtime, options);
             var first = options.Scene ?? GameSetup.FirstScene ?? ShowcaseScene.Name;
             if (!runtime.SceneManager.IsRegistered(first))

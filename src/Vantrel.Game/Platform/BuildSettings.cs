@@ -126,6 +126,7 @@ public sealed partial class BuildSettings
         AdjustEventSkipReliveAd = Read(root, "adjustEventSkipReliveAd", AdjustEventForm(), "6 lowercase letters and digits", source) ?? AdjustEventSkipReliveAd;
         UmengAppKey = Read(root, "umengAppKey", UmengForm(), "24 lowercase hexadecimal digits", source) ?? UmengAppKey;
         IosAppStoreId = Read(root, "iosAppStoreId", IosIdForm(), "6 to 12 decimal digits", source) ?? IosAppStoreId;
+        ApplyAdNetwork(root, source);
     }
 
     /// <summary>The member's text when present and of the right form; null (logged when present) otherwise.</summary>
