@@ -48,7 +48,7 @@ public static class StartScenes
         Child("Umeng", root, active: true).AddComponent<UMGATest>();
     }
 
-    /// <summary>The game manager with the level catalogue, the audio manager and the panel manager.</summary>
+    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager and the mission manager.</summary>
     private static void BuildMain(Scene scene)
     {
         _ = scene;
@@ -60,6 +60,7 @@ public static class StartScenes
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
         new SceneObject("UIManager").AddComponent<UIManager>();
+        MissionManagerBuilder.Build();
     }
 
     private static SceneObject BuildAdjustTemplate()
