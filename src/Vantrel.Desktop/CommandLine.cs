@@ -20,6 +20,8 @@ public sealed class CommandLine
     public string? ReportFile { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public bool DebugDraw { get; private set; }
+    public string? GatherSources { get; private set; }
 
     public const string Usage = """
         Usage: Vantrel [options]
@@ -36,6 +38,8 @@ public sealed class CommandLine
           --levels N             with --autoplay: stop after N levels
           --scene NAME           start in a named scene (for example Showcase)
           --report FILE          write a JSON summary of the run
+          --debug-draw           draw the debug lines (units' stop directions)
+          --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
           --help                 show this text
         """;
 
@@ -102,6 +106,8 @@ public sealed class CommandLine
                     case "--levels": o.Levels = NextInt(1); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--report": o.ReportFile = Next(); break;
+                    case "--debug-draw": o.DebugDraw = true; break;
+                    case "--gather-sources": o.GatherSources = Next(); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

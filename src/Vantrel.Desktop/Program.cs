@@ -69,6 +69,7 @@ public static class Program
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
             HostRun.AddAutoplay(runtime, options);
+            DeveloperTools.Apply(runtime, options);
             var first = options.Scene ?? GameSetup.FirstScene ?? ShowcaseScene.Name;
             if (!runtime.SceneManager.IsRegistered(first))
             {

@@ -5,6 +5,7 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Audio;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
 using Vantrel.Game.UI;
@@ -48,7 +49,7 @@ public static class StartScenes
         Child("Umeng", root, active: true).AddComponent<UMGATest>();
     }
 
-    /// <summary>The game manager with the level catalogue, the audio manager and the panel manager with every screen.</summary>
+    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager with every screen and the mission manager.</summary>
     private static void BuildMain(Scene scene)
     {
         _ = scene;
@@ -60,6 +61,8 @@ public static class StartScenes
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
         MainCanvas.Build();
+        new SceneObject("ScreenCut").AddComponent<ScreenCut>();
+        MissionManagerBuilder.Build();
     }
 
     private static SceneObject BuildAdjustTemplate()

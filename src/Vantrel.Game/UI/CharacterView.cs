@@ -1,91 +1,103 @@
+using System.Collections;
 using System.Numerics;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Content;
+using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// Shows one character in the user interface, seen from above and walking on the spot: its body from
-/// the atlas swaying over two feet that step in turn, as the level's walk cycle does. <see cref="Load"/>
-/// picks the character; 0 shows nothing. The pictures are children built on the first load.
+/// Shows one character's model walking in place inside the user interface (a store card, the title
+/// screen). The model is a real copy of the character's template, moved to the UI layer (which world
+/// cameras leave out) and drawn by a sprite group graphic on this object. A new <see cref="Load"/>
+/// replaces the model; it lives as long as this object.
 /// </summary>
 public sealed class CharacterView : Behaviour
 {
-    public const float StepSeconds = 0.5f;
+    /// <summary>Walk cycle speed while shown, in the unit animation's speed units.</summary>
+    public const float ShowMoveSpeed = 2f;
 
+    /// <summary>The character shown; 0 for none.</summary>
     public int characterId;
 
-    /// <summary>Steps per second relative to the level's walk; 2 on the title screen.</summary>
-    public float moveSpeed = 1f;
+    /// <summary>The model created for <see cref="characterId"/>.</summary>
+    public Player? character;
 
-    private Image? _body;
-    private Image? _footL;
-    private Image? _footR;
-    private float _phase;
+    /// <summary>Interface pixels per world unit of the model.</summary>
+    public float modelScale = 60f;
 
     public void Load(int id)
     {
         characterId = id;
-        if (id <= 0 || id > CharacterTemplates.Roster.Count)
+        if (character is not null && !character.IsDestroyed)
         {
-            Show(false);
+            Destroy(character.SceneObject);
+        }
+        character = null;
+        if (!GameManager.Exists)
+        {
+            Log.Error($"CharacterView {Name}: no game manager to create character {id}");
             return;
         }
-        Build();
-        _body!.Sprite = UiStyle.Sprite(CharacterTemplates.PathOf(id)["Characters/".Length..]);
-        var feet = Color.Hex(CharacterTemplates.Roster[id - 1].Feet);
-        _footL!.Color = feet;
-        _footR!.Color = feet;
-        Show(true);
+        // A shown model must not stand in for the level's player in the run report.
+        var reports = ReportMembers.For(SceneObject.Runtime);
+        var reported = reports.Get(Player.ReportMember);
+        var model = GameManager.Instance.NewPlayer(id);
+        if (reported is not null)
+        {
+            reports.Set(Player.ReportMember, reported);
+        }
+        if (model is null)
+        {
+            return;
+        }
+        character = model;
+        model.Transform.SetParentAndZero(Transform);
+        model.Transform.LocalScale = new Vector3(modelScale, modelScale, 1f);
+        SceneObject.SetLayerAndChildren(Layers.UI);
+        model.playerShadow?.SetActive(false);
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(WalkNextFrame(model));
+        }
     }
 
     protected override void Awake()
     {
+        if (GetComponent<SpriteGroupGraphic>() is null && Transform is RectTransform)
+        {
+            SceneObject.AddComponent<SpriteGroupGraphic>();
+        }
         if (characterId != 0)
         {
             Load(characterId);
         }
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (_body is null || !_body.Enabled)
+        if (character is not null && !character.IsDestroyed)
         {
-            return;
+            Walk(character);
         }
-        _phase = (_phase + Time.DeltaTime * moveSpeed / StepSeconds) % 1f;
-        var swing = MathF.Sin(_phase * MathF.PI * 2f);
-        var size = ((RectTransform)Transform).Size;
-        var stride = size.Y * 0.14f;
-        _footL!.RectTransform!.AnchoredPosition = new Vector2(-size.X * 0.16f, stride * swing);
-        _footR!.RectTransform!.AnchoredPosition = new Vector2(size.X * 0.16f, -stride * swing);
-        _body.Transform.LocalRotation = Rotations.AboutZ(5f * swing);
     }
 
-    private void Build()
+    private static IEnumerator WalkNextFrame(Player model)
     {
-        if (_body is not null)
+        yield return null;
+        if (!model.IsDestroyed)
         {
-            return;
+            Walk(model);
         }
-        var rect = (RectTransform)Transform;
-        var size = rect.Size;
-        var foot = new Vector2(size.X * 0.2f, size.Y * 0.24f);
-        _footL = rect.Picture("FootL", Place.Centre(-size.X * 0.16f, 0f, foot.X, foot.Y), "CharacterFoot");
-        _footR = rect.Picture("FootR", Place.Centre(size.X * 0.16f, 0f, foot.X, foot.Y), "CharacterFoot");
-        _body = rect.Picture("Body", Place.Fill, "Character_01");
     }
 
-    private void Show(bool visible)
+    private static void Walk(Player model)
     {
-        if (_body is null)
-        {
-            return;
-        }
-        _body.Enabled = visible;
-        _footL!.Enabled = visible;
-        _footR!.Enabled = visible;
+        var ani = model.GetComponent<UnitAni>();
+        ani?.SetMoveSpeed(ShowMoveSpeed);
+        ani?.Walk();
     }
 }
