@@ -23,6 +23,8 @@ public sealed class CommandLine
     public int? Fps { get; private set; }
     public int? SaveSoak { get; private set; }
     public bool Help { get; private set; }
+    public bool DebugDraw { get; private set; }
+    public string? GatherSources { get; private set; }
 
     public const string Usage = """
         Usage: Vantrel [options]
@@ -41,6 +43,8 @@ public sealed class CommandLine
           --fps N                the window's frame cap (default 60; 0 = uncapped, no vsync)
           --save-soak N          first write the saved data N times as fast as possible (crash-safety check)
           --report FILE          write a JSON summary of the run
+          --debug-draw           draw the debug lines (units' stop directions)
+          --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
           --help                 show this text
         """;
 
@@ -115,6 +119,8 @@ public sealed class CommandLine
                     case "--fps": o.Fps = NextInt(0); break;
                     case "--save-soak": o.SaveSoak = NextInt(1); break;
                     case "--report": o.ReportFile = Next(); break;
+                    case "--debug-draw": o.DebugDraw = true; break;
+                    case "--gather-sources": o.GatherSources = Next(); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

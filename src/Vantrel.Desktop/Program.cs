@@ -89,6 +89,7 @@ public static class Program
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
             HostRun.AddAutoplay(runtime, options);
+            DeveloperTools.Apply(runtime, options);
             if (options.SaveSoak is { } writes)
             {
                 SaveSoak.Run(runtime, writes);

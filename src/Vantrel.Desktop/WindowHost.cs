@@ -151,7 +151,7 @@ internal static class WindowHost
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 if (Raylib.ExportImage(image, full))
                 {
-                    Log.Debug($"ScreenImage={full}");
+                    Log.Debug($"Screenshot written: {full}");
                 }
                 else
                 {

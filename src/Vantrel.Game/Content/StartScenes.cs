@@ -5,6 +5,7 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Audio;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
 using Vantrel.Game.UI;
@@ -60,6 +61,7 @@ public static class StartScenes
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
         new SceneObject("UIManager").AddComponent<UIManager>();
+        new SceneObject("ScreenCut").AddComponent<ScreenCut>();
     }
 
     private static SceneObject BuildAdjustTemplate()
