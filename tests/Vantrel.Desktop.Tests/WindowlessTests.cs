@@ -4,7 +4,7 @@ public sealed class WindowlessTests
 {
     [Theory]
     [InlineData("")]
-    [InlineData(":97")]
+    [InlineData(":9999")]
     public void Without_a_reachable_display_the_window_says_so_and_exits_with_1_instead_of_crashing(string display)
     {
         var dir = GameProcess.TempFolder();
