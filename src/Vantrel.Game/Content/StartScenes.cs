@@ -49,7 +49,7 @@ public static class StartScenes
         Child("Umeng", root, active: true).AddComponent<UMGATest>();
     }
 
-    /// <summary>The game manager with the level catalogue, the audio manager and the panel manager.</summary>
+    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager and the mission manager.</summary>
     private static void BuildMain(Scene scene)
     {
         _ = scene;
@@ -62,6 +62,7 @@ public static class StartScenes
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
         new SceneObject("UIManager").AddComponent<UIManager>();
         new SceneObject("ScreenCut").AddComponent<ScreenCut>();
+        MissionManagerBuilder.Build();
     }
 
     private static SceneObject BuildAdjustTemplate()
