@@ -126,6 +126,10 @@ public sealed class RenderSystem
         {
             r.SafeDraw(ctx);
         }
+        if (camera.TargetTexture is null)
+        {
+            _runtime.FindService<DebugDraw>()?.DrawInto(ctx);
+        }
         list.EndPass();
     }
 

@@ -39,10 +39,14 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    protected internal override void Draw(DrawContext context)
+    protected internal override void Draw(DrawContext context) => DrawTinted(context, Color.White);
+
+    /// <summary>Draws with an extra colour multiplied in (a user-interface group's alpha, for one).</summary>
+    internal void DrawTinted(DrawContext context, Color tint)
     {
         var sprite = Sprite;
-        if (sprite is null || Color.A <= 0f)
+        var drawn = Color * tint;
+        if (sprite is null || drawn.A <= 0f)
         {
             return;
         }
@@ -51,7 +55,7 @@ public sealed class SpriteRenderer : Renderer
         {
             m = Matrix4x4.CreateScale(FlipX ? -1f : 1f, FlipY ? -1f : 1f, 1f) * m;
         }
-        var color = Pack(Color);
+        var color = Pack(drawn);
         if (DrawMode == SpriteDrawMode.Sliced && sprite.HasBorder)
         {
             QuadBuilder.Sliced(context, sprite, SharedMaterial, m, LocalBounds, 1f / sprite.PixelsPerUnit, color);

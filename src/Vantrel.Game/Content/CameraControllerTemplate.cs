@@ -32,7 +32,8 @@ public static class CameraControllerTemplate
         main.Tag = Tags.MainCamera;
         var camera = main.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
-        camera.CullingMask = Layers.AllMask & ~(1 << Layers.Shadow);
+        // Models shown inside the interface sit on the UI layer and are drawn by their canvas only.
+        camera.CullingMask = Layers.AllMask & ~(1 << Layers.Shadow) & ~(1 << Layers.UI);
         camera.BackgroundColor = Background;
         main.AddComponent<CameraBrain>().DefaultBlend = 0.6f;
 

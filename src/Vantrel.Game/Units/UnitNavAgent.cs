@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Game.Units;
 
@@ -187,6 +188,7 @@ public sealed class UnitNavAgent : Behaviour
         {
             if (desiredStopDir != Vector3.Zero)
             {
+                DebugDraw.Line(Transform.Position, Transform.Position + 0.5f * desiredStopDir, Color.Red);
                 var a = Rotations.Angle(Vector3.UnitY, desiredStopDir);
                 var target = Rotations.AboutZ(desiredStopDir.X >= 0f ? -a : a);
                 rotation = Rotations.Nlerp(rotation, target, TurnFactor);

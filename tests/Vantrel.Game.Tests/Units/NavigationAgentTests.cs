@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Rendering;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.Units;
@@ -83,6 +84,41 @@ public sealed class NavigationAgentTests
         Assert.InRange(after, before * 0.5f, before * 0.95f);
         a.H.Step(60);
         Assert.InRange(Rotations.Angle(player.Transform.Up, agent.desiredStopDir), 0f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stopped_unit_draws_its_red_stop_direction_line_only_where_debug_drawing_is_on(bool debugDraw)
+    {
+        using var a = new Arena(Room);
+        var render = RenderSystem.For(a.H.Runtime);
+        DebugDraw.For(a.H.Runtime).Enabled = debugDraw;
+        var player = a.SpawnPlayer(a.Cell(3, 3));
+        var agent = player.agent!;
+        a.H.Step(2);
+        var quiet = RedVertices(render.DrawList);
+        agent.SetState(MoveState.Idle);
+        agent.desiredStopDir = new Vector3(1f, 0f, 0f);
+        a.H.Step();
+        var red = RedVertices(render.DrawList);
+        Assert.Equal(0, quiet);
+        Assert.Equal(debugDraw ? 6 : 0, red);
+        Assert.Equal(0, DebugDraw.For(a.H.Runtime).LineCount);
+    }
+
+    private static int RedVertices(DrawList list)
+    {
+        var red = Color32.From(Color.Red).Packed;
+        var n = 0;
+        foreach (var v in list.Vertices)
+        {
+            if (v.Color == red)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     [Fact]
