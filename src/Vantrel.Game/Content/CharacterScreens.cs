@@ -41,6 +41,7 @@ public static class CharacterScreens
         p.tabs = [christmasTab, charactersTab];
         p.tabPanels = [christmas.SceneObject, ordinary.SceneObject];
         p.Fades();
+        GiftScreens.Build(canvas);
     }
 
     private static Button Tab(RectTransform tabs, string name, float x, string term)
@@ -105,10 +106,10 @@ public static class CharacterScreens
         card.spUnlock = Sprite("CardUnlock");
         card.spSelected = Sprite("CardSelected");
         var r = bg.RectTransform!;
-        r.Picture("Pedestal", Place.Left(16, -40, 130, 56), "Pedestal");
-        card.characterView = Model(r, Place.Left(26, 2, 110, 116));
+        r.Picture("Pedestal", Place.Centre(-78, -40, 130, 52), "Pedestal");
+        card.characterView = Model(r, Place.Centre(-78, 4, 116, 116));
         card.textDesc = Description(r, Place.Right(14, 0, 156, 110));
-        card.imageLock = r.Picture("Lock", Place.TopLeft(6, 6, 52, 52), "Padlock").SceneObject;
+        card.imageLock = r.Picture("Lock", Place.Centre(-78, 0, 60, 60), "Padlock").SceneObject;
         bg.SceneObject.SetActive(false);
         return card;
     }
@@ -125,7 +126,7 @@ public static class CharacterScreens
         layout.Spacing = new(0f, 10f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 1;
-        layout.ChildAlignment = TextAlignment.UpperCenter;
+        layout.ChildAlignment = TextAlignment.TopCenter;
         view.characterViewTemplate = ChristmasCard(list).SceneObject;
         return page;
     }
@@ -144,12 +145,12 @@ public static class CharacterScreens
         card.spBgUnlock = Sprite("XmasCardUnlock");
         card.spBgSelected = Sprite("XmasCardSelected");
         var r = bg.RectTransform!;
-        r.Picture("Pedestal", Place.Left(24, -40, 130, 56), "Pedestal");
-        card.character = Model(r, Place.Left(34, 2, 110, 116));
+        r.Picture("Pedestal", Place.Centre(-238, -40, 130, 52), "Pedestal");
+        card.character = Model(r, Place.Centre(-238, 4, 116, 116));
         card.textCharacterDesc = Description(r, Place.Left(170, 18, 220, 70));
         card.textProgess = r.Text("Progress", Place.Left(170, -36, 220, 50), "0/2", Caption.Sized(34f).Aligned(TextAlignment.MiddleLeft));
         card.buttonAd = r.Button("Watch", Place.Right(22, 0, 190, 96), Go.Small(), null, IconAd, sound: false);
-        card.imageLock = r.Picture("Lock", Place.TopLeft(6, 6, 52, 52), "Padlock").SceneObject;
+        card.imageLock = r.Picture("Lock", Place.Centre(-238, 0, 60, 60), "Padlock").SceneObject;
         card.imageChristmas = r.Picture("Badge", Place.Right(50, 0, 100, 100), "ChristmasBadge").SceneObject;
         bg.SceneObject.SetActive(false);
         return card;

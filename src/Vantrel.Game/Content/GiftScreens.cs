@@ -43,7 +43,7 @@ public static class GiftScreens
         box.Picture("BodyOpen", Place.Centre(0, 0, 288, 240), bodyOpen).SceneObject.SetActive(false);
         box.Picture("Lid", Place.Centre(0, GiftBoxAnimation.LidRestY, 312, 168), lid);
 
-        var amount = r.Frame("Amount", Place.Centre(0, -270, 260, 92), PillSprite).RectTransform!;
+        var amount = r.Frame("Amount", Place.Centre(0, -196, 260, 92), PillSprite).RectTransform!;
         amount.Picture("Gem", Place.Left(14, 0, 66, 66), GemSprite);
         p.diamond = amount.Text("Gems", Place.Stretch(84, 4, 18, 4), "+400", Hud.Sized(50f));
 

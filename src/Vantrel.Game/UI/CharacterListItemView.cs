@@ -71,6 +71,7 @@ public sealed class CharacterListItemView : BasePanel
             imageBg.Sprite = isSelected ? spSelected : isUnlock ? spUnlock : spLock;
         }
         imageLock?.SetActive(!isUnlock);
+        characterView?.SetSilhouette(!isUnlock);
     }
 
     public void RefreshDesc()

@@ -20,6 +20,8 @@ public sealed class CharacterView : Behaviour
     /// <summary>Walk cycle speed while shown, in the unit animation's speed units.</summary>
     public const float ShowMoveSpeed = 2f;
 
+    private static readonly Engine.Mathematics.Color Silhouette = new(0.3f, 0.28f, 0.4f, 1f);
+
     /// <summary>The character shown; 0 for none.</summary>
     public int characterId;
 
@@ -27,7 +29,7 @@ public sealed class CharacterView : Behaviour
     public Player? character;
 
     /// <summary>World units of a model that fill this element's height.</summary>
-    public const float ModelUnits = 2.4f;
+    public const float ModelUnits = 1.8f;
 
     /// <summary>Interface pixels per world unit of the model; 0 fits the model to this element's height.</summary>
     public float modelScale;
@@ -86,6 +88,15 @@ public sealed class CharacterView : Behaviour
         if (character is not null && !character.IsDestroyed)
         {
             Walk(character);
+        }
+    }
+
+    /// <summary>Shows the model in full colour, or as a dark silhouette (a character not yet owned).</summary>
+    public void SetSilhouette(bool silhouette)
+    {
+        if (GetComponent<SpriteGroupGraphic>() is { } graphic)
+        {
+            graphic.Color = silhouette ? Silhouette : Engine.Mathematics.Color.White;
         }
     }
 

@@ -55,6 +55,7 @@ public sealed class ChristmasCharacterView : Behaviour
         buttonAd?.SceneObject.SetActive(locked);
         imageLock?.SetActive(locked);
         imageChristmas?.SetActive(!locked);
+        character?.SetSilhouette(locked);
         if (imageBg is not null)
         {
             imageBg.Sprite = locked ? spBgLock : isSelected ? spBgSelected : spBgUnlock;
