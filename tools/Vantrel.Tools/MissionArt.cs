@@ -6,7 +6,7 @@ namespace Vantrel.Tools;
 /// <summary>
 /// The mission screen: the mission card, the bonus button in its waiting, ready and video looks
 /// (nine-sliced), the gem chest shut and brimming, the gem progress track and its fill, the store bag,
-/// and one small goal icon per kind of mission (levels, guards, a spotless run, unseen). Same chunky
+/// and one small goal badge per kind of mission (levels, gems, guards, a spotless run, unseen, a video). Same chunky
 /// rounded shapes and dark rims as the rest of the interface.
 /// </summary>
 public static class MissionArt
@@ -24,12 +24,14 @@ public static class MissionArt
         add("ChestShut", Chest(ready: false), 100, default);
         add("ChestReady", Chest(ready: true), 100, default);
         add("ProgressTrack", Bar("#2B2740", "#17151F"), 100, new Vector4(22, 22, 22, 22));
-        add("ProgressFill", Fill(), 100, new Vector4(18, 18, 18, 18));
+        add("ProgressFill", Fill(), 100, default);
         add("IconStore", StoreBag(), 100, default);
         add("GoalLevels", Goal(Flag()), 100, default);
         add("GoalGuards", Goal(Dagger()), 100, default);
         add("GoalUnseen", Goal(ClosedEye()), 100, default);
         add("GoalSpotless", Goal(Shield()), 100, default);
+        add("GoalGems", GemGoal(), 100, default);
+        add("GoalVideo", Goal(Subtract(Box(new(40, 40), new(22, 16), 6), Polygon(new(35, 31), new(35, 49), new(49, 40)))), 100, default);
     }
 
     private static Sdf Grow(Sdf shape, float by) => p => shape(p) - by;
@@ -106,11 +108,12 @@ public static class MissionArt
         return c;
     }
 
+    /// <summary>The bar's fill at the size it is shown, so revealing it part-way never squashes its round ends.</summary>
     private static VectorCanvas Fill()
     {
-        var c = new VectorCanvas(48, 40);
-        c.FillGradient(Box(new(24, 20), new(22, 18), 18), Hex("#1FA9C2"), Hex("#6FE6F5"), 4, 36);
-        c.Fill(Box(new(24, 30), new(12, 2.5f), 2.5f), new Vector4(1, 1, 1, 0.55f));
+        var c = new VectorCanvas(296, 28);
+        c.FillGradient(Box(new(148, 14), new(146, 12), 12), Hex("#1FA9C2"), Hex("#6FE6F5"), 2, 26);
+        c.Fill(Box(new(148, 20), new(130, 2f), 2f), new Vector4(1, 1, 1, 0.5f));
         return c;
     }
 
@@ -130,11 +133,24 @@ public static class MissionArt
     /// <summary>A small round badge with a goal's pictogram.</summary>
     private static VectorCanvas Goal(Sdf picture)
     {
+        var c = Badge();
+        c.Fill(picture, Hex("#FFF6E6"));
+        return c;
+    }
+
+    private static VectorCanvas GemGoal()
+    {
+        var c = Badge();
+        Gem(c, new(40, 42), 17, Hex("#2BC4DC"), Hex("#9DF2FB"));
+        return c;
+    }
+
+    private static VectorCanvas Badge()
+    {
         var c = new VectorCanvas(80, 80);
         c.Fill(Offset(Circle(new(40, 40), 36), new(0, -2)), Shadow, 2);
         c.Fill(Circle(new(40, 40), 36), Hex("#3A3350"));
         c.FillGradient(Circle(new(40, 40), 31), Hex("#4F476E"), Hex("#6A6190"), 9, 71);
-        c.Fill(picture, Hex("#FFF6E6"));
         return c;
     }
 
