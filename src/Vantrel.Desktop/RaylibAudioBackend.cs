@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Diagnostics;
@@ -7,11 +9,20 @@ namespace Vantrel.Desktop;
 /// <summary>
 /// Sound through Raylib's audio device. Each clip is uploaded once; plays use aliases of it so that
 /// one-shots of the same clip overlap freely (up to a cap per clip, the oldest reused after that).
-/// Voices started with <see cref="Play"/> can loop, change volume and stop.
+/// Voices started with <see cref="Play"/> can loop, change volume and stop. The device's mix passes
+/// through a <see cref="MasterLimiter"/> on the audio thread before it reaches the speakers, so
+/// stacked sounds never clip.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     private const int MaxAliasesPerClip = 12;
+
+    /// <summary>The device's usual rate; it only sets the limiter's timings, never its ceiling.</summary>
+    private const int DeviceSampleRate = 48_000;
+    private const int DeviceChannels = 2;
+
+    /// <summary>Touched only by the audio thread once attached.</summary>
+    private static MasterLimiter? _limiter;
 
     private readonly Dictionary<int, ClipSounds> _clips = [];
     private readonly Dictionary<int, Voice> _voices = [];
@@ -39,6 +50,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
+                AttachLimiter();
                 return new RaylibAudioBackend();
             }
         }
@@ -121,7 +133,31 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         _clips.Clear();
         _voices.Clear();
+        DetachLimiter();
         Raylib.CloseAudioDevice();
+    }
+
+    private static unsafe void AttachLimiter()
+    {
+        _limiter = new MasterLimiter(DeviceSampleRate, DeviceChannels);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    private static unsafe void DetachLimiter()
+    {
+        if (_limiter is { } limiter)
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+            _limiter = null;
+            Log.Debug(FormattableString.Invariant($"Audio: loudest mix {limiter.InputPeak:0.000}, loudest output {limiter.OutputPeak:0.000} (full scale 1)"));
+        }
+    }
+
+    /// <summary>Raylib's mixed-output hook: interleaved stereo floats, before the device's master volume.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        _limiter?.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
     }
 
     private Sound Alias(AudioClip clip)

@@ -49,7 +49,7 @@ public static class StartScenes
         Child("Umeng", root, active: true).AddComponent<UMGATest>();
     }
 
-    /// <summary>The game manager with the level catalogue, the audio manager and the panel manager.</summary>
+    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager with every screen and the mission manager.</summary>
     private static void BuildMain(Scene scene)
     {
         _ = scene;
@@ -60,8 +60,9 @@ public static class StartScenes
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
-        new SceneObject("UIManager").AddComponent<UIManager>();
+        MainCanvas.Build();
         new SceneObject("ScreenCut").AddComponent<ScreenCut>();
+        MissionManagerBuilder.Build();
     }
 
     private static SceneObject BuildAdjustTemplate()

@@ -102,6 +102,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["start", AdjustAn.EventReliveAd], Journal("adjust").Select(o => (string?)o["event"]));
     }
 
+    [Theory]
+    [InlineData(Vantrel.Engine.Scenes.LoadSceneMode.Single)]
+    [InlineData(Vantrel.Engine.Scenes.LoadSceneMode.Additive)]
+    public void A_second_launch_leaves_one_root_one_hub_one_adjust_copy_and_one_umeng_start_up(Vantrel.Engine.Scenes.LoadSceneMode secondMode)
+    {
+        StartHub();
+        var root = Vantrel.Game.Ads.SdkNet.ins;
+        _g.H.LoadScene(Launch.SceneName, secondMode);
+        _g.H.Step(3);
+
+        Assert.Same(root, Vantrel.Game.Ads.SdkNet.ins);
+        Assert.Single(Vantrel.Engine.Core.Objects.FindObjectsOfType<Vantrel.Game.Ads.SdkNet>());
+        Assert.Single(Vantrel.Engine.Core.Objects.FindObjectsOfType<AdjustSdk>());
+        Assert.Single(Vantrel.Engine.Core.Objects.FindObjectsOfType<SdkNetAn>());
+        Assert.Equal(1, _g.H.Capture.Count("An.Init=0"));
+        Assert.Equal(["start"], Journal("adjust").Select(o => (string?)o["event"]));
+        Assert.Single(Journal("umeng"), o => (string?)o["event"] == "init");
+        Assert.Single(Journal("umeng"), o => (string?)o["event"] == "gameAgentInit");
+    }
+
     [Fact]
     public void The_journal_is_written_line_by_line_to_the_data_folder()
     {

@@ -76,6 +76,27 @@ public sealed class VibrationAndHierarchyTests : IDisposable
     }
 
     [Fact]
+    public void PlayVibration_and_its_flag_touch_neither_the_vibrator_nor_the_players_switch()
+    {
+        var unit = new SceneObject("Guard");
+        var vibration = unit.AddComponent<PlayVibration>();
+        var dying = unit.AddComponent<Vantrel.Game.Units.Unit>();
+        PlayVibration.isVibration = true;
+        PlayVibration.Play();
+        vibration.Enabled = false;
+        vibration.Enabled = true;
+        PlayVibration.isVibration = false;
+        PlayVibration.Play();
+        _g.H.Step(2);
+        Assert.Empty(_vibrator.Calls);
+        Assert.True(PlayerData.Ins.IsVibration);
+
+        // The death's own vibration still happens once, the component adds none.
+        dying.ReceiveDamage();
+        Assert.Equal(["50 ms"], _vibrator.Calls);
+    }
+
+    [Fact]
     public void SetParentAndZero_puts_the_child_on_the_parents_origin_at_scale_one()
     {
         var parent = new SceneObject("Parent");

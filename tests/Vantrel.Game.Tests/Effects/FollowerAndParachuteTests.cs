@@ -58,4 +58,39 @@ public sealed class FollowerAndParachuteTests : IDisposable
         Assert.True(alphas[14] < start / 2f);
         Assert.False(holder.IsDestroyed);
     }
+
+    [Fact]
+    public void The_cords_and_the_canopy_shadow_fade_with_the_canopy_instead_of_vanishing_at_the_end()
+    {
+        var template = Resources.Load<Parachute>(ParachuteTemplate.Path)!;
+        var parachute = Objects.Instantiate(template, new SceneObject("Player").Transform);
+        var canopy = parachute.Transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+        var shadow = parachute.GetComponentsInChildren<SpriteRenderer>().Single(s => s != canopy);
+        var cords = parachute.GetComponentInChildren<LineRenderer>()!;
+        float Share(float now, float start) => now / start;
+        var (canopy0, shadow0, cords0) = (canopy.Color.A, shadow.Color.A, cords.StartColor.A);
+        parachute.Disappear();
+        _g.H.Step(10);
+        // Part way through every piece keeps the same share of its own opacity.
+        var share = Share(canopy.Color.A, canopy0);
+        Assert.InRange(share, 0.05f, 0.95f);
+        Assert.Equal(share, Share(shadow.Color.A, shadow0), 3);
+        Assert.Equal(share, Share(cords.StartColor.A, cords0), 3);
+        Assert.Equal(share, Share(cords.EndColor.A, cords0), 3);
+        while (!parachute.IsDestroyed)
+        {
+            _g.H.Step();
+            if (!parachute.IsDestroyed)
+            {
+                Assert.True(shadow.Color.A <= shadow0 * share + 1e-4f);
+            }
+        }
+        Assert.Equal(0f, shadow.Color.A, 4);
+        Assert.Equal(0f, cords.EndColor.A, 4);
+
+        // The template keeps its own opacity for the next flight.
+        var next = Objects.Instantiate(template, new SceneObject("Next").Transform);
+        Assert.Equal(cords0, next.GetComponentInChildren<LineRenderer>()!.StartColor.A, 4);
+        Assert.Equal(shadow0, next.GetComponentsInChildren<SpriteRenderer>()[1].Color.A, 4);
+    }
 }
