@@ -208,6 +208,10 @@ public sealed class GuidanceTests : IDisposable
     public void Without_a_panel_canvas_a_step_points_with_the_gesture_alone_and_holds_no_guard()
     {
         var level = FlowDriver.Boot(_g);
+        foreach (var child in UIManager.Instance!.Transform.Children.Where(c => c.SceneObject.Name == BeginnerGuidance.CanvasName))
+        {
+            child.SceneObject.Name = "Another canvas";
+        }
         FlowDriver.PressStart(_g);
         var guidance = BeginnerGuidance.Current!;
         Assert.True(StepUntilCurrent(guidance, 0));
