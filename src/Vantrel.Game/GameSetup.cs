@@ -32,6 +32,8 @@ public static class GameSetup
         GemAndShotTemplates.Register(runtime);
         GuardTemplates.Register(runtime);
         GuidanceTemplates.Register(runtime);
+        AdNetworkTemplate.Register(runtime);
+        AdTestScene.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }
