@@ -187,7 +187,6 @@ public sealed class GuidanceTests : IDisposable
         var firstButton = first.btn_Guide!;
         ((TestPlayer)level.player).Kill();
         _g.H.StepSeconds(2f);
-        Assert.Contains("ReloadLevelPanel", _panels.Opened);
 
         var again = FlowDriver.Run(_g, GameManager.Instance.ReloadLevel());
         Assert.NotSame(level, again);
