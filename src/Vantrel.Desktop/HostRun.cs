@@ -1,9 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
-using Vantrel.Engine.Storage;
 using Vantrel.Game.Autoplay;
 
 namespace Vantrel.Desktop;
@@ -26,40 +23,6 @@ internal static class HostRun
 
     /// <summary>Frames an autoplay run may take per level before the host gives up on it.</summary>
     public const int AutoplayFramesPerLevel = 16_000;
-
-    /// <summary>
-    /// The bot plays on progress of its own, so a run never changes the player's saved game and repeats
-    /// exactly: fresh progress, or, when --data-dir names a folder, a copy of the progress saved there.
-    /// </summary>
-    public static IPreferenceStore AutoplayPreferences(CommandLine options, string dataDir)
-    {
-        var store = new MemoryPreferenceStore();
-        var file = Path.Combine(dataDir, FilePreferenceStore.FileName);
-        if (options.DataDir is null || !File.Exists(file))
-        {
-            return store;
-        }
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(file)) is JsonObject saved)
-            {
-                foreach (var (key, value) in saved["ints"] as JsonObject ?? [])
-                {
-                    store.SetInt(key, value?.GetValue<int>() ?? 0);
-                }
-                foreach (var (key, value) in saved["strings"] as JsonObject ?? [])
-                {
-                    store.SetString(key, value?.GetValue<string>() ?? "");
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
-        {
-            Log.Warning($"Autoplay: the saved progress in {file} cannot be read ({e.Message}); the bot starts afresh");
-            store.DeleteAll();
-        }
-        return store;
-    }
 
     /// <summary>Starts the bot for --autoplay (one level unless --levels says more); null without it.</summary>
     public static AutoplayBot? AddAutoplay(Runtime runtime, CommandLine options) =>

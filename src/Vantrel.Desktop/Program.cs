@@ -11,8 +11,8 @@ namespace Vantrel.Desktop;
 /// <summary>
 /// The executable: parses the command line, sets up the runtime (scenes of the game and the
 /// showcase, input from the window, a script or a recording), and runs it in a window or headless;
-/// writes the run report when asked. Exit code 0 on a clean run, 2 on a bad command line, 1 when the
-/// run could not start.
+/// writes the run report when asked. Takes the data folder for the run (a second instance on the same
+/// folder is refused). Exit code 0 on a clean run, 2 on a bad command line, 1 when the run could not start.
 /// </summary>
 public static class Program
 {
@@ -32,9 +32,28 @@ public static class Program
         }
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(new ConsoleLogSink());
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "log.txt"));
-        Log.AddSink(fileLog);
         Log.ResetCounters();
+        // The bot on the player's own folder plays on progress of its own and leaves the folder alone.
+        var usesFolder = !(options.Autoplay && options.DataDir is null);
+        var busy = false;
+        string? folderProblem = null;
+        using var folderLock = usesFolder ? DataFolderLock.TryAcquire(dataDir, out busy, out folderProblem) : null;
+        IPreferenceStore? preferences = usesFolder ? null : new MemoryPreferenceStore();
+        if (usesFolder && folderLock is null)
+        {
+            if (busy)
+            {
+                Console.Error.WriteLine($"Vantrel: another Vantrel is already running on the data folder {dataDir}; close it first or pass another --data-dir");
+                return 1;
+            }
+            Log.Error($"The data folder {dataDir} cannot be used ({folderProblem}); this run's progress will not be saved");
+            preferences = new MemoryPreferenceStore { FallbackReason = folderProblem };
+        }
+        using var fileLog = folderLock is null ? null : new FileLogSink(Path.Combine(dataDir, "log.txt"), keepPrevious: true);
+        if (fileLog is not null)
+        {
+            Log.AddSink(fileLog);
+        }
 
         List<InputEvent>? script = null;
         if (options.InputFile is not null)
@@ -58,18 +77,27 @@ public static class Program
         var runtime = Runtime.Create(new RuntimeOptions
         {
             Seed = options.Seed,
-            DataDirectory = dataDir,
+            // Without a folder of its own the bot writes no analytics lines or saved data anywhere.
+            DataDirectory = usesFolder ? dataDir : null,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
-            Preferences = options.Autoplay ? HostRun.AutoplayPreferences(options, dataDir) : null,
+            Preferences = preferences,
         });
         try
         {
             RenderSystem.For(runtime);
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
+            if (options.Ads is { } adsMode)
+            {
+                Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
+            }
             HostRun.AddAutoplay(runtime, options);
             DeveloperTools.Apply(runtime, options);
+            if (options.SaveSoak is { } writes)
+            {
+                SaveSoak.Run(runtime, writes);
+            }
             var first = options.Scene ?? GameSetup.FirstScene ?? ShowcaseScene.Name;
             if (!runtime.SceneManager.IsRegistered(first))
             {

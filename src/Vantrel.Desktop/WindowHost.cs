@@ -10,17 +10,27 @@ using Vantrel.Game.Autoplay;
 namespace Vantrel.Desktop;
 
 /// <summary>
-/// Runs the game in a resizable window titled "Vantrel" at 60 Hz with vsync: the 9 : 16 game area
+/// Runs the game in a resizable window titled "Vantrel" at 60 Hz with vsync (--fps sets another cap,
+/// 0 none): the 9 : 16 game area
 /// letterboxed on a styled backdrop, F11 for fullscreen, pause and resume on focus loss and regain,
 /// screenshots at chosen frames, and a clean shutdown when the window closes. A replayed script
 /// runs with fixed 1/60 s frames; live play uses the real frame time.
 /// </summary>
 internal static class WindowHost
 {
+    public const int DefaultFps = 60;
+
     public static int Run(Runtime runtime, CommandLine options, List<InputEvent>? script)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error($"The window cannot open: {noDisplay}. Run with --headless, or under a display server");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var fps = options.Fps ?? DefaultFps;
+        // Vsync would hold any other cap to the monitor's rate.
+        Raylib.SetConfigFlags(fps == DefaultFps ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         var requested = options.Width is { } w && options.Height is { } h ? (w, h) : (540, 960);
         Raylib.InitWindow(requested.Item1, requested.Item2, "Vantrel");
         if (!Raylib.IsWindowReady())
@@ -36,7 +46,7 @@ internal static class WindowHost
             }
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(fps);
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -73,6 +83,7 @@ internal static class WindowHost
         var captures = new List<string>();
         var frames = HostRun.FrameLimit(runtime, options, int.MaxValue);
         var hadFocus = false;
+        var measured = options.ReportFile is not null;
         var clock = Stopwatch.StartNew();
         while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose() && !HostRun.AutoplayDone(runtime))
         {
@@ -108,7 +119,11 @@ internal static class WindowHost
                 Capture(captures);
                 captures.Clear();
             }
-            WindowRenderer.Finish();
+            // Waiting for the GPU makes render time honest but serialises CPU and GPU: only when the run is measured.
+            if (measured)
+            {
+                WindowRenderer.Finish();
+            }
             var renderMs = timer.LastMs + Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             Raylib.EndDrawing();
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);

@@ -26,7 +26,7 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void Autoplay_starts_from_the_saved_progress_of_its_data_folder_and_leaves_it_untouched()
+    public void Autoplay_on_a_data_folder_plays_from_its_progress_and_saves_like_a_player()
     {
         var dir = GameProcess.TempFolder();
         var prefs = Path.Combine(dir, "data", "prefs.json");
@@ -38,7 +38,23 @@ public sealed class AutoplayTests
         var report = GameProcess.Report(Path.Combine(dir, "report.json"));
         Assert.Equal(1, (int)report["levelsWon"]!);
         Assert.Equal(30, (int)report["kills"]!);
-        Assert.Equal(Saved(9), File.ReadAllText(prefs));
+        var saved = GameProcess.Report(prefs);
+        Assert.Equal(10, (int)saved["ints"]!["LevelIndex"]!);
+    }
+
+    [Fact]
+    public void Autoplay_without_a_data_folder_leaves_the_players_own_folder_untouched()
+    {
+        var dir = GameProcess.TempFolder();
+        var own = Path.Combine(dir, "xdg", "Vantrel");
+        Directory.CreateDirectory(own);
+        File.WriteAllText(Path.Combine(own, "prefs.json"), Saved(9));
+        var run = GameProcess.Finish(GameProcess.Start(dir, window: false, dataDir: false, environment: new() { ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg") },
+            "--headless", "--autoplay", "--seed", "3", "--report", "report.json"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(1, (int)GameProcess.Report(Path.Combine(dir, "report.json"))["levelsWon"]!);
+        Assert.Equal(["prefs.json"], Directory.GetFiles(own).Select(Path.GetFileName));
+        Assert.Equal(Saved(9), File.ReadAllText(Path.Combine(own, "prefs.json")));
     }
 
     [WindowFact]

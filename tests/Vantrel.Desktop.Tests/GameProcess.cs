@@ -10,7 +10,10 @@ public sealed class GameProcess
 
     public string Output { get; private init; } = "";
 
-    public static Process Start(string folder, bool window, params string[] args)
+    public static Process Start(string folder, bool window, params string[] args) => Start(folder, window, dataDir: true, environment: null, args);
+
+    /// <summary>Starts the game; without <paramref name="dataDir"/> it uses the per-user folder the environment names.</summary>
+    public static Process Start(string folder, bool window, bool dataDir, Dictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -20,8 +23,15 @@ public sealed class GameProcess
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vantrel.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(folder, "data"));
+        if (dataDir)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(Path.Combine(folder, "data"));
+        }
+        foreach (var (name, value) in environment ?? [])
+        {
+            info.Environment[name] = value;
+        }
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

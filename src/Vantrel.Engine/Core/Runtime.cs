@@ -64,7 +64,7 @@ public sealed class Runtime : IDisposable
     public string DataDirectory { get; }
 
     /// <summary>The preference store, opened on first use.</summary>
-    public IPreferenceStore Prefs => _prefs ??= new FilePreferenceStore(DataDirectory);
+    public IPreferenceStore Prefs => _prefs ??= FilePreferenceStore.Open(DataDirectory);
 
     public Localizer Localization => _localizer ??= new Localizer(Path.Combine(Resources.AssetsRoot, "Localization"), Options.Language);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Vantrel.Engine.Diagnostics;
 
@@ -6,8 +7,10 @@ namespace Vantrel.Engine.Storage;
 /// <summary>
 /// A preference store kept in one JSON file. Every change replaces the file atomically: the new content
 /// is written beside it, flushed to disk and renamed over it, so a crash leaves either the old or the
-/// new file, never half of one. A file that cannot be read is moved aside (never deleted), an error line
-/// is logged and the store starts empty.
+/// new file, never half of one. Anything in the file the store cannot use as it stands (not JSON, not
+/// the store's layout, a value of the wrong kind) is kept aside under a name of its own, never
+/// overwritten, with one error line naming the copy; the usable values are kept. A folder that cannot
+/// be read or written throws <see cref="IOException"/> from the constructor (see <see cref="Open"/>).
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -17,15 +20,44 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public FilePreferenceStore(string directory)
     {
-        Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(directory, FileName);
-        Load();
+        try
+        {
+            Directory.CreateDirectory(directory);
+            FilePath = Path.Combine(directory, FileName);
+            Load();
+            ProbeWritable();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
+        }
     }
 
-    public string FilePath { get; }
+    public string FilePath { get; } = "";
+
+    /// <summary>Why the last save failed, or null once a save has gone through.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>Runs after the new content is on disk and before the rename; tests use it to simulate a crash.</summary>
     internal Action? BeforeReplace { get; set; }
+
+    /// <summary>
+    /// The file store of a folder, or, when the folder cannot hold one, a store in memory that says why
+    /// (<see cref="MemoryPreferenceStore.FallbackReason"/>), after one error line: the game plays on and
+    /// nothing already saved is touched.
+    /// </summary>
+    public static IPreferenceStore Open(string directory)
+    {
+        try
+        {
+            return new FilePreferenceStore(directory);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The data folder cannot hold saved progress ({e.Message}); this run's progress will not be saved");
+            return new MemoryPreferenceStore { FallbackReason = e.Message };
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _data.GetInt(key, defaultValue);
 
@@ -87,10 +119,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
             BeforeReplace?.Invoke();
             File.Move(temp, FilePath, overwrite: true);
+            if (SaveProblem is not null)
+            {
+                Log.Warning($"Preferences saved to {FileName} again");
+                SaveProblem = null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences not saved to {FileName}: {e.Message}");
+            // One line per run of failures: the values stay in memory and the next change tries again.
+            if (SaveProblem is null)
+            {
+                Log.Error($"Preferences not saved to {FileName}: {e.Message}; they are kept in memory and saved with the next change");
+            }
+            SaveProblem = e.Message;
         }
     }
 
@@ -100,42 +142,121 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             return;
         }
+        // A file that cannot be read at all is left alone: the exception makes the folder unusable.
+        var bytes = File.ReadAllBytes(FilePath);
+        var problem = Parse(bytes, _data, out var read);
+        if (problem is null)
+        {
+            return;
+        }
+        var aside = KeepAside();
+        Log.Error($"Preferences file {FileName} {problem}; kept aside as {aside}, {read} value{(read == 1 ? "" : "s")} kept, the rest start from defaults");
+        if (read > 0)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// Reads the store's layout ({"ints":{key:int…},"strings":{key:text…}}) into <paramref name="data"/>,
+    /// skipping what does not fit; answers what was wrong (null when nothing was) and how many values were read.
+    /// </summary>
+    internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read)
+    {
+        read = 0;
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException e)
+        {
+            return $"is not readable JSON ({e.Message})";
+        }
+        using (doc)
+        {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new JsonException("the file is not a JSON object");
+                return $"holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not the store's object";
             }
-            if (root.TryGetProperty("ints", out var ints))
+            var skipped = new List<string>();
+            foreach (var member in root.EnumerateObject())
             {
-                foreach (var p in ints.EnumerateObject())
+                switch (member.Name)
                 {
-                    _data.SetInt(p.Name, p.Value.GetInt32());
+                    case "ints" when member.Value.ValueKind == JsonValueKind.Object:
+                        foreach (var p in member.Value.EnumerateObject())
+                        {
+                            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                            {
+                                data.SetInt(p.Name, v);
+                                read++;
+                            }
+                            else
+                            {
+                                skipped.Add($"ints.{p.Name}");
+                            }
+                        }
+                        break;
+                    case "strings" when member.Value.ValueKind == JsonValueKind.Object:
+                        foreach (var p in member.Value.EnumerateObject())
+                        {
+                            if (p.Value.ValueKind == JsonValueKind.String)
+                            {
+                                data.SetString(p.Name, p.Value.GetString()!);
+                                read++;
+                            }
+                            else
+                            {
+                                skipped.Add($"strings.{p.Name}");
+                            }
+                        }
+                        break;
+                    default:
+                        skipped.Add(member.Name);
+                        break;
                 }
             }
-            if (root.TryGetProperty("strings", out var strings))
+            if (skipped.Count == 0)
             {
-                foreach (var p in strings.EnumerateObject())
-                {
-                    _data.SetString(p.Name, p.Value.GetString() ?? "");
-                }
+                return null;
             }
+            var named = string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? $" and {skipped.Count - 5} more" : "");
+            return $"does not fit the store's layout (unusable: {named})";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+    }
+
+    /// <summary>Moves the file to a name no other copy has (a second one within the same second gets a number).</summary>
+    private string KeepAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (var n = 1; ; n++)
         {
-            _data.Clear();
-            var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            var aside = $"{FilePath}.corrupt-{stamp}" + (n == 1 ? "" : $"-{n}");
+            if (File.Exists(aside))
+            {
+                continue;
+            }
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
-                Log.Error($"Preferences file unreadable ({e.Message}); kept aside as {Path.GetFileName(aside)}, starting from defaults");
+                return Path.GetFileName(aside);
             }
-            catch (IOException moveError)
+            catch (IOException) when (File.Exists(aside) && n < 1000)
             {
-                Log.Error($"Preferences file unreadable ({e.Message}) and could not be kept aside ({moveError.Message}); starting from defaults");
+                // Another copy took the name between the check and the move.
             }
         }
+    }
+
+    /// <summary>A folder the store can read but not write would lose every change: find out now, not at the first save.</summary>
+    private void ProbeWritable()
+    {
+        var probe = FilePath + ".tmp";
+        using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+        }
+        File.Delete(probe);
     }
 }

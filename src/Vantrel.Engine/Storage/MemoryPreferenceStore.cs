@@ -1,9 +1,15 @@
 namespace Vantrel.Engine.Storage;
 
-/// <summary>A preference store that lives only in memory (tests, benchmarks).</summary>
+/// <summary>
+/// A preference store that lives only in memory: tests, benchmarks, the autoplay bot on the player's
+/// own progress, and the stand-in when the data folder cannot hold a file store.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly PreferenceData _data = new();
+
+    /// <summary>Why the file store could not be used, when this store stands in for it; null otherwise.</summary>
+    public string? FallbackReason { get; init; }
 
     public int SaveCount { get; private set; }
 

@@ -22,4 +22,15 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Save();
+
+    /// <summary>
+    /// Why the player's progress is not being saved (the data folder is unusable, or the last save
+    /// failed), or null while it is; the title screen shows a notice while it is not null.
+    /// </summary>
+    public static string? NotSavedReason => Store switch
+    {
+        MemoryPreferenceStore m => m.FallbackReason,
+        FilePreferenceStore f => f.SaveProblem,
+        _ => null,
+    };
 }

@@ -89,10 +89,15 @@ public sealed class GameManager : Behaviour
         Open(panels, "CompletedPanel", p => p.OpenCompletedPanel());
     }
 
-    /// <summary>A new copy of the character's template, or null when the template is missing.</summary>
+    /// <summary>A new copy of the character's template (the first character's when that one is missing), or null when neither exists.</summary>
     public Player? NewPlayer(int characterId)
     {
         var template = LoadCharacter(characterId, warnWhenMissing: true);
+        if (template is null && characterId != 1)
+        {
+            Log.Warning($"Character {characterId} has no template; the first character plays instead");
+            template = LoadCharacter(1, warnWhenMissing: true);
+        }
         if (template is null)
         {
             Log.Error($"Character {characterId} has no template; no player is created");

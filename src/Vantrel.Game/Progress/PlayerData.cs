@@ -29,6 +29,11 @@ public sealed class PlayerData : Behaviour
 
     private static PlayerData? ins;
 
+    /// <summary>Far beyond any real play, and far enough from the largest int that passing a level never overflows.</summary>
+    public const int MaxLevelIndex = 1_000_000_000;
+
+    private readonly HashSet<string> _warnedKeys = [];
+
     private int mute = -1;
     private int vibration = -1;
 
@@ -51,19 +56,19 @@ public sealed class PlayerData : Behaviour
 
     public int LevelIndex
     {
-        get => Prefs.GetInt(KeyLevelIndex, 0);
+        get => InRange(KeyLevelIndex, 0, 0, MaxLevelIndex);
         set => Prefs.SetInt(KeyLevelIndex, value);
     }
 
     public int Diamond
     {
-        get => Prefs.GetInt(KeyDiamond, 0);
+        get => InRange(KeyDiamond, 0, 0, int.MaxValue);
         set => Prefs.SetInt(KeyDiamond, value);
     }
 
     public int CharacterId
     {
-        get => Prefs.GetInt(KeyCharacterId, 1);
+        get => InRange(KeyCharacterId, 1, 1, GameManager.CharacterCount);
         set => Prefs.SetInt(KeyCharacterId, value);
     }
 
@@ -163,7 +168,8 @@ public sealed class PlayerData : Behaviour
         UnLockCharacterList = list;
     }
 
-    public void AddGameDiamond(int num) => Diamond += num;
+    /// <summary>Adds gems, stopping at the largest balance an int holds rather than wrapping round.</summary>
+    public void AddGameDiamond(int num) => Diamond = (int)Math.Clamp((long)Diamond + num, 0, int.MaxValue);
 
     /// <summary>Spends the gems if the player has them; never leaves a negative balance.</summary>
     public bool PayDiamond(int num)
@@ -196,6 +202,24 @@ public sealed class PlayerData : Behaviour
     /// to 10 are ever unlocked) reads the last price instead of failing.
     /// </summary>
     private int ClampedProgress() => Math.Clamp(CharacterProgress, 0, GameConst.UnlockDiamond.Count - 1);
+
+    /// <summary>
+    /// A stored number outside what the game can use (damaged or hand-edited data) reads as the key's
+    /// default, with one warning per key; the stored value stays until the game writes the key.
+    /// </summary>
+    private int InRange(string key, int fallback, int min, int max)
+    {
+        var value = Prefs.GetInt(key, fallback);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+        if (_warnedKeys.Add(key))
+        {
+            Log.Warning($"Saved {key} {value} is out of range ({min} to {max}); {fallback} is used instead");
+        }
+        return fallback;
+    }
 
     private static bool IsCurrent(PlayerData? data) =>
         data is not null && !data.IsDestroyed && Runtime.HasCurrent && data.SceneObject.Runtime == Runtime.Current;

@@ -1,6 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tests.Support;
@@ -66,6 +67,8 @@ public sealed class AutoplayBotTests
     public void A_lost_level_is_counted_with_the_death_and_played_again()
     {
         using var g = new GameHarness();
+        // Without a revive offer a loss goes straight to the replay.
+        AdNetworkSettings.UseMode(g.Runtime, AdNetworkSettings.ModeNone);
         var bot = AutoplayBot.Attach(g.Runtime, 2);
         g.Runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
         Assert.True(g.H.StepUntil(() => GameManager.Exists && GameManager.Instance.curLevel?.player?.GetComponent<PlayerControl>() is { Enabled: true }, 2000));

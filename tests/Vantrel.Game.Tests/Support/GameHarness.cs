@@ -10,9 +10,9 @@ namespace Vantrel.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null)
+    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null, string? dataDirectory = null)
     {
-        DataDirectory = Directory.CreateTempSubdirectory("vantrel-game-").FullName;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantrel-game-").FullName;
         prepareDataFolder?.Invoke(DataDirectory);
         Memory = filePreferences ? null : new MemoryPreferenceStore();
         H = new HeadlessHarness(new RuntimeOptions
@@ -39,7 +39,10 @@ public sealed class GameHarness : IDisposable
         H.Dispose();
         try
         {
-            Directory.Delete(DataDirectory, recursive: true);
+            if (Directory.Exists(DataDirectory))
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
         }
         catch (IOException)
         {

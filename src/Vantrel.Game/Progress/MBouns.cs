@@ -1,0 +1,13 @@
+namespace Vantrel.Game.Progress;
+
+/// <summary>The reward of a mission held by the player; <see cref="id"/> is never set and stays 0.</summary>
+[Serializable]
+public class MBouns
+{
+    public MBounsProtype protype = new();
+
+    public int id;
+
+    /// <summary>The bonus in gems.</summary>
+    public int Value => protype.value;
+}

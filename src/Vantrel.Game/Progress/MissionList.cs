@@ -1,0 +1,8 @@
+namespace Vantrel.Game.Progress;
+
+/// <summary>The stored form of the player's four missions, slot 0 first, kept under "PlayerMissions".</summary>
+[Serializable]
+public sealed class MissionList
+{
+    public List<Mission> list = [];
+}

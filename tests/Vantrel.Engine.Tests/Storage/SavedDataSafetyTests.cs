@@ -1,0 +1,140 @@
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
+
+namespace Vantrel.Engine.Tests.Storage;
+
+public sealed class SavedDataSafetyTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-safety-").FullName;
+    private readonly CaptureLogSink _log = new();
+
+    public SavedDataSafetyTests() => Log.AddSink(_log);
+
+    private string PrefsFile => Path.Combine(_dir, FilePreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    public static TheoryData<string, string, int, int> Shapes => new()
+    {
+        // content, values that survive, LevelIndex read back, Diamond read back
+        { "[1,2,3]", "", 0, 0 },
+        { "\"LevelIndex\"", "", 0, 0 },
+        { "", "", 0, 0 },
+        { "{\"LevelIndex\":5,\"Diamond\":40}", "", 0, 0 },
+        { "{\"ints\":{\"LevelIndex\":\"5\",\"Diamond\":40},\"strings\":{}}", "Diamond", 0, 40 },
+        { "{\"ints\":{\"LevelIndex\":7,\"Diamond\":1e40},\"strings\":{\"K\":3}}", "LevelIndex", 7, 0 },
+        { "{\"ints\":[],\"strings\":{\"K\":\"v\"}}", "K", 0, 0 },
+        { "{\"ints\":{\"LevelIndex\":2.5,\"Diamond\":12},\"strings\":{},\"extra\":true}", "Diamond", 0, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_file_the_store_cannot_use_as_it_stands_is_kept_aside_with_one_error_and_its_usable_values_kept(string content, string kept, int levelIndex, int diamond)
+    {
+        File.WriteAllText(PrefsFile, content);
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Equal(levelIndex, store.GetInt("LevelIndex"));
+        Assert.Equal(diamond, store.GetInt("Diamond"));
+        Assert.Equal(kept == "K", store.HasKey("K"));
+        var error = Assert.Single(_log.Messages(LogLevel.Error));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Contains(Path.GetFileName(aside), error, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // What was kept is saved in the store's own layout and reads back cleanly.
+        _log.Clear();
+        var reopened = new FilePreferenceStore(_dir);
+        Assert.Equal(diamond, reopened.GetInt("Diamond"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Unreadable_files_in_quick_succession_each_get_a_copy_of_their_own()
+    {
+        var contents = new[] { "{broken one", "[\"broken two\"]", "{\"broken\":3}" };
+        foreach (var c in contents)
+        {
+            File.WriteAllText(PrefsFile, c);
+            _ = new FilePreferenceStore(_dir);
+        }
+        var copies = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(contents.Order().ToArray(), copies);
+        Assert.Equal(3, _log.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void A_file_where_the_data_folder_should_be_gives_a_store_in_memory_with_one_error_and_touches_nothing()
+    {
+        var blocker = Path.Combine(_dir, "notafolder");
+        File.WriteAllText(blocker, "mine");
+        var store = FilePreferenceStore.Open(blocker);
+
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.NotNull(memory.FallbackReason);
+        store.SetInt("LevelIndex", 3);
+        Assert.Equal(3, store.GetInt("LevelIndex"));
+        Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Equal("mine", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void Failed_saves_keep_the_values_log_once_and_the_next_change_saves_them_all_when_the_folder_is_back()
+    {
+        var folder = Path.Combine(_dir, "data");
+        var store = new FilePreferenceStore(folder);
+        store.SetInt("LevelIndex", 1);
+        Directory.Delete(folder, recursive: true);
+
+        store.SetInt("LevelIndex", 2);
+        store.SetInt("Diamond", 30);
+        store.SetString("K", "v");
+        Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(30, store.GetInt("Diamond"));
+
+        Directory.CreateDirectory(folder);
+        store.SetInt("Diamond", 31);
+        Assert.Null(store.SaveProblem);
+        var reread = new FilePreferenceStore(folder);
+        Assert.Equal((2, 31, "v"), (reread.GetInt("LevelIndex"), reread.GetInt("Diamond"), reread.GetString("K")));
+    }
+
+    [Fact]
+    public void A_data_folder_is_held_by_one_lock_at_a_time_and_free_again_once_released()
+    {
+        using (var first = DataFolderLock.TryAcquire(_dir, out var busy, out _))
+        {
+            Assert.NotNull(first);
+            Assert.False(busy);
+            Assert.Null(DataFolderLock.TryAcquire(_dir, out busy, out var problem));
+            Assert.True(busy, problem);
+        }
+        using var again = DataFolderLock.TryAcquire(_dir, out var stillBusy, out _);
+        Assert.NotNull(again);
+        Assert.False(stillBusy);
+
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        Assert.Null(DataFolderLock.TryAcquire(Path.Combine(_dir, "file"), out var fileBusy, out _));
+        Assert.False(fileBusy);
+    }
+
+    [Fact]
+    public void The_log_keeps_the_previous_run_as_log_1()
+    {
+        var path = Path.Combine(_dir, "log.txt");
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var sink = new FileLogSink(path, keepPrevious: true);
+            sink.Write(LogLevel.Debug, run);
+        }
+        Assert.Contains("third", File.ReadAllText(path), StringComparison.Ordinal);
+        var previous = File.ReadAllText(Path.Combine(_dir, "log.1.txt"));
+        Assert.Contains("second", previous, StringComparison.Ordinal);
+        Assert.DoesNotContain("first", previous, StringComparison.Ordinal);
+    }
+}
