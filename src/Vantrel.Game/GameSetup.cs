@@ -31,6 +31,7 @@ public static class GameSetup
         CharacterTemplates.Register(runtime);
         GemAndShotTemplates.Register(runtime);
         GuardTemplates.Register(runtime);
+        GuidanceTemplates.Register(runtime);
         AdNetworkTemplate.Register(runtime);
         AdTestScene.Register(runtime);
         ConeGalleryScene.Register(runtime);
