@@ -4,6 +4,7 @@ using Vantrel.Engine.Input;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
 
@@ -16,6 +17,10 @@ public sealed class AutoplayBotTests
     {
         using var g = new GameHarness();
         g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         var bot = AutoplayBot.Attach(g.Runtime, levels);
         var seen = new List<InputEventKind>();
         g.Runtime.Input.Sources.Add(new Spy(seen));

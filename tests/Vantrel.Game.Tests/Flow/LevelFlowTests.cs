@@ -27,6 +27,11 @@ public sealed class LevelFlowTests : IDisposable
     private Level Boot(int savedIndex)
     {
         _g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            // A player past the first level has won one; a new user would be guided.
+            _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         return FlowDriver.Boot(_g);
     }
 
