@@ -3,6 +3,8 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Effects;
 using Vantrel.Game.Progress;
 using Vantrel.Game.UI;
 using static Vantrel.Game.Content.UiStyle;
@@ -95,21 +97,16 @@ public static class CharacterScreens
 
     private static CharacterListItemView OrdinaryCard(RectTransform grid)
     {
-        var bg = grid.Frame("Card", Place.Centre(0, 0, CardWidth, CardHeight), "CardLock");
+        var (bg, button) = CardFace(grid, CardWidth, CardHeight, "CardLock");
         var card = bg.SceneObject.AddComponent<CharacterListItemView>();
-        var button = bg.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.Colors = ButtonTints();
         card.button = button;
         card.imageBg = bg;
         card.spLock = Sprite("CardLock");
         card.spUnlock = Sprite("CardUnlock");
         card.spSelected = Sprite("CardSelected");
         var r = bg.RectTransform!;
-        r.Picture("Pedestal", Place.Centre(-78, -40, 130, 52), "Pedestal");
-        card.characterView = Model(r, Place.Centre(-78, 4, 116, 116));
+        (card.characterView, card.imageLock) = Model(r, -78f);
         card.textDesc = Description(r, Place.Right(14, 0, 156, 110));
-        card.imageLock = r.Picture("Lock", Place.Centre(-78, 0, 60, 60), "Padlock").SceneObject;
         bg.SceneObject.SetActive(false);
         return card;
     }
@@ -133,35 +130,52 @@ public static class CharacterScreens
 
     private static ChristmasCharacterView ChristmasCard(RectTransform list)
     {
-        var bg = list.Frame("Card", Place.Centre(0, 0, 640f, ChristmasCardHeight), "XmasCardLock");
-        var card = bg.SceneObject.AddComponent<ChristmasCharacterView>();
-        var button = bg.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.Colors = ButtonTints();
+        var (bg, button) = CardFace(list, 640f, ChristmasCardHeight, "XmasCardLock");
         bg.SceneObject.AddComponent<ButtonScal>();
+        var card = bg.SceneObject.AddComponent<ChristmasCharacterView>();
         card.buttonBg = button;
         card.imageBg = bg;
         card.spBgLock = Sprite("XmasCardLock");
         card.spBgUnlock = Sprite("XmasCardUnlock");
         card.spBgSelected = Sprite("XmasCardSelected");
         var r = bg.RectTransform!;
-        r.Picture("Pedestal", Place.Centre(-238, -40, 130, 52), "Pedestal");
-        card.character = Model(r, Place.Centre(-238, 4, 116, 116));
+        (card.character, card.imageLock) = Model(r, -238f);
         card.textCharacterDesc = Description(r, Place.Left(170, 18, 220, 70));
         card.textProgess = r.Text("Progress", Place.Left(170, -36, 220, 50), "0/2", Caption.Sized(34f).Aligned(TextAlignment.MiddleLeft));
-        card.buttonAd = r.Button("Watch", Place.Right(22, 0, 190, 96), Go.Small(), null, IconAd, sound: false);
-        card.imageLock = r.Picture("Lock", Place.Centre(-238, 0, 60, 60), "Padlock").SceneObject;
+        card.buttonAd = r.Button("Watch", Place.Right(22, 0, 190, 96), Go.Small(), null, null, sound: false);
+        card.buttonAd.SceneObject.AddComponent<ScaleFlash>();
+        card.adLoading = card.buttonAd.SceneObject.AddComponent<UIAdLoading>();
+        var icon = card.buttonAd.RectTransform().Node("Icon", Place.Centre(0, 4, 64, 64));
+        var spinner = icon.Picture("Loading", Place.Fill, RingSprite, Cream.WithAlpha(0.85f));
+        spinner.SceneObject.AddComponent<Spin>().degreesPerSecond = -240f;
+        card.adLoading.loading = spinner.SceneObject;
+        card.adLoading.play = icon.Picture("Play", Place.Fill, IconAd).SceneObject;
         card.imageChristmas = r.Picture("Badge", Place.Right(50, 0, 100, 100), "ChristmasBadge").SceneObject;
         bg.SceneObject.SetActive(false);
         return card;
     }
 
-    /// <summary>The walking model's slot; switched on by its card once the card knows its character.</summary>
-    private static CharacterView Model(RectTransform card, Place place)
+    /// <summary>A card's face: its background frame, a button over all of it.</summary>
+    private static (Image Bg, Button Button) CardFace(RectTransform parent, float width, float height, string sprite)
     {
-        var slot = card.Node("Model", place);
+        var bg = parent.Frame("Card", Place.Centre(0, 0, width, height), sprite);
+        var button = bg.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.Colors = ButtonTints();
+        return (bg, button);
+    }
+
+    /// <summary>
+    /// The walking model on its pedestal at a distance from the card's centre, and the padlock over it;
+    /// the model's slot is switched on by its card once the card knows its character.
+    /// </summary>
+    private static (CharacterView View, SceneObject Lock) Model(RectTransform card, float x)
+    {
+        card.Picture("Pedestal", Place.Centre(x, -40, 130, 52), "Pedestal");
+        var slot = card.Node("Model", Place.Centre(x, 4, 116, 116));
         slot.SceneObject.SetActive(false);
-        return slot.SceneObject.AddComponent<CharacterView>();
+        var view = slot.SceneObject.AddComponent<CharacterView>();
+        return (view, card.Picture("Lock", Place.Centre(x, 0, 60, 60), "Padlock").SceneObject);
     }
 
     private static Label Description(RectTransform card, Place place)

@@ -33,6 +33,8 @@ public sealed class ChristmasCharacterView : Behaviour
 
     public Label? textProgess;
 
+    public UIAdLoading? adLoading;
+
     public Image? imageBg;
 
     public SceneObject? imageChristmas;
@@ -53,6 +55,7 @@ public sealed class ChristmasCharacterView : Behaviour
     {
         var locked = !unlockInfo.isUnlock;
         buttonAd?.SceneObject.SetActive(locked);
+        adLoading?.SceneObject.SetActive(locked);
         imageLock?.SetActive(locked);
         imageChristmas?.SetActive(!locked);
         character?.SetSilhouette(locked);
@@ -73,6 +76,10 @@ public sealed class ChristmasCharacterView : Behaviour
     protected override void Awake()
     {
         _ad = SdkNetAd.GetAd(GameConst.Reward_home);
+        if (adLoading is not null)
+        {
+            adLoading.ad = _ad;
+        }
         _ad.EventUserEarnedReward += OnReward;
         buttonAd?.OnClick.AddListener(OnAdClick);
         buttonBg?.OnClick.AddListener(() => EventViewClick?.Invoke(this));
@@ -95,7 +102,14 @@ public sealed class ChristmasCharacterView : Behaviour
     private void OnAdClick()
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
-        _ad?.Show(this);
+        if (adLoading is not null)
+        {
+            adLoading.Show(this);
+        }
+        else
+        {
+            _ad?.Show(this);
+        }
     }
 
     private void OnReward(AdElement ad)
