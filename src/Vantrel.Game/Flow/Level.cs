@@ -10,6 +10,7 @@ using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Flow;
 
@@ -211,10 +212,6 @@ public sealed class Level : Behaviour
                 cameraController.UpdatePlayerFocus(player.Transform);
             }
         }
-        if (Input.GetKeyDown(Key.T))
-        {
-            StartLevel();
-        }
     }
 
     protected override void OnDestroy()
@@ -270,7 +267,7 @@ public sealed class Level : Behaviour
     private void OnEnemyDie(Enemy enemy)
     {
         KillEnemyCount += 1;
-        IGamePanels.Current?.OnKillEnemyCount(KillEnemyCount);
+        UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
         EventKillEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
