@@ -51,7 +51,8 @@ public sealed class AssassinTests
         static (int Canopy, int Route) Count(PngImage image)
         {
             int canopy = 0, route = 0;
-            for (var y = 0; y < image.Height; y++)
+            // The level's display (red hearts) takes the top band; the canopy is looked for below it.
+            for (var y = image.Height / 8; y < image.Height; y++)
             {
                 for (var x = 0; x < image.Width; x++)
                 {
