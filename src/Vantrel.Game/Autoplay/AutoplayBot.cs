@@ -50,6 +50,7 @@ public sealed class AutoplayBot : Behaviour
 
     private readonly List<GridNode> _path = [];
     private readonly ScreenPilot _pilot = new();
+    private readonly AdWatcher _ads = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -108,6 +109,10 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void Update()
     {
+        if (_ads.Handle(SceneObject.Runtime, _input))
+        {
+            return;
+        }
         var now = Time.GameTime;
         switch (_phase)
         {

@@ -38,8 +38,7 @@ public static class StartScenes
 
         var adObject = Child("SdkNetAd", root, active: false);
         var dispatcher = adObject.AddComponent<SdkNetAd>();
-        // The break overlay's look arrives with the panels; until then it is an empty cover object.
-        dispatcher.breakView = Child("BreakView", adObject, active: false);
+        dispatcher.breakView = AdBreakViewTemplate.Build(adObject.Transform);
 
         var anObject = Child("SdkNetAn", root, active: false);
         sdkNet.ad = dispatcher;

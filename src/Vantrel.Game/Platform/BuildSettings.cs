@@ -129,6 +129,7 @@ public sealed partial class BuildSettings
         AdjustEventSkipReliveAd = Read(root, "adjustEventSkipReliveAd", AdjustEventForm(), "6 lowercase letters and digits", source) ?? AdjustEventSkipReliveAd;
         UmengAppKey = Read(root, "umengAppKey", UmengForm(), "24 lowercase hexadecimal digits", source) ?? UmengAppKey;
         IosAppStoreId = Read(root, "iosAppStoreId", IosIdForm(), "6 to 12 decimal digits", source) ?? IosAppStoreId;
+        ApplyAdNetwork(root, source);
         if (root.TryGetPropertyValue("developerTools", out var dev) && dev is not null)
         {
             if (dev is JsonValue flag && flag.TryGetValue<bool>(out var on))

@@ -1,8 +1,10 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
 
@@ -15,6 +17,10 @@ public sealed class AutoplayBotTests
     {
         using var g = new GameHarness();
         g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         var bot = AutoplayBot.Attach(g.Runtime, levels);
         var seen = new List<InputEventKind>();
         g.Runtime.Input.Sources.Add(new Spy(seen));
@@ -50,8 +56,9 @@ public sealed class AutoplayBotTests
         Assert.Equal("levelsPlayed 3, levelsWon 3, levelsLost 0, kills 6, gems 90, playerDeaths 0", first.Counts);
         Assert.DoesNotContain(InputEventKind.Key, first.Input);
         Assert.True(first.Input.Count(k => k == InputEventKind.Down) >= 3);
-        // Title once; three levels, each completed and followed by a load; the home screen after the third.
-        Assert.Equal("CompletedPanel 3, GamePanel 3, HomePanel 1, LoadNextLevelPanel 3, SplashPanel 1", first.Screens);
+        // Title once; three levels, each completed and followed by a load, the third through the gift
+        // screen (its ad has loaded by then); the home screen after the third.
+        Assert.Equal("CompletedPanel 3, GamePanel 3, GiftPanel 1, HomePanel 1, LoadNextLevelPanel 3, SplashPanel 1", first.Screens);
 
         var again = Play(3);
         Assert.Equal(first.Counts, again.Counts);
@@ -69,6 +76,8 @@ public sealed class AutoplayBotTests
     public void A_lost_level_is_counted_with_the_death_and_played_again()
     {
         using var g = new GameHarness();
+        // Without a revive offer a loss goes straight to the replay.
+        AdNetworkSettings.UseMode(g.Runtime, AdNetworkSettings.ModeNone);
         var bot = AutoplayBot.Attach(g.Runtime, 2);
         g.Runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
         Assert.True(g.H.StepUntil(() => GameManager.Exists && GameManager.Instance.curLevel?.player?.GetComponent<PlayerControl>() is { Enabled: true }, 2000));

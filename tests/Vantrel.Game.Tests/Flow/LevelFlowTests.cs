@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
@@ -25,6 +26,11 @@ public sealed class LevelFlowTests : IDisposable
     private Level Boot(int savedIndex)
     {
         _g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            // A player past the first level has won one; a new user would be guided.
+            _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         var level = FlowDriver.Boot(_g);
         _panels = new PanelLog();
         return level;
@@ -102,6 +108,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_level_is_lost_one_and_a_half_seconds_after_the_player_dies_and_without_the_revive_ad_the_reload_panel_opens()
     {
+        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
         var level = Boot(0);
         var failures = 0;
         level.EventLevelFail += () => failures++;
@@ -195,7 +202,7 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(9, false, new[] { "RatePanel" })]
     [InlineData(9, true, new[] { "CompletedPanel" })]
     [InlineData(29, false, new[] { "RatePanel" })]
-    [InlineData(2, false, new[] { "CompletedPanel" })]
+    [InlineData(2, false, new[] { "GiftPanel" })]
     public void Passing_a_level_opens_the_rating_a_gift_or_the_completion_screen(int index, bool rated, string[] expected)
     {
         var level = Boot(index);

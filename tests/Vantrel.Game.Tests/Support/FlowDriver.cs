@@ -43,7 +43,7 @@ public static class FlowDriver
     {
         var before = GameManager.Instance.curLevel;
         var completed = Screens.WaitFor<CompletedPanel>(g);
-        Assert.True(g.H.StepUntil(() => Screens.Clickable(completed.buttonCollect), 300), "collect never became clickable");
+        Assert.True(Screens.StepUntilClickable(g, completed.buttonCollect), "collect never became clickable");
         Screens.Click(g, completed.buttonCollect);
         Assert.True(g.H.StepUntil(() => GameManager.Instance.curLevel != before && UIManager.Instance!.TopmostOpen() is HomePanel or GamePanel, 600), "the next level did not come in");
         return GameManager.Instance.curLevel!;

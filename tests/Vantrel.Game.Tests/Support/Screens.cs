@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Support;
@@ -30,6 +31,26 @@ public static class Screens
             {
                 return true;
             }
+        }
+        return false;
+    }
+
+    /// <summary>Steps until the button can be clicked, closing any ad that comes up on the way as a player would; false when it never could.</summary>
+    public static bool StepUntilClickable(GameHarness g, Button? button, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (Clickable(button))
+            {
+                return true;
+            }
+            if (Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true, closeButton: { } close } && Clickable(close))
+            {
+                g.H.Click(Centre(close));
+                g.H.Step(2);
+                continue;
+            }
+            g.H.Step();
         }
         return false;
     }
