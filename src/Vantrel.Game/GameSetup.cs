@@ -34,6 +34,10 @@ public static class GameSetup
         GuidanceTemplates.Register(runtime);
         AdNetworkTemplate.Register(runtime);
         AdTestScene.Register(runtime);
-        FirstScene = Flow.Launch.SceneName;
+        SplashScenes.Register(runtime);
+        // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
+        FirstScene = runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
+            ? SplashScenes.NativeSceneName
+            : Flow.Launch.SceneName;
     }
 }
