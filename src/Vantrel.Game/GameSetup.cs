@@ -35,6 +35,7 @@ public static class GameSetup
         AdNetworkTemplate.Register(runtime);
         AdTestScene.Register(runtime);
         SplashScenes.Register(runtime);
+        ConeGalleryScene.Register(runtime);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
         FirstScene = runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
             ? SplashScenes.NativeSceneName
