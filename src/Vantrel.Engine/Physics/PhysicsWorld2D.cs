@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         RemoveFixtures(c);
         if (c.OwnBody is not null)
         {
-            Simulation.Remove(c.OwnBody);
+            Forget(c.OwnBody);
             c.OwnBody = null;
         }
         c.Attached?.Colliders.Remove(c);
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         _bodies.Remove(rb);
         if (rb.Body is not null)
         {
-            Simulation.Remove(rb.Body);
+            Forget(rb.Body);
             rb.Body = null;
         }
     }
@@ -250,7 +250,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             InsertById(rb.Colliders, c);
             if (c.OwnBody is not null)
             {
-                Simulation.Remove(c.OwnBody);
+                Forget(c.OwnBody);
                 c.OwnBody = null;
             }
         }
@@ -445,8 +445,24 @@ public sealed partial class PhysicsWorld2D : IDisposable
         foreach (var f in c.Fixtures)
         {
             f.Body?.Remove(f);
+            f.Tag = null;
         }
         c.Fixtures.Clear();
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation and cuts it loose from our objects: the simulation's solver
+    /// keeps stale entries of removed bodies in arrays it reuses, which would otherwise keep a whole
+    /// unloaded level alive.
+    /// </summary>
+    private void Forget(Body body)
+    {
+        body.Tag = null;
+        foreach (var f in body.FixtureList)
+        {
+            f.Tag = null;
+        }
+        Simulation.Remove(body);
     }
 
     private static void ComputeLocalShape(Collider2D c, Body body)
@@ -612,7 +628,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
             {
                 _pairsByKey.Remove(p.Key);
                 Dispatch(p, ContactPhase.Exit);
+                // A pooled pair must not keep the colliders (and through them whole levels) alive.
                 p.A = p.B = null!;
+                p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
                 _pairPool.Push(p);
             }
         }

@@ -44,7 +44,7 @@ public static class LevelScenes
             Log.Error($"Level map Levels/{name}.tmj is missing or unreadable; a plain room stands in");
             return LevelLayout.Fallback(name);
         }
-        return LevelLayout.FromMap(map, name) ?? LevelLayout.Fallback(name);
+        return LevelMeshes.For(Runtime.Current).Layout(map, name) ?? LevelLayout.Fallback(name);
     }
 
     private static void Build(string name)
@@ -58,9 +58,10 @@ public static class LevelScenes
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;
-        var floor = Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        var meshes = LevelMeshes.For(root.Runtime);
+        var floor = Drawn("Floor", root, meshes.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
         AddGroundCollider(floor, layout);
-        var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+        var walls = Drawn("Walls", root, meshes.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
         walls.Tag = Tags.Obstacle;
         AddWallColliders(walls, layout);
         var bounds = Child(LevelLayout.CameraBounds, root, Vector3.Zero);
