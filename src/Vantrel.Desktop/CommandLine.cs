@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
     public string? ReportFile { get; private set; }
     public string? Scene { get; private set; }
+    public string? Ads { get; private set; }
     /// <summary>The window's frame cap; 0 lifts it. Null keeps the default of 60.</summary>
     public int? Fps { get; private set; }
     public int? SaveSoak { get; private set; }
@@ -43,6 +44,7 @@ public sealed class CommandLine
           --fps N                the window's frame cap (default 60; 0 = uncapped, no vsync)
           --save-soak N          first write the saved data N times as fast as possible (crash-safety check)
           --report FILE          write a JSON summary of the run
+          --ads fill|none|flaky  the ad network fills every request, none (and never initialises), or half (ads expire fast)
           --debug-draw           draw the debug lines (units' stop directions)
           --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
           --help                 show this text
@@ -119,6 +121,16 @@ public sealed class CommandLine
                     case "--fps": o.Fps = NextInt(0); break;
                     case "--save-soak": o.SaveSoak = NextInt(1); break;
                     case "--report": o.ReportFile = Next(); break;
+                    case "--ads":
+                    {
+                        var v = Next();
+                        if (v is not ("fill" or "none" or "flaky"))
+                        {
+                            throw new FormatException($"--ads needs fill, none or flaky, not '{v}'");
+                        }
+                        o.Ads = v;
+                        break;
+                    }
                     case "--debug-draw": o.DebugDraw = true; break;
                     case "--gather-sources": o.GatherSources = Next(); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;

@@ -89,6 +89,10 @@ public static class Program
             RenderSystem.For(runtime);
             ShowcaseScene.Register(runtime);
             GameSetup.Configure(runtime);
+            if (options.Ads is { } adsMode)
+            {
+                Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
+            }
             HostRun.AddAutoplay(runtime, options);
             DeveloperTools.Apply(runtime, options);
             if (options.SaveSoak is { } writes)

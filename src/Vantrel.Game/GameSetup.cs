@@ -31,6 +31,10 @@ public static class GameSetup
         CharacterTemplates.Register(runtime);
         GemAndShotTemplates.Register(runtime);
         GuardTemplates.Register(runtime);
+        GuidanceTemplates.Register(runtime);
+        AdNetworkTemplate.Register(runtime);
+        AdTestScene.Register(runtime);
+        ConeGalleryScene.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }

@@ -4,7 +4,9 @@ public sealed class AutoplayTests
 {
     private static readonly string[] Counts = ["levelsPlayed", "levelsWon", "levelsLost", "kills", "gems", "playerDeaths"];
 
-    private static string Saved(int levelIndex) => "{\"ints\":{\"LevelIndex\":" + levelIndex + "},\"strings\":{}}";
+    /// <summary>Saved progress at a play index; a player past the first level has won one, so is not new.</summary>
+    private static string Saved(int levelIndex) =>
+        "{\"ints\":{\"LevelIndex\":" + levelIndex + (levelIndex > 0 ? ",\"IsNewUser\":1" : "") + "},\"strings\":{}}";
 
     [Fact]
     public void A_headless_autoplay_run_plays_its_levels_reports_them_and_repeats_exactly()

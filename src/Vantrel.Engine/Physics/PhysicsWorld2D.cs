@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly Dictionary<long, ContactPair> _pairsByKey = [];
     private readonly List<ContactPair> _pairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _leaving = [];
+    private bool _dispatching;
     private readonly List<Collider2D> _colliderScratch = [];
     private readonly Action _stepHandler;
     private int _nextColliderId;
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         Grid.Remove(c);
+        DropPairsOf(c);
         RemoveFixtures(c);
         if (c.OwnBody is not null)
         {
@@ -612,29 +615,76 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void DispatchContacts()
     {
-        var n = _pairs.Count;
+        _dispatching = true;
+        try
+        {
+            // Contacts of colliders removed since the last step end first, as they would have this step.
+            for (var i = 0; i < _leaving.Count; i++)
+            {
+                Dispatch(_leaving[i], ContactPhase.Exit);
+                Recycle(_leaving[i]);
+            }
+            _leaving.Clear();
+            var n = _pairs.Count;
+            var write = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var p = _pairs[i];
+                if (p.Stamp == _step)
+                {
+                    var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
+                    p.Fresh = false;
+                    _pairs[write++] = p;
+                    Dispatch(p, phase);
+                }
+                else
+                {
+                    _pairsByKey.Remove(p.Key);
+                    Dispatch(p, ContactPhase.Exit);
+                    Recycle(p);
+                }
+            }
+            _pairs.RemoveRange(write, n - write);
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    /// <summary>A pooled pair must not keep the colliders (and through them whole levels) alive.</summary>
+    private void Recycle(ContactPair p)
+    {
+        p.A = p.B = null!;
+        p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
+        _pairPool.Push(p);
+    }
+
+    /// <summary>
+    /// A removed collider's contacts stop counting at once; their exits are still delivered at the next
+    /// step. While contacts are being delivered the list is left alone and the step after ends them.
+    /// </summary>
+    private void DropPairsOf(Collider2D c)
+    {
+        if (_dispatching)
+        {
+            return;
+        }
         var write = 0;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
-            if (p.Stamp == _step)
+            if (p.A == c || p.B == c)
             {
-                var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
-                p.Fresh = false;
-                _pairs[write++] = p;
-                Dispatch(p, phase);
+                _pairsByKey.Remove(p.Key);
+                _leaving.Add(p);
             }
             else
             {
-                _pairsByKey.Remove(p.Key);
-                Dispatch(p, ContactPhase.Exit);
-                // A pooled pair must not keep the colliders (and through them whole levels) alive.
-                p.A = p.B = null!;
-                p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
-                _pairPool.Push(p);
+                _pairs[write++] = p;
             }
         }
-        _pairs.RemoveRange(write, n - write);
+        _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
     private static void Dispatch(ContactPair p, ContactPhase phase)

@@ -34,6 +34,11 @@ public sealed class Label : Graphic, ITextMesh
     /// <summary>The font; the bundled font when unset.</summary>
     public Font? Font;
 
+    /// <summary>A drop shadow drawn under the text when its alpha is above 0, offset by <see cref="ShadowOffset"/> reference pixels.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    public Vector2 ShadowOffset = new(0f, -4f);
+
     public Label()
     {
         RaycastTarget = false;
@@ -137,6 +142,12 @@ public sealed class Label : Graphic, ITextMesh
         }
         // Moving the pivot inside a rectangle of the same size shifts the text with it.
         var m = rect.Min != _laidOutRect.Min ? Matrix4x4.CreateTranslation(rect.X - _laidOutRect.X, rect.Y - _laidOutRect.Y, 0f) * localToPixels : localToPixels;
+        if (ShadowColor.A > 0f)
+        {
+            var shadow = ShadowColor;
+            shadow.A *= color.A;
+            TextDrawing.Emit(context, _info, Font.Texture, DrawMaterial, Matrix4x4.CreateTranslation(ShadowOffset.X, ShadowOffset.Y, 0f) * m, shadow);
+        }
         TextDrawing.Emit(context, _info, Font.Texture, DrawMaterial, m, color);
     }
 

@@ -68,7 +68,7 @@ public sealed class SdkNetAd : Behaviour
     {
         ins = this;
         adDic = new Dictionary<string, AdElement>(StringComparer.Ordinal);
-        adSdk = new AdSdk();
+        adSdk = new MoPubSdk();
         adSdk.EventSdkInitFinished += OnSdkInitFinished;
         adSdk.Init();
     }

@@ -38,8 +38,7 @@ public static class StartScenes
 
         var adObject = Child("SdkNetAd", root, active: false);
         var dispatcher = adObject.AddComponent<SdkNetAd>();
-        // The break overlay's look arrives with the panels; until then it is an empty cover object.
-        dispatcher.breakView = Child("BreakView", adObject, active: false);
+        dispatcher.breakView = AdBreakViewTemplate.Build(adObject.Transform);
 
         var anObject = Child("SdkNetAn", root, active: false);
         sdkNet.ad = dispatcher;
@@ -49,7 +48,7 @@ public static class StartScenes
         Child("Umeng", root, active: true).AddComponent<UMGATest>();
     }
 
-    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager and the mission manager.</summary>
+    /// <summary>The game manager with the level catalogue, the audio manager, the panel manager with every screen and the mission manager.</summary>
     private static void BuildMain(Scene scene)
     {
         _ = scene;
@@ -60,7 +59,7 @@ public static class StartScenes
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
-        new SceneObject("UIManager").AddComponent<UIManager>();
+        MainCanvas.Build();
         new SceneObject("ScreenCut").AddComponent<ScreenCut>();
         MissionManagerBuilder.Build();
     }

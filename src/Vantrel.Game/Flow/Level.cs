@@ -9,6 +9,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
+using Vantrel.Game.Tutorial;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
@@ -116,6 +117,10 @@ public sealed class Level : Behaviour
             cameraController.InitTargetGroup(player.Transform);
             cameraController.UpdatePlayerFocus(player.Transform);
         }
+        if (PlayerData.Ins.IsNewUser)
+        {
+            BeginnerGuidance.Instance?.OnLevelStart();
+        }
     }
 
     /// <summary>Brings the player back after a lost level; the enemies stand still for a second.</summary>
@@ -198,6 +203,10 @@ public sealed class Level : Behaviour
         Navigation.LogPathResults = false;
         GlobalVariables.Instance.SetVariableValue(IsOnAlertVariable, false);
         CreateCamera();
+        if (PlayerData.Ins.IsNewUser)
+        {
+            BeginnerGuidance.Instance?.OnLeveload();
+        }
     }
 
     protected override void Update()

@@ -41,6 +41,9 @@ public sealed partial class BuildSettings
 
     public string IosAppStoreId { get; private set; } = "";
 
+    /// <summary>True in development builds: the title screen carries the developer panel's opener.</summary>
+    public bool DeveloperTools { get; private set; }
+
     /// <summary>The settings of the current runtime, read on first use.</summary>
     public static BuildSettings Current => Runtime.Current.GetService(Load);
 
@@ -126,6 +129,18 @@ public sealed partial class BuildSettings
         AdjustEventSkipReliveAd = Read(root, "adjustEventSkipReliveAd", AdjustEventForm(), "6 lowercase letters and digits", source) ?? AdjustEventSkipReliveAd;
         UmengAppKey = Read(root, "umengAppKey", UmengForm(), "24 lowercase hexadecimal digits", source) ?? UmengAppKey;
         IosAppStoreId = Read(root, "iosAppStoreId", IosIdForm(), "6 to 12 decimal digits", source) ?? IosAppStoreId;
+        ApplyAdNetwork(root, source);
+        if (root.TryGetPropertyValue("developerTools", out var dev) && dev is not null)
+        {
+            if (dev is JsonValue flag && flag.TryGetValue<bool>(out var on))
+            {
+                DeveloperTools = on;
+            }
+            else
+            {
+                Log.Error($"Build settings {source}: \"developerTools\" must be true or false; the value is ignored");
+            }
+        }
     }
 
     /// <summary>The member's text when present and of the right form; null (logged when present) otherwise.</summary>

@@ -1,34 +1,113 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// The panel manager of the "Main" scene: every screen is a child of its object, found by type with
-/// <see cref="Get{T}"/>. Before its first frame it starts loading the level of the saved play index and
-/// opens the title screen. One per run, living as long as "Main".
+/// The panel manager of the "Main" scene. Every screen is a <see cref="BasePanel"/> under its object
+/// (on the panel canvas "Canvas"), built inactive; the hierarchy is the registry and <see cref="Get{T}"/>
+/// finds a panel by type, closed ones included. Before its first frame it starts loading the level of
+/// the saved play index and opens the title screen without waiting. It also decides after a won level
+/// whether a gift screen is offered (<see cref="hasShowGift"/>), gives the keyboard its desktop habits
+/// (Escape presses the topmost open panel's close or decline button, Space and Enter its start button)
+/// and counts every opening by panel type for the run report's "screens". One per run, living as long
+/// as "Main".
 /// </summary>
 public sealed class UIManager : Behaviour
 {
+    public const string CanvasName = "Canvas";
+    public const string ReportMember = "screens";
+
     private static UIManager? instance;
 
+    private readonly SortedDictionary<string, int> _opened = new(StringComparer.Ordinal);
+    private readonly List<BasePanel> _panels = [];
+
     public static UIManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+
+    /// <summary>How often each panel type has opened this run.</summary>
+    public IReadOnlyDictionary<string, int> Opened => _opened;
 
     /// <summary>The first component of type T on the manager's object or a descendant, inactive ones included, in hierarchy order.</summary>
     public static T? Get<T>() where T : class => Instance?.GetComponentInChildren<T>(includeInactive: true);
 
-    protected override void Awake() => instance = this;
+    /// <summary>
+    /// The gift schedule after a won level (1-based number): the Christmas gift on every fifth level while
+    /// its rewarded ad is loaded, else the gift on every third while its ad is loaded. Opens the one it
+    /// offers and answers true; otherwise opens nothing and answers false.
+    /// </summary>
+    public bool hasShowGift(int _levelNum)
+    {
+        if (_levelNum % 5 == 0 && IsLoaded(GameConst.Reward_gift2) && Get<ChristmasGiftPanel>() is { } christmas)
+        {
+            christmas.Open();
+            return true;
+        }
+        if (_levelNum % 3 == 0 && IsLoaded(GameConst.Reward_gift) && Get<GiftPanel>() is { } gift)
+        {
+            gift.Open();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The open screen drawn on top (the last open one in hierarchy order, cards inside panels aside), or null.</summary>
+    public BasePanel? TopmostOpen()
+    {
+        _panels.Clear();
+        SceneObject.GetComponentsInChildren(false, _panels);
+        for (var i = _panels.Count - 1; i >= 0; i--)
+        {
+            var panel = _panels[i];
+            // Cards inside a list are panels too, but never screens of their own.
+            if (panel.IsOpen && panel.Transform.Parent?.SceneObject.GetComponentInParent<BasePanel>() is null)
+            {
+                return panel;
+            }
+        }
+        return null;
+    }
+
+    internal void CountOpened(BasePanel panel)
+    {
+        var name = panel.GetType().Name;
+        _opened[name] = _opened.GetValueOrDefault(name) + 1;
+        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(_opened, StringComparer.Ordinal));
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
+    }
 
     protected override void Start()
     {
-        if (!GameManager.Exists)
+        if (GameManager.Exists)
+        {
+            StartRoutine(GameManager.Instance.LoadPlayerLevel());
+        }
+        else
         {
             Log.Error("UIManager: no game manager in the scene; no level is loaded");
-            return;
         }
-        StartRoutine(GameManager.Instance.LoadPlayerLevel());
         IGamePanels.Current?.OpenSplashPanel();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Press(TopmostOpen()?.EscapeButton);
+        }
+        else if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            Press(TopmostOpen()?.StartButton);
+        }
     }
 
     protected override void OnDestroy()
@@ -36,6 +115,17 @@ public sealed class UIManager : Behaviour
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    private static bool IsLoaded(string placement) => SdkNetAd.ins is not null && SdkNetAd.GetAd(placement).AdState == AdState.Loaded;
+
+    /// <summary>A key press on a button counts only while a click on it would.</summary>
+    private static void Press(Button? button)
+    {
+        if (button is not null && button.SceneObject.ActiveInHierarchy && button.IsInteractable() && button.Transform.LocalScale.X > 0f)
+        {
+            button.OnClick.Invoke();
         }
     }
 }

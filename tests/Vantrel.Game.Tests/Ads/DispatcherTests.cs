@@ -1,5 +1,6 @@
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tests.Support;
 
@@ -40,30 +41,52 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void The_built_in_adapter_finishes_one_frame_later_and_runs_queued_callbacks_in_order_then_new_ones_at_once()
+    public void Queued_callbacks_run_in_order_when_the_network_reports_and_later_ones_at_once()
     {
         var dispatcher = StartDispatcher();
         var calls = new List<string>();
         dispatcher.InitFinishedCallback(() => calls.Add("first"));
         dispatcher.InitFinishedCallback(() => calls.Add("second"));
+        Assert.True(_g.H.Capture.Contains("Init AdSdk MoPubSdk"));
+        _g.H.StepSeconds(0.5f);
         Assert.Empty(calls);
-        Assert.True(_g.H.Capture.Contains("Init AdSdk AdSdk"));
 
-        _g.H.Step();
+        _g.H.StepSeconds(0.5f);
         Assert.Equal(["first", "second"], calls);
         Assert.Empty(dispatcher.initFinishedCallbackList);
         dispatcher.InitFinishedCallback(() => calls.Add("late"));
         Assert.Equal(["first", "second", "late"], calls);
 
         dispatcher.adSdk!.EmitInitFinished();
-        Assert.Equal(1, _g.H.Capture.Count("InitFinished AdSdk AdSdk"));
+        Assert.Equal(1, _g.H.Capture.Count("InitFinished AdSdk MoPubSdk"));
     }
 
     [Fact]
-    public void Preload_loads_every_preloadable_element_which_the_built_in_adapter_leaves_loading()
+    public void The_base_adapter_finishes_one_frame_after_init_and_its_plain_elements_never_load()
     {
         StartDispatcher();
+        var adapter = new AdSdk();
+        var finished = 0;
+        adapter.EventSdkInitFinished += () => finished++;
+        adapter.Init();
+        Assert.True(_g.H.Capture.Contains("Init AdSdk AdSdk"));
+        Assert.Equal(0, finished);
         _g.H.Step();
+        Assert.Equal(1, finished);
+
+        var element = adapter.CreateAd(AdType.Rewarded, GameConst.Reward_home);
+        Assert.Equal((AdType.None, ""), (element.AdType, element.id));
+        element.Load();
+        _g.H.StepSeconds(10f);
+        Assert.Equal(AdState.Loading, element.AdState);
+    }
+
+    [Fact]
+    public void Preload_loads_every_preloadable_element_and_leaves_the_others_alone()
+    {
+        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeFill);
+        StartDispatcher();
+        _g.H.StepSeconds(1f);
         var skipped = SdkNetAd.GetAd(GameConst.Interstitial_end);
         skipped.isPreload = false;
         SdkNetAd.Preload();
@@ -72,8 +95,9 @@ public sealed class DispatcherTests : IDisposable
             Assert.Equal(AdState.Loading, SdkNetAd.GetAd(id).AdState);
         }
         Assert.Equal(AdState.None, skipped.AdState);
-        _g.H.StepSeconds(10f);
-        Assert.All(SdkNetConst.GetAdIds().Skip(1), id => Assert.Equal(AdState.Loading, SdkNetAd.GetAd(id).AdState));
+        _g.H.StepSeconds(3f);
+        Assert.All(SdkNetConst.GetAdIds().Skip(1), id => Assert.Equal(AdState.Loaded, SdkNetAd.GetAd(id).AdState));
+        Assert.Equal(AdState.None, skipped.AdState);
     }
 
     [Fact]
@@ -83,8 +107,9 @@ public sealed class DispatcherTests : IDisposable
         obj.SetActive(false);
         obj.AddComponent<SdkNetAd>().autoLoadAll = true;
         obj.SetActive(true);
+        _g.H.StepSeconds(0.5f);
         Assert.Equal(AdState.None, SdkNetAd.GetAd(GameConst.Reward_home).AdState);
-        _g.H.Step();
+        _g.H.StepSeconds(0.5f);
         Assert.Equal(AdState.Loading, SdkNetAd.GetAd(GameConst.Reward_home).AdState);
     }
 

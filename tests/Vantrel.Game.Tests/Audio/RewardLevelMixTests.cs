@@ -1,5 +1,6 @@
 using Vantrel.Engine.Audio;
 using Vantrel.Game.Autoplay;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Xunit.Abstractions;
 
@@ -12,6 +13,7 @@ public sealed class RewardLevelMixTests(ITestOutputHelper output)
     {
         using var g = new GameHarness();
         g.Memory!.SetInt("LevelIndex", 9);
+        g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
         var mix = new MixdownAudioBackend(() => g.Runtime.Clock.GameTimeExact);
         AudioSystem.For(g.Runtime).SetBackend(mix);
         var bot = AutoplayBot.Attach(g.Runtime, 1);

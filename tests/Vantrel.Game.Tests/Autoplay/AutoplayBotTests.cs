@@ -1,8 +1,10 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
 
@@ -15,6 +17,10 @@ public sealed class AutoplayBotTests
     {
         using var g = new GameHarness();
         g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         var bot = AutoplayBot.Attach(g.Runtime, levels);
         var seen = new List<InputEventKind>();
         g.Runtime.Input.Sources.Add(new Spy(seen));
@@ -66,6 +72,8 @@ public sealed class AutoplayBotTests
     public void A_lost_level_is_counted_with_the_death_and_played_again()
     {
         using var g = new GameHarness();
+        // Without a revive offer a loss goes straight to the replay.
+        AdNetworkSettings.UseMode(g.Runtime, AdNetworkSettings.ModeNone);
         var bot = AutoplayBot.Attach(g.Runtime, 2);
         g.Runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
         Assert.True(g.H.StepUntil(() => GameManager.Exists && GameManager.Instance.curLevel?.player?.GetComponent<PlayerControl>() is { Enabled: true }, 2000));

@@ -8,6 +8,7 @@ using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Content;
 
@@ -24,6 +25,8 @@ public sealed class EnemyTests : IDisposable
     public EnemyTests()
     {
         AudioSystem.For(_g.Runtime).SetBackend(_audio);
+        // A player who has won a level: the guards here are placed by hand, not by the guidance.
+        _g.Memory!.SetInt(PlayerData.KeyIsNewUser, 1);
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>();

@@ -23,13 +23,15 @@ public sealed class ColdStartTests : IDisposable
 
         _g.H.Step();
         Assert.True(Loaded("Launch"));
-        Assert.True(_g.H.Capture.Contains("Init AdSdk AdSdk"));
+        Assert.True(_g.H.Capture.Contains("Init AdSdk MoPubSdk"));
         Assert.False(_g.H.Capture.Contains("InitFinished AdSdk "));
         Assert.NotNull(SdkNetAd.ins);
         Assert.Same(_g.Runtime.SceneManager.Persistent, SdkNet.ins!.SceneObject.Scene);
 
-        _g.H.Step();
-        Assert.True(_g.H.Capture.Contains("InitFinished AdSdk AdSdk"));
+        // The ad network reports its initialisation after its delay, well inside the adapter's time-out.
+        Assert.True(_g.H.StepUntil(() => _g.H.Capture.Contains("InitFinished AdSdk MoPubSdk"), 120));
+        Assert.InRange(_g.Runtime.Clock.FrameCount, 45, 52);
+        Assert.True(_g.H.Capture.Contains(">>>>MoPubSdk OnInitialized"));
         Assert.False(Loaded("Main"));
 
         _g.H.Step();

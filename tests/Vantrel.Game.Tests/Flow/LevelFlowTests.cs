@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
@@ -26,6 +27,11 @@ public sealed class LevelFlowTests : IDisposable
     private Level Boot(int savedIndex)
     {
         _g.Memory!.SetInt("LevelIndex", savedIndex);
+        if (savedIndex > 0)
+        {
+            // A player past the first level has won one; a new user would be guided.
+            _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        }
         return FlowDriver.Boot(_g);
     }
 
@@ -98,6 +104,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_level_is_lost_one_and_a_half_seconds_after_the_player_dies_and_without_the_revive_ad_the_reload_panel_opens()
     {
+        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
         var level = Boot(0);
         var failures = 0;
         level.EventLevelFail += () => failures++;

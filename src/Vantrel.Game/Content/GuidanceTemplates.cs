@@ -1,0 +1,132 @@
+using System.Numerics;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Effects;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Tutorial;
+using Vantrel.Game.UI;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>
+/// Builds the beginner guidance's templates: "BeginnerGuidance" with its spots and steps fitted to the
+/// guide level's map (walk to the marked spot by the door, then take each guard from behind), the
+/// world gesture "Effects/GuideGesture" and the guide button "UI/Btn_Guide".
+/// </summary>
+public static class GuidanceTemplates
+{
+    public const string GuideLevel = "Level_Guide";
+
+    /// <summary>Map points of the guide level that place the scripted guards and the walking spot.</summary>
+    public const string BornPoint1 = "EnemyBorn1";
+    public const string BornPoint2 = "EnemyBorn2";
+    public const string MovePoint1 = "EnemyMove1";
+    public const string MovePoint2 = "EnemyMove2";
+    public const string ArrivePoint = "GuideArrive";
+
+    /// <summary>
+    /// Seconds between steps: long enough for the first step to come after the assassin has landed
+    /// (two seconds after the start plus this) and for a struck guard's fall to be seen.
+    /// </summary>
+    public const float StepInterval = 1f;
+
+    /// <summary>Drawn over the units and their effects.</summary>
+    public const int GestureOrder = EffectTemplates.EffectOrder + 5;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Resources.RegisterTemplate(BeginnerGuidance.ResourcePath, BuildGuidance);
+        runtime.Resources.RegisterTemplate(BeginnerGuidance.GesturePath, BuildGesture);
+        runtime.Resources.RegisterTemplate(BeginnerGuidance.GuideButtonPath, BuildButton);
+    }
+
+    private static SceneObject BuildGuidance()
+    {
+        var layout = LevelScenes.LoadLayout(GuideLevel);
+        var root = new SceneObject("BeginnerGuidance");
+        var guidance = root.AddComponent<BeginnerGuidance>();
+        Transform Spot(string name, Vector3 fallback) => Child(root, name, layout.Point(name, fallback)).Transform;
+        guidance.enemyBornPos1 = Spot(BornPoint1, new Vector3(-3.5f, 7.5f, 0f));
+        guidance.enemyBornPos2 = Spot(BornPoint2, new Vector3(3.5f, 7.5f, 0f));
+        guidance.enemyMovePos1 = Spot(MovePoint1, new Vector3(-3.5f, 2.5f, 0f));
+        guidance.enemyMovePos2 = Spot(MovePoint2, new Vector3(3.5f, 2.5f, 0f));
+        var arrive = Spot(ArrivePoint, new Vector3(-0.5f, -1.5f, 0f));
+        guidance.stepInterval = StepInterval;
+        guidance.steps =
+        [
+            new GuideStep { id = 1, conditionType = ConditionType.PlayerArrivePos, arrivePoint = arrive },
+            new GuideStep { id = 2, conditionType = ConditionType.RemainEnemyNum, enemyNum = 1 },
+            new GuideStep { id = 3, conditionType = ConditionType.RemainEnemyNum, enemyNum = 0 },
+        ];
+        return root;
+    }
+
+    private static SceneObject BuildGesture()
+    {
+        var root = new SceneObject("GuideGesture");
+        var gesture = root.AddComponent<GuideGesture>();
+        var ripple = Child(root, "Ripple", Vector3.Zero).AddComponent<SpriteRenderer>();
+        ripple.Sprite = Resources.Load<Sprite>("Sprites/GuideRipple");
+        ripple.SortingOrder = GestureOrder - 1;
+        gesture.ripple = ripple;
+        var hand = Child(root, "Hand", Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(1.25f);
+        var sprite = hand.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = GestureOrder;
+        var anim = hand.AddComponent<SpriteAnim>();
+        anim.sr = sprite;
+        anim.sprites = [Resources.Load<Sprite>("Sprites/GuideHand"), Resources.Load<Sprite>("Sprites/GuideHandPress")];
+        anim.AnimTime = gesture.tapPeriod;
+        gesture.hand = hand.Transform;
+        return root;
+    }
+
+    private static SceneObject BuildButton()
+    {
+        var root = SceneObject.Create<RectTransform>("Btn_Guide");
+        root.Layer = Layers.UI;
+        var rect = (RectTransform)root.Transform;
+        rect.SizeDelta = new Vector2(200f, 200f);
+        var hit = root.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var view = root.AddComponent<GuideButton>();
+        view.button = root.AddComponent<Button>();
+        var ring = UiChild(rect, "Ring", Vector2.Zero, new Vector2(170f, 170f)).AddComponent<Image>();
+        ring.Sprite = Resources.Load<Sprite>("Sprites/GuideButton");
+        ring.RaycastTarget = false;
+        view.ring = ring.RectTransform;
+        var bubble = UiChild(rect, "HintBubble", new Vector2(0f, 150f), new Vector2(440f, 92f));
+        var back = bubble.AddComponent<Image>();
+        back.Sprite = Resources.Load<Sprite>("Sprites/PanelDark");
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        var hint = UiChild((RectTransform)bubble.Transform, "Hint", Vector2.Zero, new Vector2(410f, 80f)).AddComponent<Label>();
+        hint.FontSize = 32f;
+        hint.Color = Color.White;
+        view.hint = hint;
+        view.hintBubble = bubble;
+        return root;
+    }
+
+    private static SceneObject UiChild(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var obj = SceneObject.Create<RectTransform>(name);
+        obj.Layer = Layers.UI;
+        var rect = (RectTransform)obj.Transform;
+        rect.SetParent(parent, false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return obj;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 position)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = position;
+        return child;
+    }
+}

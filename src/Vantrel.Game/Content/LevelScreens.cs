@@ -1,0 +1,94 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Units;
+using Vantrel.Game.UI;
+using static Vantrel.Game.Content.UiStyle;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>Builds the screens of a level: the head-up display, the completion screen, the revive offer and the two short loading screens.</summary>
+public static class LevelScreens
+{
+    public static void Build(RectTransform canvas)
+    {
+        HeadsUp(canvas);
+        Completed(canvas);
+        Revive(canvas);
+    }
+
+    /// <summary>The loading screens, above everything else so nothing is clicked while a level changes.</summary>
+    public static void BuildLoading(RectTransform canvas)
+    {
+        Ui.Panel<LoadNextLevelPanel>(canvas, "LoadNextLevelPanel", Engine.Mathematics.Color.Clear);
+        Ui.Panel<ReloadLevelPanel>(canvas, "ReloadLevelPanel", Engine.Mathematics.Color.Clear);
+    }
+
+    private static void HeadsUp(RectTransform canvas)
+    {
+        var p = Ui.Panel<GamePanel>(canvas, "GamePanel");
+        var r = p.RectTransform();
+        p.hp = r.Frame("Hearts", Place.TopLeft(20, 30, 250, 84), PillSprite).RectTransform!;
+        var grid = p.hp.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new(62f, 62f);
+        grid.Spacing = new(4f, 0f);
+        grid.PaddingLeft = 18f;
+        grid.ChildAlignment = TextAlignment.MiddleLeft;
+        var heart = p.hp.Picture("Heart", Place.Left(0, 0, 62, 62), HeartSprite);
+        var item = heart.SceneObject.AddComponent<HpItem>();
+        item.sprActive = heart.Sprite;
+        item.sprDie = Sprite(HeartEmptySprite);
+        heart.SceneObject.SetActive(false);
+        var score = r.Frame("Score", Place.Top(0, 30, 240, 84), PillSprite).RectTransform!;
+        score.Picture("Target", Place.Left(16, 0, 52, 52), "TargetMarker");
+        p.textScore = score.Text("Kills", Place.Stretch(70, 2, 14, 2), "0/0", Hud);
+        var badge = r.Frame("Bonus", Place.Top(0, 150, 420, 110), BadgeSprite);
+        badge.RectTransform!.Term("Caption", Place.Stretch(30, 10, 30, 22), "BonusStage", Heading.Sized(46f));
+        badge.SceneObject.SetActive(false);
+        p.bonnusLevel = badge;
+    }
+
+    private static void Completed(RectTransform canvas)
+    {
+        var p = Ui.Panel<CompletedPanel>(canvas, "CompletedPanel", Dim);
+        var r = p.RectTransform();
+        var ribbon = r.Frame("Ribbon", Place.Top(0, 150, 560, 140), RibbonSprite);
+        p.levelText = ribbon.RectTransform!.Text("Level", Place.Stretch(60, 14, 60, 34), "Level 1", Heading);
+        var title = r.Term("Title", Place.Top(0, 320, 680, 90), "Complete", Title.Sized(72f).With(Gold));
+        var reward = r.Node("Reward", Place.Centre(0, 80, 600, 300));
+        reward.Picture("Rays", Place.Centre(0, 0, 520, 520), RayBurstSprite, GemBlue.WithAlpha(0.6f)).SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 18f;
+        reward.Picture("Gem", Place.Centre(-110, 0, 170, 170), GemSprite);
+        p.rewardDiamondText = reward.Text("Amount", Place.Centre(110, 0, 280, 130), "0", Amount);
+        var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
+        p.buttonReward = offer.Button("Multiply", Place.Fill, Offer, null, IconAd);
+        var face = p.buttonReward.RectTransform();
+        face.Term("Caption", Place.Stretch(120, 8, 150, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft));
+        face.Text("Times", Place.Right(96, 6, 50, 90), "×", ButtonText);
+        p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(30, 6, 70, 90), "2", ButtonText.Sized(64f));
+        p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 400, 130), Go, "Collect", IconCheck);
+        p.buttonCollect.SceneObject.GetComponent<ButtonSound>()!.clip = TitleScreens.Clip("coin");
+        p.audioClip = TitleScreens.Clip("win");
+        p.seqApearAni = p.PopIn(ribbon, title, reward, offer, p.buttonCollect);
+        p.seqApearAni.autoPlay = false;
+        p.viewRewardAd = offer.SceneObject.GetComponent<ViewAnimationItem>();
+    }
+
+    private static void Revive(RectTransform canvas)
+    {
+        var p = Ui.Panel<RevivePanel>(canvas, "RevivePanel", Dim);
+        var r = p.RectTransform();
+        var ribbon = r.Frame("Ribbon", Place.Top(0, 170, 520, 130), RibbonSprite);
+        ribbon.RectTransform!.Term("Title", Place.Stretch(60, 14, 60, 34), "Continue", Heading);
+        r.Term("Hint", Place.Top(0, 330, 640, 60), "ReviveHint", Heading.Sized(34f).With(Cream));
+        var ring = r.Node("Countdown", Place.Centre(0, 60, 380, 380));
+        ring.Picture("Track", Place.Fill, RingBackSprite);
+        p.revive = ring.Picture("Ring", Place.Fill, RingSprite, Gold);
+        p.revive.Type = ImageType.Filled;
+        p.revive.FillOrigin = 2;
+        ring.Picture("Heart", Place.Centre(0, 0, 170, 170), HeartSprite).SceneObject.AddComponent<ScaleFlash>().autoStart = true;
+        p.buttonAd = r.Button("Revive", Place.Bottom(0, 300, 460, 140), Offer, "Revive", IconAd);
+        p.buttonAd.SceneObject.AddComponent<ScaleFlash>();
+        p.buttonNo = r.Button("NoThanks", Place.Bottom(0, 150, 320, 100), Quiet, "NoThanks");
+        p.Fades();
+    }
+}

@@ -1,0 +1,55 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// Press feedback of a button: pressed, it shrinks to 0.9 of its scale in 0.1 s; released or left,
+/// it grows back in 0.1 s. The scale is remembered on creation; a button created while a pop-in holds
+/// it at zero remembers 1 instead, so it never shrinks to nothing.
+/// </summary>
+public sealed class ButtonScal : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+{
+    public const float PressedScale = 0.9f;
+    public const float Seconds = 0.1f;
+
+    public RectTransform? rect;
+
+    public float initScale = 1f;
+
+    private Tween? _tween;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button == 0)
+        {
+            ScaleTo(PressedScale * initScale);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => ScaleTo(initScale);
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        if (_tween is not null)
+        {
+            ScaleTo(initScale);
+        }
+    }
+
+    protected override void Awake()
+    {
+        var x = Transform.LocalScale.X;
+        initScale = x > 0f ? x : 1f;
+    }
+
+    protected override void Start() => rect ??= Transform as RectTransform;
+
+    private void ScaleTo(float scale)
+    {
+        var target = rect ?? Transform;
+        _tween?.Kill();
+        _tween = target.TweenScale(scale, Seconds).SetLink(SceneObject);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// The level's head-up display, open from the start of play until the level is left: eliminations out
+/// of the enemies in the level (green when all are down), one heart per hit point of the player, greyed
+/// from the last when hit, and a bonus-stage badge that flashes for two seconds on a reward level.
+/// Hearts are copies of the first child of <see cref="hp"/> and live only while the panel is open.
+/// </summary>
+public sealed class GamePanel : BasePanel
+{
+    public Label? textScore;
+
+    public Image? bonnusLevel;
+
+    public RectTransform? hp;
+
+    public List<HpItem> curHps = [];
+
+    public Level? level;
+
+    public RectTransform? textScoreRect;
+
+    public int enemyCount;
+
+    private Tween? _scoreTween;
+
+    /// <summary>Greys out the last heart still full; nothing when none is.</summary>
+    public void UpdateHpView()
+    {
+        for (var i = curHps.Count - 1; i >= 0; i--)
+        {
+            if (curHps[i].active)
+            {
+                curHps[i].Die();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the hearts for the player's maximum health.</summary>
+    public void CreatHpView()
+    {
+        ClearHearts();
+        if (hp is null || hp.ChildCount == 0 || level?.player is not { } player)
+        {
+            return;
+        }
+        var template = hp.GetChild(0).SceneObject;
+        for (var i = 0; i < player.maxHp; i++)
+        {
+            var heart = Instantiate(template, hp);
+            heart.SetActive(true);
+            if (heart.GetComponent<HpItem>() is { } item)
+            {
+                curHps.Add(item);
+            }
+        }
+    }
+
+    public void OnKillEnemyCount(int killEnemies)
+    {
+        if (textScore is null)
+        {
+            return;
+        }
+        textScore.Text = killEnemies.ToString(CultureInfo.InvariantCulture) + "/" + enemyCount.ToString(CultureInfo.InvariantCulture);
+        var rect = textScoreRect ?? textScore.Transform;
+        _scoreTween?.Kill();
+        _scoreTween = rect.TweenScale(1.1f, 0.1f).SetLink(SceneObject).OnComplete(() => rect.LocalScale = Vector3.One);
+        if (killEnemies == enemyCount)
+        {
+            textScore.Color = new Color(0f, 1f, 0f, 1f);
+        }
+    }
+
+    /// <summary>The bonus-stage badge flashes about five times in two seconds and ends hidden.</summary>
+    public void Blink()
+    {
+        if (bonnusLevel is null)
+        {
+            return;
+        }
+        var badge = bonnusLevel.SceneObject;
+        var value = 10;
+        Tween.To(() => value, v =>
+            {
+                value = v;
+                badge.SetActive(v % 2 == 0);
+            }, 0, 2f)
+            .SetLink(SceneObject)
+            .OnComplete(() => badge.SetActive(false));
+    }
+
+    protected override void Awake()
+    {
+        textScoreRect = textScore?.RectTransform;
+        curHps = [];
+    }
+
+    protected override void OnEnable()
+    {
+        level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        if (level is not null && level.levelData.rewardLevel)
+        {
+            bonnusLevel?.SceneObject.SetActive(false);
+            Blink();
+        }
+        CreatHpView();
+        enemyCount = level?.enemies.Count ?? 0;
+        if (textScore is not null)
+        {
+            textScore.Color = Color.White;
+        }
+        OnKillEnemyCount(0);
+    }
+
+    protected override void OnDisable() => ClearHearts();
+
+    private void ClearHearts()
+    {
+        foreach (var heart in curHps)
+        {
+            if (heart is not null && !heart.IsDestroyed)
+            {
+                heart.SceneObject.SetActive(false);
+                Destroy(heart.SceneObject);
+            }
+        }
+        curHps.Clear();
+    }
+}

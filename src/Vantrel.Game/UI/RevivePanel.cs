@@ -1,0 +1,142 @@
+using System.Collections;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Analytics;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// The revive offer over the level's display after a lost level, opened only while its rewarded ad is
+/// loaded: a six-second ring runs down around the pulsing watch-ad button; the decline button shows up
+/// after two seconds; at zero the offer declines itself. An earned reward revives the player; a decline
+/// goes to the reload screen, and every second declined offer since the last one plays an interstitial.
+/// </summary>
+public sealed class RevivePanel : BasePanel
+{
+    public const float CountdownSeconds = 6f;
+    public const float DeclineDelay = 2f;
+
+    public Button? buttonAd;
+
+    public Button? buttonNo;
+
+    /// <summary>The ring whose fill runs from 1 to 0 with the countdown.</summary>
+    public Image? revive;
+
+    public bool watchedAD;
+
+    /// <summary>Showings since the last interstitial this panel played; for the life of the app, not stored.</summary>
+    public int failedTime;
+
+    private Tween? _countdown;
+    private AdElement? _ad;
+
+    public override Button? EscapeButton => buttonNo;
+
+    public override Button? StartButton => buttonAd;
+
+    protected override void Start()
+    {
+        buttonAd?.OnClick.AddListener(OnAd);
+        buttonNo?.OnClick.AddListener(Decline);
+        _ad = SdkNetAd.GetAd(GameConst.Rewarded_continue);
+        _ad.EventUserEarnedReward += OnUserEarnedReward;
+    }
+
+    protected override void OnEnable()
+    {
+        StartRoutine(ShowDecline());
+        if (buttonNo is not null)
+        {
+            buttonNo.SceneObject.SetActive(false);
+            buttonNo.Interactable = true;
+        }
+        watchedAD = false;
+        failedTime++;
+        buttonAd?.GetComponent<ScaleFlash>()?.Play();
+        if (revive is not null)
+        {
+            revive.FillAmount = 1f;
+        }
+        var value = 0;
+        _countdown = Tween.To(() => value, v =>
+            {
+                value = v;
+                if (revive is not null)
+                {
+                    revive.FillAmount = 1f - v / 100f;
+                }
+            }, 100, CountdownSeconds)
+            .SetEase(Ease.Linear)
+            .SetLink(SceneObject)
+            .OnComplete(Decline);
+    }
+
+    protected override void OnDisable()
+    {
+        _countdown?.Kill();
+        _countdown = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ad is not null)
+        {
+            _ad.EventUserEarnedReward -= OnUserEarnedReward;
+        }
+    }
+
+    private IEnumerator ShowDecline()
+    {
+        yield return Wait.Seconds(DeclineDelay);
+        buttonNo?.SceneObject.SetActive(true);
+    }
+
+    private void OnAd()
+    {
+        AdjustAn.LogEvent(AdjustAn.EventReliveAd);
+        SdkNetAd.GetAd(GameConst.Rewarded_continue).Show(this);
+    }
+
+    private void OnUserEarnedReward(AdElement ad)
+    {
+        if (!ad.IsContext(this))
+        {
+            return;
+        }
+        SdkNetAn.LogEvent(GameConst.Event_Revive);
+        watchedAD = true;
+        UIManager.Get<GamePanel>()?.CreatHpView();
+        if (GameManager.Exists)
+        {
+            GameManager.Instance.curLevel?.Revive();
+        }
+        _countdown?.Kill();
+        _countdown = null;
+        Close();
+    }
+
+    private void Decline()
+    {
+        if (!SceneObject.ActiveSelf)
+        {
+            return;
+        }
+        AdjustAn.LogEvent(AdjustAn.EventSkipReliveAd);
+        if (buttonNo is not null)
+        {
+            buttonNo.Interactable = false;
+        }
+        if (!watchedAD && failedTime >= 2)
+        {
+            SdkNetAd.GetAd(GameConst.Interstitial_end).Show();
+            failedTime = 0;
+        }
+        Close();
+        UIManager.Get<GamePanel>()?.Close();
+        UIManager.Get<ReloadLevelPanel>()?.Open();
+    }
+}

@@ -1,0 +1,93 @@
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Analytics;
+using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// The title screen and resting screen: the game's name over the level waiting below, the selected
+/// character walking, and the start, missions (task), characters (skin) and settings buttons. Opened
+/// at start-up, after a reload and by the close buttons of the home, settings and character screens.
+/// The start button waits, greyed, until the level below has loaded.
+/// </summary>
+public sealed class SplashPanel : BasePanel
+{
+    public AudioClip? audioClip;
+
+    public Button? startBtn;
+
+    public Button? taskBtn;
+
+    public Button? settingBtn;
+
+    public Button? skinBtn;
+
+    public CharacterView? characterView;
+
+    public override Button? StartButton => startBtn;
+
+    protected override void OnEnable()
+    {
+        if (characterView is not null)
+        {
+            characterView.SceneObject.SetActive(true);
+            characterView.Load(PlayerData.Ins.CharacterId);
+        }
+        UpdateStart();
+    }
+
+    protected override void Start()
+    {
+        startBtn?.OnClick.AddListener(OnStart);
+        taskBtn?.OnClick.AddListener(OnTask);
+        settingBtn?.OnClick.AddListener(OnSetting);
+        skinBtn?.OnClick.AddListener(OnSkin);
+    }
+
+    protected override void Update() => UpdateStart();
+
+    private void UpdateStart()
+    {
+        if (startBtn is not null)
+        {
+            startBtn.Interactable = LevelStarter.CanStart;
+        }
+    }
+
+    private void OnStart()
+    {
+        if (!LevelStarter.CanStart)
+        {
+            Log.Debug("Start pressed before the level has loaded");
+            return;
+        }
+        AdjustAn.LogEvent(AdjustAn.EventStartLevel);
+        SceneExt.PlaySound(this, audioClip);
+        Close();
+        LevelStarter.Start();
+    }
+
+    private void OnSkin()
+    {
+        Close();
+        SceneExt.PlaySound(this, audioClip);
+        UIManager.Get<CharacterListPanel>()?.OpenWithTab(1);
+    }
+
+    private void OnTask()
+    {
+        Close();
+        SceneExt.PlaySound(this, audioClip);
+        UIManager.Get<HomePanel>()?.Open();
+    }
+
+    private void OnSetting()
+    {
+        Close();
+        UIManager.Get<SettingPanel>()?.Open();
+    }
+}
