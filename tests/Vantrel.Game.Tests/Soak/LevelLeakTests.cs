@@ -65,11 +65,18 @@ public sealed class LevelLeakTests
         Assert.Equal(0, g.H.Capture.Count("", LogLevel.Error));
         Assert.True(gaps.Count >= Levels - 1, $"only {gaps.Count} moments between levels");
         Assert.True(unreachableChecks >= Levels - 2, $"only {unreachableChecks} reachability checks");
-        // The first gap may still be warming caches; every later one matches it exactly.
-        var baseline = gaps[1];
-        foreach (var gap in gaps.Skip(2))
+        // The first gaps may still be warming caches, and a screen first opened in a later level (the
+        // store with its cards and models, a gift with its fade group and pulse) keeps what it made for
+        // good; from a third of the run on every gap matches exactly.
+        var settled = Levels / 3;
+        var baseline = gaps[settled];
+        foreach (var gap in gaps.Skip(settled + 1))
         {
-            Assert.True(gap.Counts == baseline.Counts, $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
+            // The ad dispatcher's reload timers (0.5 s after a close, 5 s after a failure) come and go
+            // with the videos watched; up to two may be waiting at a gap. Everything else matches exactly.
+            var reloads = gap.Counts.Routines - baseline.Counts.Routines;
+            Assert.True(gap.Counts with { Routines = 0 } == baseline.Counts with { Routines = 0 } && reloads is >= -2 and <= 2,
+                $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
             var grown = gap.Handlers.Where(h => h.Value != baseline.Handlers.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {baseline.Handlers.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
             Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers changed: {string.Join("; ", grown)}");
         }
