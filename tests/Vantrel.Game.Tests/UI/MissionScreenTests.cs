@@ -100,12 +100,15 @@ public sealed class MissionScreenTests : IDisposable
         Assert.True(_g.H.StepUntil(() => !flight.IsPlaying, 600), "the gems never landed");
         Assert.Equal("0", bonus.textNum!.Text);
         Assert.Equal("450/1000", upgrade.diamondText.Text);
+        var counter = UIManager.Get<HomePanel>()!.textDiamond!;
+        Assert.Equal("450", counter.Text);
         _g.H.StepSeconds(1f);
         var mid = int.Parse(upgrade.diamondText.Text.Split('/')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(mid, 451, 549);
         Assert.InRange(upgrade.progressDiamond!.FillAmount, 0.451f, 0.549f);
         _g.H.StepSeconds(1.1f);
         Assert.Equal("550/1000", upgrade.diamondText.Text);
+        Assert.Equal("550", counter.Text);
         Assert.Equal(0.55f, upgrade.progressDiamond.FillAmount, 3);
 
         // The view has shrunk away and come back with the line's next mission.
