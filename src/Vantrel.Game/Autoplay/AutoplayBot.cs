@@ -46,6 +46,7 @@ public sealed class AutoplayBot : Behaviour
     public int playerDeaths;
 
     private readonly List<GridNode> _path = [];
+    private readonly MissionBot _missions = new();
     private readonly AdWatcher _ads = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
@@ -252,6 +253,7 @@ public sealed class AutoplayBot : Behaviour
         r.Set("kills", kills);
         r.Set("gems", gems);
         r.Set("playerDeaths", playerDeaths);
+        _missions.Report(SceneObject.Runtime);
     }
 
     // ------------------------------------------------------------------ input
