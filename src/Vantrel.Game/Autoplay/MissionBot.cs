@@ -25,6 +25,7 @@ public sealed class MissionBot
     private readonly HashSet<MissionView> _collecting = [];
     private int _showing;
     private bool _videoTapped;
+    private bool _videoOffered;
 
     /// <summary>True while a collection is on screen (gems flying, a card swapping); the home screen's start waits for it.</summary>
     public bool Busy { get; private set; }
@@ -43,6 +44,7 @@ public sealed class MissionBot
         {
             _showing = showing;
             _videoTapped = false;
+            _videoOffered = false;
         }
         Busy = false;
         Button? choice = null;
@@ -64,7 +66,6 @@ public sealed class MissionBot
             }
             else if (choice is null && view.curBounsView is MissionBounsAdView ad && WantsVideo(ad))
             {
-                _videoTapped = true;
                 choice = ad.button;
             }
         }
@@ -74,8 +75,22 @@ public sealed class MissionBot
     /// <summary>Puts the count in the report, from the start of the run.</summary>
     public void Report(Runtime runtime) => ReportMembers.For(runtime).Set(ReportMember, missionsCollected);
 
-    private bool WantsVideo(MissionBounsAdView ad) =>
-        !_videoTapped && _showing % FreeGemsEvery == 0 && ad.adLoading?.ad?.AdState == AdState.Loaded;
+    /// <summary>Once per chosen showing, while the video is ready; a video that has left the ready state has been tapped.</summary>
+    private bool WantsVideo(MissionBounsAdView ad)
+    {
+        if (_videoTapped || _showing % FreeGemsEvery != 0)
+        {
+            return false;
+        }
+        var state = ad.adLoading?.ad?.AdState;
+        if (_videoOffered && state != AdState.Loaded)
+        {
+            _videoTapped = true;
+            return false;
+        }
+        _videoOffered = state == AdState.Loaded;
+        return _videoOffered;
+    }
 
     /// <summary>A card that starts collecting has had its bonus paid: one more mission collected.</summary>
     private void Watch(MissionView view, Runtime runtime)
