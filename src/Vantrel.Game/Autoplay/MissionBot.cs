@@ -2,6 +2,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Progress;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Autoplay;
@@ -25,7 +26,7 @@ public sealed class MissionBot
     private readonly HashSet<MissionView> _collecting = [];
     private int _showing;
     private bool _videoTapped;
-    private bool _videoOffered;
+    private Mission? _offered;
 
     /// <summary>True while a collection is on screen (gems flying, a card swapping); the home screen's start waits for it.</summary>
     public bool Busy { get; private set; }
@@ -44,7 +45,7 @@ public sealed class MissionBot
         {
             _showing = showing;
             _videoTapped = false;
-            _videoOffered = false;
+            _offered = null;
         }
         Busy = false;
         Button? choice = null;
@@ -55,6 +56,11 @@ public sealed class MissionBot
                 continue;
             }
             Watch(view, runtime);
+            if (_offered is not null && view == list.adForFreeGemsView && (view.IsCollecting || view.mission != _offered))
+            {
+                // The video paid and the offer is being renewed: that was this showing's video.
+                _videoTapped = true;
+            }
             if (view.IsCollecting || view.Transform.LocalScale.X < 0.999f)
             {
                 Busy = true;
@@ -66,6 +72,7 @@ public sealed class MissionBot
             }
             else if (choice is null && view.curBounsView is MissionBounsAdView ad && WantsVideo(ad))
             {
+                _offered = view.mission;
                 choice = ad.button;
             }
         }
@@ -75,22 +82,9 @@ public sealed class MissionBot
     /// <summary>Puts the count in the report, from the start of the run.</summary>
     public void Report(Runtime runtime) => ReportMembers.For(runtime).Set(ReportMember, missionsCollected);
 
-    /// <summary>Once per chosen showing, while the video is ready; a video that has left the ready state has been tapped.</summary>
-    private bool WantsVideo(MissionBounsAdView ad)
-    {
-        if (_videoTapped || _showing % FreeGemsEvery != 0)
-        {
-            return false;
-        }
-        var state = ad.adLoading?.ad?.AdState;
-        if (_videoOffered && state != AdState.Loaded)
-        {
-            _videoTapped = true;
-            return false;
-        }
-        _videoOffered = state == AdState.Loaded;
-        return _videoOffered;
-    }
+    /// <summary>On every chosen showing, until its video has paid, while the video is ready.</summary>
+    private bool WantsVideo(MissionBounsAdView ad) =>
+        !_videoTapped && _showing % FreeGemsEvery == 0 && ad.adLoading?.ad?.AdState == AdState.Loaded;
 
     /// <summary>A card that starts collecting has had its bonus paid: one more mission collected.</summary>
     private void Watch(MissionView view, Runtime runtime)
