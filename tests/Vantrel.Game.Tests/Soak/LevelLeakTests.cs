@@ -11,6 +11,8 @@ public sealed class LevelLeakTests
 {
     private const int Levels = 30;
 
+    private const int WarmUpGaps = 3;
+
     private sealed record Gap(int LevelsPlayed, LiveCounts Counts, Dictionary<string, int> Handlers);
 
     [Fact]
@@ -65,22 +67,25 @@ public sealed class LevelLeakTests
         Assert.Equal(0, g.H.Capture.Count("", LogLevel.Error));
         Assert.True(gaps.Count >= Levels - 1, $"only {gaps.Count} moments between levels");
         Assert.True(unreachableChecks >= Levels - 2, $"only {unreachableChecks} reachability checks");
-        // The first gaps may still be warming caches, and a screen first opened in a later level (the
-        // store with its cards and models, a gift with its fade group and pulse) keeps what it made for
-        // good; from a third of the run on every gap matches exactly.
-        var settled = Levels / 3;
-        var baseline = gaps[settled];
-        foreach (var gap in gaps.Skip(settled + 1))
+        // Panels may be animating at the moment a level goes, and some open for the first time only
+        // after a few levels: a leak is a figure that keeps growing, so the later half of the run must
+        // stay within what the earlier half reached (the first gaps, still warming caches, aside).
+        var settled = gaps.Skip(WarmUpGaps).ToList();
+        var earlier = settled.Take(settled.Count / 2).ToList();
+        var ceiling = earlier.Select(gap => gap.Counts).Aggregate(Max);
+        var handlerCeiling = earlier.SelectMany(gap => gap.Handlers).GroupBy(h => h.Key).ToDictionary(h => h.Key, h => h.Max(x => x.Value));
+        foreach (var gap in settled.Skip(earlier.Count))
         {
-            // The ad dispatcher's reload timers (0.5 s after a close, 5 s after a failure) come and go
-            // with the videos watched; up to two may be waiting at a gap. Everything else matches exactly.
-            var reloads = gap.Counts.Routines - baseline.Counts.Routines;
-            Assert.True(gap.Counts with { Routines = 0 } == baseline.Counts with { Routines = 0 } && reloads is >= -2 and <= 2,
-                $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
-            var grown = gap.Handlers.Where(h => h.Value != baseline.Handlers.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {baseline.Handlers.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
-            Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers changed: {string.Join("; ", grown)}");
+            Assert.True(Max(gap.Counts, ceiling) == ceiling, $"after level {gap.LevelsPlayed}: {gap.Counts}, above the earlier levels' {ceiling}");
+            var grown = gap.Handlers.Where(h => h.Value > handlerCeiling.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {handlerCeiling.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
+            Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers grew: {string.Join("; ", grown)}");
         }
     }
+
+    private static LiveCounts Max(LiveCounts a, LiveCounts b) => new(
+        Math.Max(a.Objects, b.Objects), Math.Max(a.Components, b.Components), Math.Max(a.Behaviours, b.Behaviours),
+        Math.Max(a.Routines, b.Routines), Math.Max(a.Tweens, b.Tweens), Math.Max(a.Renderers, b.Renderers),
+        Math.Max(a.Bodies, b.Bodies), Math.Max(a.Colliders, b.Colliders), Math.Max(a.Contacts, b.Contacts));
 
     /// <summary>Out of line, so no strong reference is left behind in the test's own stack frame.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
