@@ -46,6 +46,7 @@ public sealed class AutoplayBot : Behaviour
     public int playerDeaths;
 
     private readonly List<GridNode> _path = [];
+    private readonly AdWatcher _ads = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -102,6 +103,10 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void Update()
     {
+        if (_ads.Handle(SceneObject.Runtime, _input))
+        {
+            return;
+        }
         var now = Time.GameTime;
         switch (_phase)
         {

@@ -75,12 +75,20 @@ public static class UiStyle
     public static readonly TextStyle Hint = new(34f, White, TextAlignment.MiddleCenter, Shade);
     public static readonly TextStyle SmallButtonText = new(36f, White, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.22f));
 
+    // The house ads of the ad network.
+    public static readonly Color AdBackdrop = new(0.04f, 0.06f, 0.11f, 0.94f);
+    public static readonly TextStyle AdTitle = new(76f, Ink);
+    public static readonly TextStyle AdHeadline = new(56f, Gold, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.18f));
+    public static readonly TextStyle AdBadge = new(30f, Gold);
+
     // Button kinds.
     public static readonly ButtonStyle Go = new("ButtonGreen", ButtonText);
     public static readonly ButtonStyle Offer = new("ButtonYellow", ButtonText);
     public static readonly ButtonStyle Calm = new("ButtonBlue", ButtonText);
     public static readonly ButtonStyle Stop = new("ButtonRed", ButtonText);
     public static readonly ButtonStyle Quiet = new("ButtonGrey", SmallButtonText);
+    /// <summary>A round face, tinted where it is used (the ads' close button).</summary>
+    public static readonly ButtonStyle Round = new(CircleSprite, SmallButtonText);
 
     /// <summary>Seconds a panel takes to fade in and out where it fades.</summary>
     public const float FadeSeconds = 0.2f;

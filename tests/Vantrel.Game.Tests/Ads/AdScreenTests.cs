@@ -35,6 +35,19 @@ public sealed class AdScreenTests : IDisposable
         return ad;
     }
 
+    /// <summary>True when the element is part of the full-screen ad.</summary>
+    private bool OnAd(Graphic? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == Screen.fullScreen)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void ClickClose()
     {
         _g.H.Click(CentreOf(Screen.closeButton!));
@@ -126,7 +139,7 @@ public sealed class AdScreenTests : IDisposable
         Assert.Equal(0f, _g.Runtime.Clock.TimeScale);
         Assert.False(control.Enabled);
         var middle = new Vector2(_g.Runtime.ScreenWidth / 2f, _g.Runtime.ScreenHeight / 2f);
-        Assert.Same(Screen.fullScreen, EventSystem.For(_g.Runtime).Raycast(middle)?.SceneObject);
+        Assert.True(OnAd(EventSystem.For(_g.Runtime).Raycast(middle)));
         var frozenAt = _g.Runtime.Clock.GameTimeExact;
         _g.H.StepSeconds(AdScreen.InterstitialCloseDelay + 0.1f);
         Assert.Equal(frozenAt, _g.Runtime.Clock.GameTimeExact);
@@ -134,6 +147,6 @@ public sealed class AdScreenTests : IDisposable
         ClickClose();
         Assert.Equal(1f, _g.Runtime.Clock.TimeScale);
         Assert.True(control.Enabled);
-        Assert.NotSame(Screen.fullScreen, EventSystem.For(_g.Runtime).Raycast(middle)?.SceneObject);
+        Assert.False(OnAd(EventSystem.For(_g.Runtime).Raycast(middle)));
     }
 }

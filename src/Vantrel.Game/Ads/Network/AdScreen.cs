@@ -314,9 +314,8 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             {
                 continue;
             }
-            var baseX = (i - (pictures.Length - 1) / 2f) * 108f;
-            var drift = _format == AdFormat.RewardedVideo ? MathF.Sin(t * 0.9f) * 24f : 0f;
-            rt.AnchoredPosition = new Vector2(baseX + drift, MathF.Sin(t * 4f + i * 1.3f) * amplitude);
+            var drift = _format == AdFormat.RewardedVideo ? MathF.Sin(t * 0.9f) * 20f : 0f;
+            rt.AnchoredPosition = new Vector2(drift, MathF.Sin(t * 4f + i * 1.3f) * amplitude);
             var pulse = 1f + 0.06f * MathF.Sin(t * 5f + i);
             rt.LocalScale = new Vector3(pulse, pulse, 1f);
         }
