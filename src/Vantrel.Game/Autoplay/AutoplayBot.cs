@@ -47,6 +47,7 @@ public sealed class AutoplayBot : Behaviour
 
     private readonly List<GridNode> _path = [];
     private readonly AdWatcher _ads = new();
+    private readonly GuidanceFollower _guide;
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -67,6 +68,11 @@ public sealed class AutoplayBot : Behaviour
         Outcome,
         Loading,
         Done,
+    }
+
+    public AutoplayBot()
+    {
+        _guide = new GuidanceFollower(Click);
     }
 
     public bool Finished => _phase == Phase.Done;
@@ -91,12 +97,14 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void OnEnable()
     {
+        _guide.Attach(SceneObject.Runtime);
         Unit.EventDie += OnUnitDie;
         Level.EventLevelLoad += OnLevelLoad;
     }
 
     protected override void OnDisable()
     {
+        _guide.Detach();
         Unit.EventDie -= OnUnitDie;
         Level.EventLevelLoad -= OnLevelLoad;
     }
@@ -155,6 +163,10 @@ public sealed class AutoplayBot : Behaviour
                     Log.Warning($"Autoplay: level {_level!.SceneObject.Scene?.Name} still running after {LevelTimeout} s; playing it again");
                     _outcome = false;
                     Enter(Phase.Outcome);
+                }
+                else if (_guide.Handle(SceneObject.Runtime, _input, _level!))
+                {
+                    _stillSince = now;
                 }
                 else if (now >= _nextThink)
                 {
