@@ -34,6 +34,7 @@ public static class GameSetup
         GuidanceTemplates.Register(runtime);
         AdNetworkTemplate.Register(runtime);
         AdTestScene.Register(runtime);
+        ConeGalleryScene.Register(runtime);
         FirstScene = Flow.Launch.SceneName;
     }
 }

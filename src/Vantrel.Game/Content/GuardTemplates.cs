@@ -112,6 +112,13 @@ public static class GuardTemplates
         var tint = root.AddComponent<ViewConeTint>();
         tint.coneRenderer = renderer;
         tint.tree = behaviour;
+        var outline = Child(root, "ViewConeEdge", Vector3.Zero);
+        var edge = root.AddComponent<ViewConeEdge>();
+        edge.fov = fov;
+        edge.tint = tint;
+        edge.edgeFilter = outline.AddComponent<MeshFilter>();
+        edge.edgeRenderer = outline.AddComponent<MeshRenderer>();
+        edge.edgeRenderer.SortingOrder = ConeOrder + 1;
 
         // The character animation moves "Body", "FootL" and "FootR" below the rig at scale 1, so the
         // guard's body is sized by its pixels per unit rather than by scaling that object.

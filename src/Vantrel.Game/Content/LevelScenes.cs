@@ -58,11 +58,7 @@ public static class LevelScenes
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;
-        var floor = Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
-        AddGroundCollider(floor, layout);
-        var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
-        walls.Tag = Tags.Obstacle;
-        AddWallColliders(walls, layout);
+        DrawMap(root, layout);
         var bounds = Child(LevelLayout.CameraBounds, root, Vector3.Zero);
         var polygon = bounds.AddComponent<PolygonCollider2D>();
         polygon.Points = [.. layout.CameraPolygon];
@@ -84,6 +80,16 @@ public static class LevelScenes
             }
         }
         root.AddComponent<Level>().cameraCollider = polygon;
+    }
+
+    /// <summary>The map's floor (with the touch collider) and walls (with their colliders on the Obstacle layer) under a root.</summary>
+    public static void DrawMap(SceneObject root, LevelLayout layout)
+    {
+        var floor = Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        AddGroundCollider(floor, layout);
+        var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+        walls.Tag = Tags.Obstacle;
+        AddWallColliders(walls, layout);
     }
 
     private static SceneObject Drawn(string name, SceneObject parent, Mesh mesh, int order, int layer)

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.Progress;
+
+namespace Vantrel.Game.Enemies;
+
+/// <summary>
+/// Draws the outline of a guard's view cone, the cone's walls-cut shape as the field of view built it
+/// this frame, in the look of the cone's state: a thin steady line when calm, a crawling dashed line
+/// when wary, a thick throbbing line when alert, in the tint's opaque edge colour. It sits on the
+/// guard's root after <see cref="FiledOfView2D"/>, so it runs after the cone is rebuilt, and draws
+/// into the mesh of <see cref="edgeFilter"/> (a child at the root's origin). Rebuilding allocates
+/// nothing once its buffers have grown to the cone's size.
+/// </summary>
+public sealed class ViewConeEdge : Behaviour
+{
+    public FiledOfView2D? fov;
+
+    public ViewConeTint? tint;
+
+    public MeshFilter? edgeFilter;
+
+    public MeshRenderer? edgeRenderer;
+
+    /// <summary>A bound on the pieces of one outline, far above what a cone needs, so nothing can run away.</summary>
+    public const int MaxPieces = 2048;
+
+    private readonly List<Vector2> _outline = [];
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private Color[] _colors = [];
+    private Vector3[] _normals = [];
+    private Mesh? _mesh;
+    private Material? _material;
+    private float _dashPhase;
+    private int _quads;
+
+    /// <summary>Quads drawn in the latest frame (dashes and solid pieces).</summary>
+    public int PieceCount => _quads;
+
+    /// <summary>The width the edge was drawn with in the latest frame, in world units.</summary>
+    public float DrawnWidth { get; private set; }
+
+    protected override void Start()
+    {
+        _mesh = new Mesh("View Cone Edge");
+        if (edgeFilter is not null)
+        {
+            edgeFilter.Mesh = _mesh;
+        }
+        if (edgeRenderer is not null)
+        {
+            _material = edgeRenderer.Material;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_mesh is null || fov?.viewMesh is not { } cone)
+        {
+            return;
+        }
+        var state = tint?.State ?? ConeState.Calm;
+        var look = ConeLook.For(state);
+        // The line swells as the fill fades in the pulse, by up to the pulse's depth.
+        var width = look.EdgeWidth * (2f - look.Pulse(Time.GameTime));
+        if (GameSettings.Current.HighContrast)
+        {
+            width *= ConeLook.HighContrastWidth;
+        }
+        DrawnWidth = width;
+        _dashPhase = look.Dash > 0f ? (_dashPhase + look.DashSpeed * Time.DeltaTime) % (look.Dash + look.Gap) : 0f;
+        if (_material is not null && tint is not null)
+        {
+            _material.Color = tint.EdgeColor;
+        }
+
+        // The cone's fan: its apex, then the rim from one side to the other; the outline closes back to the apex.
+        _outline.Clear();
+        var vertices = cone.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            _outline.Add(new Vector2(vertices[i].X, vertices[i].Y));
+        }
+        if (_outline.Count < 3)
+        {
+            _mesh.Clear();
+            return;
+        }
+        _outline.Add(_outline[0]);
+        Build(width, look.Dash, look.Gap);
+    }
+
+    private void Build(float width, float dash, float gap)
+    {
+        _quads = 0;
+        var travelled = 0f;
+        for (var i = 0; i + 1 < _outline.Count; i++)
+        {
+            var a = _outline[i];
+            var b = _outline[i + 1];
+            var length = Vector2.Distance(a, b);
+            if (!(length >= 1e-5f) || !float.IsFinite(length))
+            {
+                continue;
+            }
+            if (dash <= 0f)
+            {
+                Piece(a, b, width, capped: true);
+            }
+            else
+            {
+                // The dashes are the stretches [phase + k·period, phase + k·period + dash] of the whole
+                // outline; each segment draws the parts of them that fall on it.
+                var period = dash + gap;
+                var first = (int)MathF.Floor((travelled - _dashPhase) / period);
+                var last = (int)MathF.Floor((travelled + length - _dashPhase) / period);
+                for (var k = first; k <= last; k++)
+                {
+                    var from = MathF.Max(0f, _dashPhase + k * period - travelled);
+                    var to = MathF.Min(length, _dashPhase + k * period + dash - travelled);
+                    if (to - from > 1e-4f)
+                    {
+                        Piece(Vector2.Lerp(a, b, from / length), Vector2.Lerp(a, b, to / length), width, capped: false);
+                    }
+                }
+            }
+            travelled += length;
+        }
+        Commit();
+    }
+
+    /// <summary>One quad along a→b; capped pieces reach half a width past both ends so corners close.</summary>
+    private void Piece(Vector2 a, Vector2 b, float width, bool capped)
+    {
+        var along = Vector2.Normalize(b - a);
+        var side = new Vector2(-along.Y, along.X) * (width * 0.5f);
+        if (_quads >= MaxPieces)
+        {
+            return;
+        }
+        if (capped)
+        {
+            a -= along * (width * 0.5f);
+            b += along * (width * 0.5f);
+        }
+        Grow(_quads + 1);
+        var v = _quads * 4;
+        _vertices[v] = new Vector3(a + side, 0f);
+        _vertices[v + 1] = new Vector3(a - side, 0f);
+        _vertices[v + 2] = new Vector3(b - side, 0f);
+        _vertices[v + 3] = new Vector3(b + side, 0f);
+        var t = _quads * 6;
+        _triangles[t] = v;
+        _triangles[t + 1] = v + 1;
+        _triangles[t + 2] = v + 2;
+        _triangles[t + 3] = v;
+        _triangles[t + 4] = v + 2;
+        _triangles[t + 5] = v + 3;
+        _quads++;
+    }
+
+    private void Grow(int quads)
+    {
+        if (quads * 4 <= _vertices.Length)
+        {
+            return;
+        }
+        var capacity = Math.Max(64, quads * 2);
+        Array.Resize(ref _vertices, capacity * 4);
+        Array.Resize(ref _triangles, capacity * 6);
+        _colors = new Color[capacity * 4];
+        Array.Fill(_colors, Color.White);
+        _normals = new Vector3[capacity * 4];
+    }
+
+    private void Commit()
+    {
+        // Unused slots stay in the arrays with out-of-range indices, which the renderer skips.
+        Array.Fill(_triangles, -1, _quads * 6, _triangles.Length - _quads * 6);
+        _mesh!.Vertices = _vertices;
+        _mesh.Triangles = _triangles;
+        _mesh.Colors = _colors;
+        _mesh.RecalculateNormals(_normals);
+    }
+}
