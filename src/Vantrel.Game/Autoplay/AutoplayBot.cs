@@ -52,6 +52,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly ScreenPilot _pilot = new();
     private readonly AdWatcher _ads = new();
     private readonly GuidanceFollower _guide;
+    private readonly StoreShopper _shop = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -117,7 +118,7 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (_ads.Handle(SceneObject.Runtime, _input))
+        if (_ads.Handle(SceneObject.Runtime, _input) || _shop.Handle(SceneObject.Runtime, _input))
         {
             return;
         }
@@ -276,6 +277,7 @@ public sealed class AutoplayBot : Behaviour
         r.Set("kills", kills);
         r.Set("gems", gems);
         r.Set("playerDeaths", playerDeaths);
+        _shop.Report(r);
     }
 
     // ------------------------------------------------------------------ input
