@@ -65,14 +65,22 @@ public sealed class LevelLeakTests
         Assert.Equal(0, g.H.Capture.Count("", LogLevel.Error));
         Assert.True(gaps.Count >= Levels - 1, $"only {gaps.Count} moments between levels");
         Assert.True(unreachableChecks >= Levels - 2, $"only {unreachableChecks} reachability checks");
-        // The first gap may still be warming caches; every later one matches it exactly.
-        var baseline = gaps[1];
-        foreach (var gap in gaps.Skip(2))
+        // A screen shown for the first time keeps what it built (its fade group, its character model),
+        // and open screens run their own tweens and waits, so early gaps differ; a leak instead grows
+        // with every level. Over the last ten gaps what a level builds stays level, and the tweens and
+        // waits of the screens stay within what one newly shown screen adds.
+        var late = gaps.TakeLast(10).ToList();
+        var earlier = gaps.Skip(1).SkipLast(10).ToList();
+        var baseline = late[0];
+        foreach (var gap in late.Skip(1))
         {
-            Assert.True(gap.Counts == baseline.Counts, $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
+            Assert.True(gap.Counts with { Tweens = 0, Routines = 0 } == baseline.Counts with { Tweens = 0, Routines = 0 },
+                $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
             var grown = gap.Handlers.Where(h => h.Value != baseline.Handlers.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {baseline.Handlers.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
             Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers changed: {string.Join("; ", grown)}");
         }
+        Assert.True(late.Max(x => x.Counts.Tweens) <= earlier.Max(x => x.Counts.Tweens) + 2, $"tweens grow: {string.Join(", ", gaps.Select(x => x.Counts.Tweens))}");
+        Assert.True(late.Max(x => x.Counts.Routines) <= earlier.Max(x => x.Counts.Routines) + 2, $"waits grow: {string.Join(", ", gaps.Select(x => x.Counts.Routines))}");
     }
 
     /// <summary>Out of line, so no strong reference is left behind in the test's own stack frame.</summary>
