@@ -11,6 +11,8 @@ public sealed class LevelLeakTests
 {
     private const int Levels = 30;
 
+    private const int WarmUpGaps = 3;
+
     private sealed record Gap(int LevelsPlayed, LiveCounts Counts, Dictionary<string, int> Handlers);
 
     [Fact]
@@ -65,23 +67,25 @@ public sealed class LevelLeakTests
         Assert.Equal(0, g.H.Capture.Count("", LogLevel.Error));
         Assert.True(gaps.Count >= Levels - 1, $"only {gaps.Count} moments between levels");
         Assert.True(unreachableChecks >= Levels - 2, $"only {unreachableChecks} reachability checks");
-        // A screen shown for the first time keeps what it built (its fade group, its character model),
-        // and open screens run their own tweens and waits, so early gaps differ; a leak instead grows
-        // with every level. Over the last ten gaps what a level builds stays level, and the tweens and
-        // waits of the screens stay within what one newly shown screen adds.
-        var late = gaps.TakeLast(10).ToList();
-        var earlier = gaps.Skip(1).SkipLast(10).ToList();
-        var baseline = late[0];
-        foreach (var gap in late.Skip(1))
+        // Panels may be animating at the moment a level goes, and some open for the first time only
+        // after a few levels: a leak is a figure that keeps growing, so the later half of the run must
+        // stay within what the earlier half reached (the first gaps, still warming caches, aside).
+        var settled = gaps.Skip(WarmUpGaps).ToList();
+        var earlier = settled.Take(settled.Count / 2).ToList();
+        var ceiling = earlier.Select(gap => gap.Counts).Aggregate(Max);
+        var handlerCeiling = earlier.SelectMany(gap => gap.Handlers).GroupBy(h => h.Key).ToDictionary(h => h.Key, h => h.Max(x => x.Value));
+        foreach (var gap in settled.Skip(earlier.Count))
         {
-            Assert.True(gap.Counts with { Tweens = 0, Routines = 0 } == baseline.Counts with { Tweens = 0, Routines = 0 },
-                $"after level {gap.LevelsPlayed}: {gap.Counts}, after level {baseline.LevelsPlayed}: {baseline.Counts}");
-            var grown = gap.Handlers.Where(h => h.Value != baseline.Handlers.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {baseline.Handlers.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
-            Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers changed: {string.Join("; ", grown)}");
+            Assert.True(Max(gap.Counts, ceiling) == ceiling, $"after level {gap.LevelsPlayed}: {gap.Counts}, above the earlier levels' {ceiling}");
+            var grown = gap.Handlers.Where(h => h.Value > handlerCeiling.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {handlerCeiling.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
+            Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers grew: {string.Join("; ", grown)}");
         }
-        Assert.True(late.Max(x => x.Counts.Tweens) <= earlier.Max(x => x.Counts.Tweens) + 2, $"tweens grow: {string.Join(", ", gaps.Select(x => x.Counts.Tweens))}");
-        Assert.True(late.Max(x => x.Counts.Routines) <= earlier.Max(x => x.Counts.Routines) + 2, $"waits grow: {string.Join(", ", gaps.Select(x => x.Counts.Routines))}");
     }
+
+    private static LiveCounts Max(LiveCounts a, LiveCounts b) => new(
+        Math.Max(a.Objects, b.Objects), Math.Max(a.Components, b.Components), Math.Max(a.Behaviours, b.Behaviours),
+        Math.Max(a.Routines, b.Routines), Math.Max(a.Tweens, b.Tweens), Math.Max(a.Renderers, b.Renderers),
+        Math.Max(a.Bodies, b.Bodies), Math.Max(a.Colliders, b.Colliders), Math.Max(a.Contacts, b.Contacts));
 
     /// <summary>Out of line, so no strong reference is left behind in the test's own stack frame.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
