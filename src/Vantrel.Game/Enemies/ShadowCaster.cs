@@ -77,6 +77,10 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
+        // The helpers are gone for good; holding on to them would only keep them reachable.
+        cam_ShadowReceiver = null;
+        plane_ShadowReceive = null;
+        plane_ShadowRenderer = null;
     }
 
     private void SetRendererLayer(int layer)
