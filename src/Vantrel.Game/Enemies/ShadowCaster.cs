@@ -77,7 +77,7 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
-        // The helpers are gone for good; holding on to them would only keep them reachable.
+        // The baked level keeps only its quad; nothing should hold the removed parts alive.
         cam_ShadowReceiver = null;
         plane_ShadowReceive = null;
         plane_ShadowRenderer = null;
