@@ -40,6 +40,7 @@ public static class SoundBank
         Save("lose", Arpeggio([392f, 329.63f, 261.63f, 196f], 0.16f, 0.6f));
         Save("coin", Arpeggio([987.77f, 1318.5f], 0.05f, 0.15f));
         Save("ricochet", Ricochet(random));
+        StoreSoundArt.AddAll(Save);
         Console.WriteLine($"sounds: written to {folder}");
     }
 

@@ -61,6 +61,7 @@ public static class SpriteSheet
         Add("IconGift", Icon(Union(Box(new(48, 38), new(26, 20), 3), Box(new(48, 62), new(30, 6), 3), Circle(new(38, 74), 8), Circle(new(58, 74), 8))), 100);
         CharacterArt.AddAll((name, art, ppu) => Add(name, art, ppu));
         StoreArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
+        MissionArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         GuideArt.AddAll((name, art, ppu, pivot) => Add(name, art, ppu, pivot));
         SettingsIcons.AddAll((name, art, ppu) => Add(name, art, ppu));
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);

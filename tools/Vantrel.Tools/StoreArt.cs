@@ -16,10 +16,10 @@ public static class StoreArt
     public static void AddAll(Action<string, VectorCanvas, float, Vector4> add)
     {
         var card = new Vector4(34, 34, 34, 34);
-        add("CardLock", Card("#2B2740", "#3A3552", "#17151F", null), 100, card);
+        add("CardLock", Card("#C9C3DD", "#ADA5C9", "#3A3350", null), 100, card);
         add("CardUnlock", Card("#FFF6E6", "#F6E3C2", "#3A3350", null), 100, card);
         add("CardSelected", Card("#FFF3C4", "#FFE08A", "#F29D1A", "#FFD34D"), 100, card);
-        add("XmasCardLock", Card("#3B1F2A", "#4C2A36", "#1C0F14", null), 100, card);
+        add("XmasCardLock", Card("#E3C9CE", "#CDA6AE", "#6E2A36", null), 100, card);
         add("XmasCardUnlock", Card("#FFF4EC", "#FBDCD2", "#B81F33", null), 100, card);
         add("XmasCardSelected", Card("#EFFBEA", "#C9EFBE", "#1E8A3A", "#FFD34D"), 100, card);
         var tab = new Vector4(30, 10, 30, 30);

@@ -28,7 +28,7 @@ public static class GiftBoxAnimation
     public const float ShowRewardTime = 1.3f;
 
     /// <summary>Where the lid sits on the closed box and how far it flies, in interface units.</summary>
-    public const float LidRestY = 62f;
+    public const float LidRestY = 144f;
     public const float LidFlight = 300f;
 
     public const string ShakePath = "Shake";

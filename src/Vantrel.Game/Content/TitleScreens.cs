@@ -64,6 +64,7 @@ public static class TitleScreens
         var ribbon = r.Frame("Ribbon", Place.Top(0, 170, 520, 130), RibbonSprite).RectTransform!;
         p.textLevel = ribbon.Text("Level", Place.Stretch(60, 14, 60, 30), "Level 1", Heading);
         p.missions = r.Node(HomePanel.MissionsSlotName, Place.Stretch(30, 330, 30, 330)).SceneObject;
+        MissionScreens.Build(p.missions);
         p.buttonStart = r.Button("Start", Place.Bottom(0, 140, 460, 150), Go, "Play", IconPlay, sound: false);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
         p.Fades();

@@ -1,25 +1,77 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Audio;
 
 namespace Vantrel.Game.UI;
 
-/// <summary>The character screens (the store and the Christmas list on tabs); for now a framed screen with a close button back to the title.</summary>
+/// <summary>
+/// The character store: a row of tabs, each showing one page (tab 0 the Christmas characters, tab 1
+/// the ordinary characters bought with gems), and a close button back to the title screen. The title's
+/// character button opens tab 1, the mission screen's store button tab 0.
+/// </summary>
 public sealed class CharacterListPanel : BasePanel
 {
+    public const int ChristmasTab = 0;
+    public const int CharactersTab = 1;
+
     public Button? buttonClose;
 
-    /// <summary>The tab shown after the last opening.</summary>
+    public List<Button> tabs = [];
+
+    public List<SceneObject> tabPanels = [];
+
+    public Sprite? spTabUnSelected;
+
+    public Sprite? spTabSelected;
+
+    /// <summary>The tab shown now.</summary>
     public int tabIndex;
 
-    public override Button? EscapeButton => buttonClose;
+    /// <summary>Escape closes the store, except while the roulette rolls.</summary>
+    public override Button? EscapeButton => GetComponentInChildren<CharacterListView>() is { IsRolling: true } ? null : buttonClose;
 
-    /// <summary>Opens the panel, then selects the tab.</summary>
-    public void OpenWithTab(int tab)
+    /// <summary>Opens the panel, then shows the tab.</summary>
+    public void OpenWithTab(int tabIndex)
     {
         Open();
-        tabIndex = tab;
+        SelectTab(tabIndex);
+    }
+
+    public void SelectTab(int t)
+    {
+        tabIndex = t;
+        for (var i = 0; i < tabPanels.Count; i++)
+        {
+            tabPanels[i].SetActive(i == t);
+            if (i < tabs.Count && tabs[i].TargetGraphic is Image image)
+            {
+                image.Sprite = i == t ? spTabSelected : spTabUnSelected;
+            }
+        }
+        if (t >= 0 && t < tabs.Count)
+        {
+            // The chosen tab is drawn over its neighbours.
+            tabs[t].Transform.SetAsLastSibling();
+        }
+    }
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < tabPanels.Count && i < tabs.Count; i++)
+        {
+            var index = i;
+            tabs[i].OnClick.AddListener(() => OnTab(index));
+        }
     }
 
     protected override void Start() => buttonClose?.OnClick.AddListener(OnClose);
+
+    private void OnTab(int index)
+    {
+        SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
+        SelectTab(index);
+    }
 
     private void OnClose()
     {

@@ -20,14 +20,19 @@ public sealed class CharacterView : Behaviour
     /// <summary>Walk cycle speed while shown, in the unit animation's speed units.</summary>
     public const float ShowMoveSpeed = 2f;
 
+    private static readonly Engine.Mathematics.Color Silhouette = new(0.3f, 0.28f, 0.4f, 1f);
+
     /// <summary>The character shown; 0 for none.</summary>
     public int characterId;
 
     /// <summary>The model created for <see cref="characterId"/>.</summary>
     public Player? character;
 
-    /// <summary>Interface pixels per world unit of the model.</summary>
-    public float modelScale = 60f;
+    /// <summary>World units of a model that fill this element's height.</summary>
+    public const float ModelUnits = 1.8f;
+
+    /// <summary>Interface pixels per world unit of the model; 0 fits the model to this element's height.</summary>
+    public float modelScale;
 
     public void Load(int id)
     {
@@ -56,7 +61,8 @@ public sealed class CharacterView : Behaviour
         }
         character = model;
         model.Transform.SetParentAndZero(Transform);
-        model.Transform.LocalScale = new Vector3(modelScale, modelScale, 1f);
+        var scale = ModelScale();
+        model.Transform.LocalScale = new Vector3(scale, scale, 1f);
         SceneObject.SetLayerAndChildren(Layers.UI);
         model.playerShadow?.SetActive(false);
         if (SceneObject.ActiveInHierarchy)
@@ -83,6 +89,25 @@ public sealed class CharacterView : Behaviour
         {
             Walk(character);
         }
+    }
+
+    /// <summary>Shows the model in full colour, or as a dark silhouette (a character not yet owned).</summary>
+    public void SetSilhouette(bool silhouette)
+    {
+        if (GetComponent<SpriteGroupGraphic>() is { } graphic)
+        {
+            graphic.Color = silhouette ? Silhouette : Engine.Mathematics.Color.White;
+        }
+    }
+
+    private float ModelScale()
+    {
+        if (modelScale > 0f)
+        {
+            return modelScale;
+        }
+        var height = Transform is RectTransform rect ? rect.Size.Y : 0f;
+        return height > 0f ? height / ModelUnits : 60f;
     }
 
     private static IEnumerator WalkNextFrame(Player model)

@@ -1,19 +1,13 @@
-using Vantrel.Engine.UI;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.UI;
 
-/// <summary>The Christmas gift screen offered on every fifth won level while its rewarded ad is loaded; for now its close button carries on to the completion screen.</summary>
-public sealed class ChristmasGiftPanel : BasePanel
+/// <summary>The Christmas gift, offered on every fifth level number while its ad is loaded: 700 gems.</summary>
+public sealed class ChristmasGiftPanel : GiftOfferPanel
 {
-    public Button? buttonClose;
+    public override string Placement => GameConst.Reward_gift2;
 
-    public override Button? EscapeButton => buttonClose;
+    public override int Gems => GameConst.giftChristmas;
 
-    protected override void Start() => buttonClose?.OnClick.AddListener(OnClose);
-
-    private void OnClose()
-    {
-        Close();
-        UIManager.Get<CompletedPanel>()?.Open();
-    }
+    public override string RewardEvent => GameConst.Event_Christmas;
 }

@@ -1,19 +1,13 @@
-using Vantrel.Engine.UI;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.UI;
 
-/// <summary>The gift screen offered on every third won level while its rewarded ad is loaded; for now its close button carries on to the completion screen.</summary>
-public sealed class GiftPanel : BasePanel
+/// <summary>The ordinary gift, offered on every third level number while its ad is loaded: 400 gems.</summary>
+public sealed class GiftPanel : GiftOfferPanel
 {
-    public Button? buttonClose;
+    public override string Placement => GameConst.Reward_gift;
 
-    public override Button? EscapeButton => buttonClose;
+    public override int Gems => GameConst.giftReward;
 
-    protected override void Start() => buttonClose?.OnClick.AddListener(OnClose);
-
-    private void OnClose()
-    {
-        Close();
-        UIManager.Get<CompletedPanel>()?.Open();
-    }
+    public override string RewardEvent => GameConst.Event_GiftAD;
 }

@@ -1,0 +1,292 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Analytics;
+using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// The ordinary characters' page of the store: a card per character (ids 1..N, N the templates given),
+/// the selection, the buy button with the gems and the price ("800/1000"), which rolls the roulette
+/// over the locked cards when the player can pay and blinks the price when not, and the free-gems
+/// button on the <c>reward_skin</c> ad. The cards are made once, on the page's creation; every opening
+/// refreshes the selection and the numbers. While the roulette rolls a mask takes every click.
+/// </summary>
+public sealed class CharacterListView : Behaviour
+{
+    public const float BlinkSeconds = 2f;
+    public const int BlinkSteps = 10;
+    public const float CountUpSeconds = 1f;
+    public const string UnlockSkinsParameter = "unlockSkins";
+    public const string AllUnlockedLine = "alll characters has unlock";
+
+    public int gameDiamond;
+
+    public int unlockDiamond;
+
+    public int rewardDiamond;
+
+    public SceneObject? imageMask;
+
+    public Button? butonUnlock;
+
+    public Button? buttonReward;
+
+    public Label? unlockDiamondText;
+
+    public Label? rewardDiamondText;
+
+    public Transform? goGrid;
+
+    public CharacterListItemView? listItemView;
+
+    /// <summary>The ordinary characters' templates; the count fixes the ids 1..N.</summary>
+    public List<Character?> characterList = [];
+
+    public List<CharacterListItemView> viewList = [];
+
+    private AdElement? _ad;
+    private Tween? _blink;
+
+    /// <summary>True from the press that starts the roulette until its winner is unlocked.</summary>
+    public bool IsRolling { get; private set; }
+
+    public void UpdateView()
+    {
+        var data = PlayerData.Ins;
+        gameDiamond = data.Diamond;
+        unlockDiamond = data.UnlockDiamond;
+        rewardDiamond = data.RewardDiamond;
+        var unlockFlash = butonUnlock?.GetComponent<ScaleFlash>();
+        if (gameDiamond < unlockDiamond)
+        {
+            unlockFlash?.Stop();
+        }
+        else
+        {
+            unlockFlash?.Play();
+        }
+        if (Ad.AdState == AdState.Loaded)
+        {
+            buttonReward?.GetComponentInParent<ScaleFlash>()?.Play();
+        }
+        if (unlockDiamondText is not null)
+        {
+            unlockDiamondText.Text = gameDiamond + "/" + unlockDiamond;
+        }
+        if (rewardDiamondText is not null)
+        {
+            rewardDiamondText.Text = "+" + rewardDiamond;
+        }
+    }
+
+    public void SetSelect(int id)
+    {
+        PlayerData.Ins.CharacterId = id;
+        foreach (var card in viewList)
+        {
+            if (card.characterId == id)
+            {
+                card.Select();
+            }
+            else
+            {
+                card.Unselect();
+            }
+        }
+    }
+
+    /// <summary>Rolls the roulette over the locked cards and unlocks the one it stops on, for the price shown before the press.</summary>
+    public void RandomUnlock()
+    {
+        var price = unlockDiamond;
+        var locked = new List<CharacterListItemView>();
+        foreach (var card in viewList)
+        {
+            card.isSelected = false;
+            card.RefreshBg();
+            if (!card.isUnlock)
+            {
+                locked.Add(card);
+            }
+        }
+        if (locked.Count == 0)
+        {
+            Log.Debug(AllUnlockedLine);
+            // Nothing to roll for: put the selection look back.
+            SetSelect(PlayerData.Ins.CharacterId);
+            return;
+        }
+        IsRolling = true;
+        imageMask?.SetActive(true);
+        butonUnlock?.SceneObject.SetActive(false);
+        buttonReward?.SceneObject.SetActive(false);
+        var roulette = new CharacterRoulette(locked.Count, viewList.Count, (i, on) =>
+        {
+            locked[i].isSelected = on;
+            locked[i].RefreshBg();
+            if (on)
+            {
+                SceneExt.PlaySound(this, StoreSounds.Tick, 0.6f);
+            }
+        });
+        roulette.Roll(winner => Unlock(locked[winner], price));
+    }
+
+    protected override void Awake() => CreateListView();
+
+    protected override void OnEnable()
+    {
+        if (IsRolling)
+        {
+            return;
+        }
+        SetSelect(PlayerData.Ins.CharacterId);
+        UpdateView();
+    }
+
+    protected override void Start()
+    {
+        butonUnlock?.OnClick.AddListener(OnUnlockClick);
+        buttonReward?.OnClick.AddListener(OnRewardClick);
+        Ad.EventUserEarnedReward += OnReward;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ad is not null)
+        {
+            _ad.EventUserEarnedReward -= OnReward;
+        }
+    }
+
+    private AdElement Ad => _ad ??= SdkNetAd.GetAd(GameConst.reward_skin);
+
+    private void CreateListView()
+    {
+        var template = listItemView;
+        if (template is null)
+        {
+            Log.Error($"{Name}: no card template; the character list stays empty");
+            return;
+        }
+        template.SceneObject.SetActive(false);
+        var unlocked = PlayerData.Ins.UnLockCharacterList;
+        for (var id = 1; id <= characterList.Count; id++)
+        {
+            CreateItem(template, id, unlocked.Contains(id));
+        }
+    }
+
+    private void CreateItem(CharacterListItemView template, int id, bool isUnlock)
+    {
+        var card = Instantiate(template);
+        viewList.Add(card);
+        card.Transform.SetParentAndZero(goGrid ?? template.Transform.Parent ?? Transform);
+        card.characterId = id;
+        card.isUnlock = isUnlock;
+        card.SceneObject.Name = "item" + id;
+        card.EventClick += OnItemClick;
+        card.SceneObject.SetActive(true);
+        if (card.GetComponent<ButtonScal>() is null)
+        {
+            card.SceneObject.AddComponent<ButtonScal>();
+        }
+    }
+
+    private void OnItemClick(CharacterListItemView card)
+    {
+        SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
+        if (card.isUnlock)
+        {
+            SetSelect(card.characterId);
+        }
+    }
+
+    private void OnUnlockClick()
+    {
+        if (IsRolling)
+        {
+            return;
+        }
+        if (gameDiamond < PlayerData.Ins.UnlockDiamond)
+        {
+            BlinkPrice();
+            return;
+        }
+        RandomUnlock();
+    }
+
+    private void BlinkPrice()
+    {
+        SceneExt.PlaySound(this, StoreSounds.Denied, 1f);
+        var text = unlockDiamondText;
+        if (text is null)
+        {
+            return;
+        }
+        _blink?.Kill();
+        _blink = Tween.To(() => BlinkSteps, v => text.Enabled = v % 2 == 0, 0, BlinkSeconds)
+            .OnComplete(() => text.Enabled = true)
+            .SetLink(text.SceneObject);
+    }
+
+    private void OnRewardClick() => Ad.Show(this);
+
+    private void OnReward(AdElement ad)
+    {
+        if (!ad.IsContext(this))
+        {
+            return;
+        }
+        CountUp(PlayerData.Ins.RewardDiamond);
+        SdkNetAn.LogEvent(GameConst.Event_StoreAD);
+    }
+
+    private void CountUp(int gems)
+    {
+        SceneExt.PlaySound(this, StoreSounds.Coin, 1f);
+        var from = gameDiamond;
+        var price = unlockDiamond;
+        Tween.To(() => from, v =>
+            {
+                if (unlockDiamondText is not null)
+                {
+                    unlockDiamondText.Text = v + "/" + price;
+                }
+            }, from + gems, CountUpSeconds)
+            .OnComplete(() =>
+            {
+                PlayerData.Ins.AddGameDiamond(gems);
+                UpdateView();
+            });
+    }
+
+    private void Unlock(CharacterListItemView winner, int price)
+    {
+        var data = PlayerData.Ins;
+        winner.isUnlock = true;
+        winner.RefreshBg();
+        data.UnLockCharacter(winner.characterId);
+        data.CharacterId = winner.characterId;
+        SetSelect(winner.characterId);
+        imageMask?.SetActive(false);
+        butonUnlock?.SceneObject.SetActive(true);
+        buttonReward?.SceneObject.SetActive(true);
+        data.PayDiamond(price);
+        IsRolling = false;
+        UpdateView();
+        SdkNetAn.LogEvent(GameConst.Event_UnlockSkin, new Dictionary<string, int> { [UnlockSkinsParameter] = data.CharacterProgress });
+        SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
+        if (winner.SceneObject.ActiveInHierarchy)
+        {
+            winner.Transform.LocalScale = new System.Numerics.Vector3(1.2f);
+            winner.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+        }
+    }
+}
