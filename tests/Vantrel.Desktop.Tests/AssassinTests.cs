@@ -41,8 +41,8 @@ public sealed class AssassinTests
     public void Mid_flight_the_canopy_hangs_over_the_assassin_and_after_landing_a_click_draws_the_route_ahead()
     {
         var dir = Prepare("""{"ints":{"IsNewUser":1,"LevelIndex":1},"strings":{}}""");
-        // T at frame 100 starts the two and a half second flight; the click four units up the room comes after landing.
-        File.WriteAllLines(Path.Combine(dir, "play.txt"), ["100 key T", "101 keyup T", "300 down 360 676", "302 up 360 676"]);
+        // Space at frame 100 presses the title's start: the two and a half second flight; the click four units up the room comes after landing.
+        File.WriteAllLines(Path.Combine(dir, "play.txt"), ["100 key Space", "101 keyup Space", "300 down 360 676", "302 up 360 676"]);
         var run = GameProcess.Run(dir, window: true, "--size", "540x960", "--frames", "330", "--input", "play.txt",
             "--screenshot", "flight.png@170", "--screenshot", "walk.png@320", "--report", "report.json");
         Assert.True(run.ExitCode == 0, run.Output);
@@ -51,7 +51,8 @@ public sealed class AssassinTests
         static (int Canopy, int Route) Count(PngImage image)
         {
             int canopy = 0, route = 0;
-            for (var y = 0; y < image.Height; y++)
+            // The level's display (red hearts) takes the top band; the canopy is looked for below it.
+            for (var y = image.Height / 8; y < image.Height; y++)
             {
                 for (var x = 0; x < image.Width; x++)
                 {

@@ -22,13 +22,14 @@ public sealed class GameStartTests
     }
 
     [WindowFact]
-    public void Before_the_start_the_first_numbered_level_shows_its_warm_floor_dark_walls_and_soft_baked_shadows()
+    public void Once_started_the_first_numbered_level_shows_its_warm_floor_dark_walls_and_soft_baked_shadows()
     {
         var dir = GameProcess.TempFolder();
         Directory.CreateDirectory(Path.Combine(dir, "data"));
-        // One level passed: the start-up loads Level_01.
+        // One level passed: the start-up loads Level_01; Space presses the title's start and the title fades away.
         File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), """{"ints":{"LevelIndex":1},"strings":{}}""");
-        var run = GameProcess.Run(dir, window: true, "--size", "540x960", "--frames", "150", "--screenshot", "level.png@140", "--report", "report.json");
+        File.WriteAllLines(Path.Combine(dir, "start.txt"), ["100 key Space", "101 keyup Space"]);
+        var run = GameProcess.Run(dir, window: true, "--size", "540x960", "--frames", "150", "--input", "start.txt", "--screenshot", "level.png@140", "--report", "report.json");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(0, (int)GameProcess.Report(Path.Combine(dir, "report.json"))["exceptions"]!);
         var image = PngImage.Load(Path.Combine(dir, "level.png"));

@@ -8,17 +8,20 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Autoplay;
 
 /// <summary>
-/// A bot that plays the game through the same input a player gives: it presses T to start a level
-/// and clicks on the screen, at points it works out through the main camera, to hunt the guards down
-/// one by one (coming from behind where it can, keeping out of the cones of the others, backing off
-/// when it is nearly dead). Between levels it moves on the way the level panels do: the next level
-/// after a win, the same level again after a loss. It keeps the report's play counts up to date and
-/// says it is <see cref="Finished"/> after <see cref="levelsToPlay"/> levels. One per runtime, kept across scenes.
+/// A bot that plays the game through the same input a player gives: it clicks the screens' buttons
+/// (start, collect, offers, rating; see <see cref="ScreenPilot"/>) and clicks on the level, at points
+/// it works out through the main camera, to hunt the guards down one by one (coming from behind where
+/// it can, keeping out of the cones of the others, backing off when it is nearly dead). It moves between
+/// levels only through the screens, so a recording of its run replays the same. It keeps the report's
+/// play counts up to date (a win when the level reports it, a loss when the level is played again) and
+/// says it is <see cref="Finished"/> once <see cref="levelsToPlay"/> levels are played and the screens
+/// have brought in the next level. One per runtime, kept across scenes.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -46,6 +49,7 @@ public sealed class AutoplayBot : Behaviour
     public int playerDeaths;
 
     private readonly List<GridNode> _path = [];
+    private readonly ScreenPilot _pilot = new();
     private readonly AdWatcher _ads = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
@@ -58,6 +62,8 @@ public sealed class AutoplayBot : Behaviour
     private Vector3 _lastPosition;
     private float _stillSince;
     private bool? _outcome;
+    private bool _lossPending;
+    private bool _warnedTimeout;
 
     private enum Phase
     {
@@ -65,7 +71,7 @@ public sealed class AutoplayBot : Behaviour
         Starting,
         Playing,
         Outcome,
-        Loading,
+        Screens,
         Done,
     }
 
@@ -111,9 +117,16 @@ public sealed class AutoplayBot : Behaviour
         switch (_phase)
         {
             case Phase.WaitLevel:
-                if (Live(_level) && !_level!.hasLevelStart && now - _phaseStart > 0.5f)
+                if (levelsPlayed >= levelsToPlay)
                 {
-                    PressStart();
+                    // Played out: stop once the screens have settled on the next level.
+                    if (ScreenPilot.Top is not (null or LoadNextLevelPanel or ReloadLevelPanel))
+                    {
+                        Enter(Phase.Done);
+                    }
+                }
+                else if (Live(_level) && _level!.hasLevelStart)
+                {
                     Enter(Phase.Starting);
                 }
                 break;
@@ -134,12 +147,6 @@ public sealed class AutoplayBot : Behaviour
                     _stillSince = now;
                     Enter(Phase.Playing);
                 }
-                else if (!_level.hasLevelStart && now - _phaseStart > 2f)
-                {
-                    // The start key went unheard (a frame of loading); press again.
-                    PressStart();
-                    _phaseStart = now;
-                }
                 break;
             case Phase.Playing:
                 if (!Live(_level))
@@ -150,27 +157,39 @@ public sealed class AutoplayBot : Behaviour
                 {
                     Enter(Phase.Outcome);
                 }
-                else if (now - _phaseStart > LevelTimeout)
-                {
-                    Log.Warning($"Autoplay: level {_level!.SceneObject.Scene?.Name} still running after {LevelTimeout} s; playing it again");
-                    _outcome = false;
-                    Enter(Phase.Outcome);
-                }
                 else if (now >= _nextThink)
                 {
+                    if (now - _phaseStart > LevelTimeout && !_warnedTimeout)
+                    {
+                        _warnedTimeout = true;
+                        Log.Warning($"Autoplay: level {_level!.SceneObject.Scene?.Name} still running after {LevelTimeout} s");
+                    }
                     _nextThink = now + ThinkInterval;
                     Think(_level!);
                 }
                 break;
             case Phase.Outcome:
-                if (now - _phaseStart > 0.5f)
+                if (_outcome == true && now - _phaseStart > 0.5f)
                 {
-                    FinishLevel();
+                    FinishLevel(won: true);
+                    Enter(Phase.Screens);
+                }
+                else if (_outcome == false && Live(_level) && !_level!.isGameOver && _level.player is { } p && p.SceneObject.ActiveInHierarchy)
+                {
+                    // Revived: play on.
+                    Log.Debug($"Autoplay: revived in level {levelsPlayed + 1} at frame {Time.FrameCount}");
+                    _outcome = null;
+                    _lossPending = false;
+                    Enter(Phase.Starting);
                 }
                 break;
-            case Phase.Loading:
+            case Phase.Screens:
             case Phase.Done:
                 break;
+        }
+        if (_phase is not (Phase.Playing or Phase.Done) && _pilot.Next(now) is { } button)
+        {
+            ClickScreen(ScreenPilot.Centre(button));
         }
     }
 
@@ -184,11 +203,20 @@ public sealed class AutoplayBot : Behaviour
 
     private void OnLevelLoad(Level level)
     {
+        if (_lossPending)
+        {
+            FinishLevel(won: false);
+        }
         _level = level;
         _outcome = null;
         _target = null;
+        _warnedTimeout = false;
         level.EventLevelSuccess += () => _outcome ??= true;
-        level.EventLevelFail += () => _outcome ??= false;
+        level.EventLevelFail += () =>
+        {
+            _outcome ??= false;
+            _lossPending = true;
+        };
         if (_phase != Phase.Done)
         {
             Enter(Phase.WaitLevel);
@@ -208,9 +236,10 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
-    private void FinishLevel()
+    /// <summary>Counts a level played; the screens then bring in the next level or the same one again.</summary>
+    private void FinishLevel(bool won)
     {
-        var won = _outcome == true;
+        _lossPending = false;
         levelsPlayed++;
         kills += _level?.KillEnemyCount ?? 0;
         if (won)
@@ -224,23 +253,6 @@ public sealed class AutoplayBot : Behaviour
         }
         Report();
         Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} at frame {Time.FrameCount} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
-        if (levelsPlayed >= levelsToPlay || !GameManager.Exists)
-        {
-            Enter(Phase.Done);
-            return;
-        }
-        Enter(Phase.Loading);
-        var gm = GameManager.Instance;
-        StartRoutine(MoveOn(won ? gm.LoadNextLevel() : gm.ReloadLevel()));
-    }
-
-    private IEnumerator MoveOn(IEnumerator load)
-    {
-        yield return load;
-        if (_phase == Phase.Loading)
-        {
-            Enter(Phase.WaitLevel);
-        }
     }
 
     private void Report()
@@ -256,11 +268,17 @@ public sealed class AutoplayBot : Behaviour
 
     // ------------------------------------------------------------------ input
 
-    private void PressStart()
+    /// <summary>Clicks a point of the screen, in pixels.</summary>
+    private void ClickScreen(Vector2 screen)
     {
+        if (_input is null)
+        {
+            return;
+        }
+        var reference = InputScript.ToReference(screen, SceneObject.Runtime.ScreenWidth, SceneObject.Runtime.ScreenHeight);
         var frame = Time.FrameCount + 1;
-        _input?.Enqueue(new InputEvent(frame, InputEventKind.Key, Key: Key.T));
-        _input?.Enqueue(new InputEvent(frame + 1, InputEventKind.KeyUp, Key: Key.T));
+        _input.Enqueue(new InputEvent(frame, InputEventKind.Down, reference));
+        _input.Enqueue(new InputEvent(frame + 1, InputEventKind.Up, reference));
     }
 
     /// <summary>Clicks the screen over a world point; false when there is no camera or the point is off screen.</summary>

@@ -37,6 +37,8 @@ public static class TitleScreens
         r.Picture("Rays", Place.Centre(0, 90, 560, 560), RayBurstSprite, Gold.WithAlpha(0.55f)).SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 12f;
         p.characterView = r.Node("Character", Place.Centre(0, 90, 300, 300)).SceneObject.AddComponent<CharacterView>();
         p.characterView.modelScale = 190f;
+        // Switched on by the title when it opens, so the model is made once, for the stored character.
+        p.characterView.SceneObject.SetActive(false);
         p.startBtn = r.Button("Start", Place.Bottom(0, 330, 460, 150), Go, "Play", IconPlay, sound: false);
         var row = r.Row("Menu", Place.Bottom(0, 110, 560, 190), 3, 40f);
         p.taskBtn = MenuButton(row[0], "Missions", Calm, IconCheck, "Missions", sound: false);

@@ -126,8 +126,9 @@ public static class Ui
         }
         if (term is not null)
         {
-            var left = icon is null ? 16f : h * 0.34f + iconSize;
-            Term(rect, "Caption", Place.Stretch(left, 6f, 16f, 14f), term, style.Caption);
+            // Kept clear of the icon on both sides, so the caption sits in the button's middle.
+            var side = icon is null ? 16f : h * 0.34f + iconSize;
+            Term(rect, "Caption", Place.Stretch(side, 6f, side, 14f), term, style.Caption);
         }
         return button;
     }

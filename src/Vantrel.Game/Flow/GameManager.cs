@@ -7,6 +7,7 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Progress;
+using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
@@ -65,10 +66,9 @@ public sealed class GameManager : Behaviour
     public void OnLevelSuccess()
     {
         var i = curLevelIndex;
-        var panels = IGamePanels.Current;
         if (i == 4 || ((i + 1) % 10 == 0 && !PlayerData.Ins.HasRated))
         {
-            Open(panels, "RatePanel", p => p.OpenRatePanel());
+            UIManager.Get<RatePanel>()?.Open();
         }
         else
         {
@@ -81,12 +81,11 @@ public sealed class GameManager : Behaviour
     /// <summary>A gift screen when one is due for the level just won, else the completion screen.</summary>
     public void ShowCompletedPanel()
     {
-        var panels = IGamePanels.Current;
-        if (panels is not null && panels.HasShowGift(curLevelIndex + 1))
+        if (UIManager.Instance is { } ui && ui.hasShowGift(curLevelIndex + 1))
         {
             return;
         }
-        Open(panels, "CompletedPanel", p => p.OpenCompletedPanel());
+        UIManager.Get<CompletedPanel>()?.Open();
     }
 
     /// <summary>A new copy of the character's template (the first character's when that one is missing), or null when neither exists.</summary>
@@ -157,17 +156,13 @@ public sealed class GameManager : Behaviour
 
     private void OnLevelFail()
     {
-        var panels = IGamePanels.Current;
         if (SdkNetAd.ins is not null && SdkNetAd.GetAd(GameConst.Rewarded_continue).AdState == AdState.Loaded)
         {
-            Open(panels, "RevivePanel", p => p.OpenRevivePanel());
+            UIManager.Get<RevivePanel>()?.Open();
             return;
         }
-        Open(panels, "ReloadLevelPanel", p =>
-        {
-            p.CloseGamePanel();
-            p.OpenReloadLevelPanel();
-        });
+        UIManager.Get<GamePanel>()?.Close();
+        UIManager.Get<ReloadLevelPanel>()?.Open();
     }
 
     private static Player? LoadCharacter(int characterId, bool warnWhenMissing)
@@ -183,15 +178,5 @@ public sealed class GameManager : Behaviour
         {
             _ = LoadCharacter(id, warnWhenMissing: false);
         }
-    }
-
-    private static void Open(IGamePanels? panels, string panel, Action<IGamePanels> open)
-    {
-        if (panels is null)
-        {
-            Log.Debug($"No panels yet: {panel} not opened");
-            return;
-        }
-        open(panels);
     }
 }

@@ -11,6 +11,7 @@ using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.Units;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Flow;
 
@@ -220,10 +221,6 @@ public sealed class Level : Behaviour
                 cameraController.UpdatePlayerFocus(player.Transform);
             }
         }
-        if (Input.GetKeyDown(Key.T))
-        {
-            StartLevel();
-        }
     }
 
     protected override void OnDestroy()
@@ -279,7 +276,7 @@ public sealed class Level : Behaviour
     private void OnEnemyDie(Enemy enemy)
     {
         KillEnemyCount += 1;
-        IGamePanels.Current?.OnKillEnemyCount(KillEnemyCount);
+        UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
         EventKillEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;

@@ -95,7 +95,7 @@ public sealed class UIManager : Behaviour
         {
             Log.Error("UIManager: no game manager in the scene; no level is loaded");
         }
-        IGamePanels.Current?.OpenSplashPanel();
+        Get<SplashPanel>()?.Open();
     }
 
     protected override void Update()

@@ -9,6 +9,8 @@ using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 
+using Vantrel.Game.UI;
+
 namespace Vantrel.Game.Units;
 
 /// <summary>
@@ -49,7 +51,7 @@ public class Player : Unit, ICollisionHandler2D
     public override void ReceiveDamage()
     {
         base.ReceiveDamage();
-        IGamePanels.Current?.UpdateHpView();
+        UIManager.Get<GamePanel>()?.UpdateHpView();
         UpdateTint();
         Report();
     }

@@ -13,7 +13,7 @@ namespace Vantrel.Game.Tests.Autoplay;
 public sealed class AutoplayBotTests
 {
     /// <summary>Runs the bot from a cold start until it has played its levels; returns its counts and the frame it finished on.</summary>
-    private static (string Counts, int Frame, List<InputEventKind> Input) Play(int levels, int savedIndex = 0)
+    private static (string Counts, int Frame, List<InputEventKind> Input, string Screens) Play(int levels, int savedIndex = 0)
     {
         using var g = new GameHarness();
         g.Memory!.SetInt("LevelIndex", savedIndex);
@@ -29,7 +29,8 @@ public sealed class AutoplayBotTests
         Assert.Equal(0, g.H.Capture.Lines.Count(l => l.Level == LogLevel.Error));
         var r = ReportMembers.For(g.Runtime);
         var counts = string.Join(", ", new[] { "levelsPlayed", "levelsWon", "levelsLost", "kills", "gems", "playerDeaths" }.Select(k => $"{k} {r.Get(k)}"));
-        return (counts, g.Runtime.Clock.FrameCount, seen);
+        var screens = r.Get(Game.UI.UIManager.ReportMember) is IReadOnlyDictionary<string, int> opened ? string.Join(", ", opened.Select(kv => $"{kv.Key} {kv.Value}")) : "";
+        return (counts, g.Runtime.Clock.FrameCount, seen, screens);
     }
 
     /// <summary>Notes what the scripted input holds for each frame, the way the window sees a player's hand.</summary>
@@ -41,7 +42,7 @@ public sealed class AutoplayBotTests
             {
                 seen.Add(InputEventKind.Down);
             }
-            if (state.GetKey(Key.T))
+            if (state.AnyKeyDown)
             {
                 seen.Add(InputEventKind.Key);
             }
@@ -49,12 +50,15 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
-    public void The_bot_plays_the_first_levels_through_key_presses_and_clicks_and_wins_them_the_same_way_every_time()
+    public void The_bot_plays_the_first_levels_through_clicks_only_and_wins_them_the_same_way_every_time()
     {
         var first = Play(3);
         Assert.Equal("levelsPlayed 3, levelsWon 3, levelsLost 0, kills 6, gems 90, playerDeaths 0", first.Counts);
-        Assert.Contains(InputEventKind.Key, first.Input);
+        Assert.DoesNotContain(InputEventKind.Key, first.Input);
         Assert.True(first.Input.Count(k => k == InputEventKind.Down) >= 3);
+        // Title once; three levels, each completed and followed by a load, the third through the gift
+        // screen (its ad has loaded by then); the home screen after the third.
+        Assert.Equal("CompletedPanel 3, GamePanel 3, GiftPanel 1, HomePanel 1, LoadNextLevelPanel 3, SplashPanel 1", first.Screens);
 
         var again = Play(3);
         Assert.Equal(first.Counts, again.Counts);

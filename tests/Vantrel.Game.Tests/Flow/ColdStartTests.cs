@@ -37,7 +37,8 @@ public sealed class ColdStartTests : IDisposable
         _g.H.Step();
         Assert.True(Loaded("Main"));
         var mainFrame = _g.Runtime.Clock.FrameCount;
-        Assert.Equal(15, _g.H.Capture.Count("Load Character=Characters/Character_"));
+        // The fifteen preloads, then the title's walking character.
+        Assert.Equal(16, _g.H.Capture.Count("Load Character=Characters/Character_"));
         Assert.True(_g.H.Capture.Contains("Load Character=Characters/Character_15"));
         Assert.All(SdkNetConst.GetAdIds(), id => Assert.Equal(AdState.None, SdkNetAd.GetAd(id).AdState));
 

@@ -14,12 +14,11 @@ namespace Vantrel.Game.Tests.Flow;
 public sealed class LevelFlowTests : IDisposable
 {
     private readonly GameHarness _g = new();
-    private readonly RecordingPanels _panels = new();
+    private PanelLog _panels = null!;
 
     public LevelFlowTests()
     {
         TestUnits.Register(_g.Runtime);
-        _g.Runtime.SetService<IGamePanels>(_panels);
     }
 
     public void Dispose() => _g.Dispose();
@@ -32,16 +31,18 @@ public sealed class LevelFlowTests : IDisposable
             // A player past the first level has won one; a new user would be guided.
             _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
         }
-        return FlowDriver.Boot(_g);
+        var level = FlowDriver.Boot(_g);
+        _panels = new PanelLog();
+        return level;
     }
 
     private static List<TestEnemy> Enemies(Level level) => [.. level.enemies.Cast<TestEnemy>()];
 
     [Fact]
-    public void T_starts_the_level_once_the_enemies_hear_it_and_the_player_arrives_at_the_start_point()
+    public void The_title_start_button_starts_the_level_once_the_enemies_hear_it_and_the_player_arrives_at_the_start_point()
     {
         var level = Boot(1);
-        Assert.Equal(["SplashPanel"], _panels.Opened);
+        Assert.Equal(["SplashPanel"], _panels.Entries);
         Assert.Equal(2, level.enemies.Count);
         Assert.Null(level.player);
 
@@ -54,11 +55,14 @@ public sealed class LevelFlowTests : IDisposable
         Assert.InRange(level.player.Transform.LocalScale.X, PlayerCreator.playerReadySize, PlayerCreator.playerStartSize);
         Assert.All(Enemies(level), e => Assert.Equal(["start"], e.Calls));
 
+        Assert.Equal(["SplashPanel", "close SplashPanel", "GamePanel"], _panels.Entries);
         var player = level.player;
         level.StartLevel();
-        FlowDriver.PressStart(_g);
+        _g.H.PressKey(Vantrel.Engine.Input.Key.Space);
+        _g.H.Step(2);
         Assert.Same(player, level.player);
-        Assert.Single(Objects.FindObjectsOfType<TestPlayer>());
+        // The title's walking character is a model on the interface layer, not a second player.
+        Assert.Single(Objects.FindObjectsOfType<TestPlayer>(), p => p.SceneObject.Layer != Layers.UI);
         Assert.All(Enemies(level), e => Assert.Equal(["start"], e.Calls));
     }
 
@@ -91,7 +95,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.False(control.Enabled);
 
         // Passing index 1 opens the completion screen after the gift check for level number 2.
-        Assert.Equal(["SplashPanel", "kills 1", "kills 2", "gift check 2", "CompletedPanel"], _panels.Opened);
+        Assert.Equal(["SplashPanel", "close SplashPanel", "GamePanel", "CompletedPanel"], _panels.Entries);
         Assert.Equal(2, PlayerData.Ins.LevelIndex);
         Assert.Equal(1, GameManager.Instance.curLevelIndex);
         var complete = AnalyticsJournal.Current.RecentLines.Select(l => JsonNode.Parse(l)!).Single(n => (string?)n["event"] == "CompleteLevel");
@@ -119,7 +123,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(0, failures);
         _g.H.StepSeconds(0.1f);
         Assert.Equal(1, failures);
-        Assert.Equal(["SplashPanel", "close GamePanel", "ReloadLevelPanel"], _panels.Opened);
+        Assert.Equal(["SplashPanel", "close SplashPanel", "GamePanel", "close GamePanel", "ReloadLevelPanel", "SplashPanel", "close ReloadLevelPanel"], _panels.Entries);
         Assert.Equal(0, PlayerData.Ins.LevelIndex);
         Assert.True(PlayerData.Ins.IsNewUser);
     }
@@ -134,7 +138,7 @@ public sealed class LevelFlowTests : IDisposable
         var player = (TestPlayer)level.player!;
         player.Kill();
         _g.H.StepSeconds(1.6f);
-        Assert.Equal("RevivePanel", _panels.Opened[^1]);
+        Assert.Equal("RevivePanel", _panels.Entries[^1]);
 
         level.Revive();
         Assert.True(player.SceneObject.ActiveSelf);
@@ -196,9 +200,9 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(4, true, new[] { "RatePanel" })]
     [InlineData(4, false, new[] { "RatePanel" })]
     [InlineData(9, false, new[] { "RatePanel" })]
-    [InlineData(9, true, new[] { "gift check 10", "CompletedPanel" })]
+    [InlineData(9, true, new[] { "CompletedPanel" })]
     [InlineData(29, false, new[] { "RatePanel" })]
-    [InlineData(2, false, new[] { "gift check 3", "CompletedPanel" })]
+    [InlineData(2, false, new[] { "GiftPanel" })]
     public void Passing_a_level_opens_the_rating_a_gift_or_the_completion_screen(int index, bool rated, string[] expected)
     {
         var level = Boot(index);
@@ -206,25 +210,24 @@ public sealed class LevelFlowTests : IDisposable
         {
             PlayerData.Ins.HasRated = true;
         }
-        _panels.Opened.Clear();
         FlowDriver.PressStart(_g);
         foreach (var e in Enemies(level))
         {
             e.Kill();
         }
-        _panels.Opened.Clear();
+        _panels.Entries.Clear();
         _g.H.StepSeconds(1.6f);
-        Assert.Equal(expected, _panels.Opened);
+        Assert.Equal(expected, _panels.Entries);
         Assert.Equal(index + 1, PlayerData.Ins.LevelIndex);
     }
 
     [Fact]
-    public void A_gift_screen_replaces_the_completion_screen_when_one_opens()
+    public void A_gift_screen_replaces_the_completion_screen_when_its_ad_is_loaded()
     {
-        _panels.GiftShown = true;
         Boot(2);
+        SdkNetAd.GetAd(GameConst.Reward_gift).EmitAdLoaded();
         GameManager.Instance.ShowCompletedPanel();
-        Assert.Equal(["SplashPanel", "gift check 3"], _panels.Opened);
+        Assert.Equal(["SplashPanel", "GiftPanel"], _panels.Entries);
     }
 
     [Fact]
@@ -270,7 +273,7 @@ public sealed class LevelFlowTests : IDisposable
         FlowDriver.PressStart(_g);
         ((TestPlayer)level.player!).Kill();
         _g.H.StepSeconds(1.6f);
-        level = FlowDriver.Run(_g, GameManager.Instance.ReloadLevel());
+        level = FlowDriver.AfterLoss(_g, level);
         Assert.Equal("Level_03", level.SceneObject.Scene!.Name);
         Assert.False(level.hasLevelStart);
 
@@ -279,8 +282,7 @@ public sealed class LevelFlowTests : IDisposable
         {
             e.Kill();
         }
-        _g.H.StepSeconds(1.6f);
-        level = FlowDriver.Run(_g, GameManager.Instance.LoadNextLevel());
+        level = FlowDriver.Collect(_g);
         Assert.Equal("Level_04", level.SceneObject.Scene!.Name);
         Assert.Equal(4, PlayerData.Ins.LevelIndex);
         Assert.Equal(4, GameManager.Instance.curLevelIndex);

@@ -14,7 +14,6 @@ public sealed class MissionLevelTests : IDisposable
     public MissionLevelTests()
     {
         TestUnits.Register(_g.Runtime);
-        _g.Runtime.SetService<IGamePanels>(new RecordingPanels());
     }
 
     public void Dispose()
@@ -52,7 +51,7 @@ public sealed class MissionLevelTests : IDisposable
         Assert.True(level.isPassLevel);
         Assert.Equal((0, 0, 0), Counts(levels, gems, kills));
 
-        level = FlowDriver.Run(_g, GameManager.Instance.LoadNextLevel());
+        level = FlowDriver.Collect(_g);
         Assert.Equal((1, 30, 2), Counts(levels, gems, kills));
 
         // Lost with one guard down, then replayed: the gems and the kill count, the level does not.
@@ -62,7 +61,7 @@ public sealed class MissionLevelTests : IDisposable
         ((TestPlayer)level.player!).Kill();
         _g.H.StepSeconds(2f);
         Assert.False(level.isPassLevel);
-        FlowDriver.Run(_g, GameManager.Instance.ReloadLevel());
+        FlowDriver.AfterLoss(_g, level);
         Assert.Equal((1, 45, 3), Counts(levels, gems, kills));
     }
 
@@ -79,8 +78,7 @@ public sealed class MissionLevelTests : IDisposable
         {
             enemy.Kill();
         }
-        _g.H.StepSeconds(3f);
-        FlowDriver.Run(_g, GameManager.Instance.LoadNextLevel());
+        FlowDriver.Collect(_g);
         Assert.True(line1.condition.value > 0 || line1.isComplate);
         var stored = JsonNode.Parse(_g.Memory.GetString(MissionManager.Key))!["list"]![1]!;
         Assert.Equal(line1.condition.value, stored["condition"]!["value"]!.GetValue<int>());

@@ -1,9 +1,9 @@
-using Vantrel.Engine.Input;
 using Vantrel.Game.Flow;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Support;
 
-/// <summary>Drives the real start-up the way the executable does, and the level flow the way the panels will.</summary>
+/// <summary>Drives the real start-up the way the executable does, and starts levels through the real screens.</summary>
 public static class FlowDriver
 {
     /// <summary>Cold start from "Launch" until the level of the saved play index has loaded and "Launch" is gone.</summary>
@@ -17,11 +17,43 @@ public static class FlowDriver
         return GameManager.Instance.curLevel!;
     }
 
-    /// <summary>Presses T, which starts the level.</summary>
+    /// <summary>
+    /// Clicks the start button of the title or home screen, whichever is on top, and the level starts;
+    /// a level the load-next screen has already started is left as it is.
+    /// </summary>
     public static void PressStart(GameHarness g)
     {
-        g.H.PressKey(Key.T);
-        g.H.Step(2);
+        if (GameManager.Instance.curLevel is { hasLevelStart: true })
+        {
+            return;
+        }
+        var top = UIManager.Instance?.TopmostOpen();
+        var start = top switch
+        {
+            SplashPanel splash => splash.startBtn,
+            HomePanel home => home.buttonStart,
+            _ => null,
+        };
+        Assert.True(start is not null, $"no start button on top (on top: {top?.GetType().Name ?? "nothing"})");
+        Screens.Click(g, start);
+    }
+
+    /// <summary>After a win: waits for the completion screen, clicks collect, and waits for the next level to be in (started at once or with the home screen up).</summary>
+    public static Level Collect(GameHarness g)
+    {
+        var before = GameManager.Instance.curLevel;
+        var completed = Screens.WaitFor<CompletedPanel>(g);
+        Assert.True(Screens.StepUntilClickable(g, completed.buttonCollect), "collect never became clickable");
+        Screens.Click(g, completed.buttonCollect);
+        Assert.True(g.H.StepUntil(() => GameManager.Instance.curLevel != before && UIManager.Instance!.TopmostOpen() is HomePanel or GamePanel, 600), "the next level did not come in");
+        return GameManager.Instance.curLevel!;
+    }
+
+    /// <summary>After a loss without a revive: waits until the reload screen has brought the level in again and the title is up.</summary>
+    public static Level AfterLoss(GameHarness g, Level lost)
+    {
+        Assert.True(g.H.StepUntil(() => GameManager.Instance.curLevel != lost && UIManager.Instance!.TopmostOpen() is SplashPanel, 600), "the level was not reloaded");
+        return GameManager.Instance.curLevel!;
     }
 
     public static List<string> LevelScenes(GameHarness g) =>

@@ -17,12 +17,11 @@ namespace Vantrel.Game.Tests.Tutorial;
 public sealed class GuidanceTests : IDisposable
 {
     private readonly GameHarness _g = new();
-    private readonly RecordingPanels _panels = new();
+    private PanelLog? _panels;
 
     public GuidanceTests()
     {
         TestUnits.Register(_g.Runtime);
-        _g.Runtime.SetService<IGamePanels>(_panels);
     }
 
     public void Dispose() => _g.Dispose();
@@ -33,6 +32,7 @@ public sealed class GuidanceTests : IDisposable
     private (Level Level, BeginnerGuidance Guidance) Start()
     {
         var level = FlowDriver.Boot(_g);
+        _panels = new PanelLog();
         EnsurePanelCanvas();
         FlowDriver.PressStart(_g);
         var guidance = BeginnerGuidance.Current;
@@ -174,7 +174,7 @@ public sealed class GuidanceTests : IDisposable
         Assert.False(guidance.trans_Gesture!.SceneObject.ActiveSelf);
         Assert.Equal(calls, scripted[1].Calls.Count);
         Assert.False(PlayerData.Ins.IsNewUser);
-        Assert.Contains("CompletedPanel", _panels.Opened);
+        Assert.Contains("CompletedPanel", _panels!.Entries);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class GuidanceTests : IDisposable
         ((TestPlayer)level.player).Kill();
         _g.H.StepSeconds(2f);
 
-        var again = FlowDriver.Run(_g, GameManager.Instance.ReloadLevel());
+        var again = FlowDriver.AfterLoss(_g, level);
         Assert.NotSame(level, again);
         Assert.True(first.IsDestroyed);
         Assert.True(firstButton.IsDestroyed);

@@ -18,7 +18,6 @@ public sealed class MissionScreenTests : IDisposable
     public MissionScreenTests()
     {
         TestUnits.Register(_g.Runtime);
-        _g.Runtime.SetService<IGamePanels>(new RecordingPanels());
         AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeFill);
         _g.Memory!.SetInt("LevelIndex", 3);
         FlowDriver.Boot(_g);

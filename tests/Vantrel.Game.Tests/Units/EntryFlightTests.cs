@@ -28,8 +28,7 @@ public sealed class EntryFlightTests : IDisposable
         _g.Memory!.SetInt("LevelIndex", playIndex);
         _g.Memory.SetInt("CharacterId", 7);
         var level = FlowDriver.Boot(_g);
-        _g.H.PressKey(Vantrel.Engine.Input.Key.T);
-        _g.H.Step();
+        FlowDriver.PressStart(_g);
         var player = level.player!;
         var creator = level.playerCreator!;
         Assert.StartsWith("Character_07", player.Name);
