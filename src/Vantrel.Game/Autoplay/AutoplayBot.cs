@@ -51,6 +51,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly List<GridNode> _path = [];
     private readonly ScreenPilot _pilot = new();
     private readonly AdWatcher _ads = new();
+    private readonly StoreShopper _shop = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -109,7 +110,7 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (_ads.Handle(SceneObject.Runtime, _input))
+        if (_ads.Handle(SceneObject.Runtime, _input) || _shop.Handle(SceneObject.Runtime, _input))
         {
             return;
         }
@@ -264,6 +265,7 @@ public sealed class AutoplayBot : Behaviour
         r.Set("kills", kills);
         r.Set("gems", gems);
         r.Set("playerDeaths", playerDeaths);
+        _shop.Report(r);
     }
 
     // ------------------------------------------------------------------ input
