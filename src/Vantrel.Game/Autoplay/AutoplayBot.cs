@@ -266,6 +266,7 @@ public sealed class AutoplayBot : Behaviour
         r.Set("gems", gems);
         r.Set("playerDeaths", playerDeaths);
         _shop.Report(r);
+        _pilot.Missions.Report(SceneObject.Runtime);
     }
 
     // ------------------------------------------------------------------ input
