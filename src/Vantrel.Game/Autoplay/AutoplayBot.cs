@@ -51,6 +51,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly List<GridNode> _path = [];
     private readonly ScreenPilot _pilot = new();
     private readonly AdWatcher _ads = new();
+    private readonly GuidanceFollower _guide;
     private readonly StoreShopper _shop = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
@@ -76,6 +77,11 @@ public sealed class AutoplayBot : Behaviour
         Done,
     }
 
+    public AutoplayBot()
+    {
+        _guide = new GuidanceFollower(Click);
+    }
+
     public bool Finished => _phase == Phase.Done;
 
     /// <summary>The bot of a runtime, or null when none plays.</summary>
@@ -98,12 +104,14 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void OnEnable()
     {
+        _guide.Attach(SceneObject.Runtime);
         Unit.EventDie += OnUnitDie;
         Level.EventLevelLoad += OnLevelLoad;
     }
 
     protected override void OnDisable()
     {
+        _guide.Detach();
         Unit.EventDie -= OnUnitDie;
         Level.EventLevelLoad -= OnLevelLoad;
     }
@@ -157,6 +165,10 @@ public sealed class AutoplayBot : Behaviour
                 else if (_outcome is not null)
                 {
                     Enter(Phase.Outcome);
+                }
+                else if (_guide.Handle(SceneObject.Runtime, _input, _level!))
+                {
+                    _stillSince = now;
                 }
                 else if (now >= _nextThink)
                 {
