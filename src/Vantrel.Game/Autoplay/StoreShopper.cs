@@ -11,8 +11,9 @@ using Vantrel.Game.UI;
 namespace Vantrel.Game.Autoplay;
 
 /// <summary>
-/// The bot's way with its gems and gifts, as a player's: on the title screen, when the gems cover the
-/// next unlock, it opens the store on the characters' tab, rolls the roulette as long as it can pay
+/// The bot's way with its gems and gifts, as a player's: on the title screen (or between levels, from
+/// the mission screen's store button), when the gems cover the next unlock, it opens the store, goes to
+/// the characters' tab, rolls the roulette as long as it can pay
 /// (watching the free-gems video once per visit when one is ready) and goes back to the title; an
 /// offered gift it opens by watching its video (the ad watcher sees the video through), and declines
 /// only when no video comes. It looks at the screens the way a test would and acts only by clicks.
@@ -56,12 +57,29 @@ public sealed class StoreShopper
             InStore(runtime, input, store, now);
             return true;
         }
-        if (UIManager.Get<SplashPanel>() is { IsOpen: true, skinBtn: { } characters } && CanBuy() && now >= _nextClick)
+        if (!CanBuy() || now < _nextClick)
         {
-            Log.Debug($"Autoplay: {PlayerData.Ins.Diamond} gems buy a character; to the store");
-            _freeGemsTried = false;
-            Click(runtime, input, characters, now);
+            return false;
+        }
+        if (UIManager.Get<SplashPanel>() is { IsOpen: true, skinBtn: { } characters })
+        {
+            ToStore(runtime, input, characters, now);
             return true;
+        }
+        // Between levels: the mission screen's store button, else home to the title.
+        if (UIManager.Get<HomePanel>() is { IsOpen: true } home)
+        {
+            var upgrade = home.GetComponentInChildren<MissionUpgradeAssassinView>()?.button;
+            if (upgrade is not null && upgrade.IsInteractable())
+            {
+                ToStore(runtime, input, upgrade, now);
+                return true;
+            }
+            if (home.buttonClose is { } title)
+            {
+                Click(runtime, input, title, now);
+                return true;
+            }
         }
         return false;
     }
@@ -72,6 +90,13 @@ public sealed class StoreShopper
         report.Set(CharactersUnlockedMember, PlayerData.Ins.CharacterProgress);
         report.Set(ChristmasUnlockedMember, ChristmasCharacterUnlockInfoList.GetList().Count(i => i.isUnlock));
         report.Set(GiftsOpenedMember, giftsOpened);
+    }
+
+    private void ToStore(Runtime runtime, ScriptedInput input, Button button, double now)
+    {
+        Log.Debug($"Autoplay: {PlayerData.Ins.Diamond} gems buy a character; to the store");
+        _freeGemsTried = false;
+        Click(runtime, input, button, now);
     }
 
     private static bool CanBuy()

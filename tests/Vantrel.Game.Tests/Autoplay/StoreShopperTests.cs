@@ -35,14 +35,25 @@ public sealed class StoreShopperTests : IDisposable
         protected override void Update() => tick?.Invoke();
     }
 
-    [Fact]
-    public void With_gems_for_two_unlocks_it_rolls_twice_by_clicks_and_goes_back_to_the_title()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_gems_for_two_unlocks_it_rolls_twice_by_clicks_and_goes_back_to_the_title(bool fromHome)
     {
         PlayerData.Ins.Diamond = 6500;
         var title = UIManager.Get<SplashPanel>()!;
-        title.Open();
+        if (fromHome)
+        {
+            title.Close();
+            UIManager.Get<HomePanel>()!.Open();
+        }
+        else
+        {
+            title.Open();
+        }
         Assert.True(_g.H.StepUntil(() => UIManager.Get<CharacterListPanel>()!.IsOpen, 120));
         Assert.True(_g.H.StepUntil(() => title.IsOpen, 60 * 30));
+        Assert.False(UIManager.Get<HomePanel>()!.IsOpen);
 
         Assert.Equal((3, 500), (PlayerData.Ins.CharacterProgress, PlayerData.Ins.Diamond));
         var report = ReportMembers.For(_g.Runtime);
