@@ -104,6 +104,7 @@ public static class MissionScreens
     private static MissionBounsAdView AdBonus(RectTransform card, RectTransform screen, EffectUI_GemCollect? effect)
     {
         var (face, bonus) = BonusButton<MissionBounsAdView>(card, "AdBonus", "BonusVideo");
+        face.SceneObject.AddComponent<ButtonSound>();
         bonus.spBg = [Sprite("BonusVideo"), Sprite("BonusVideo")];
         bonus.titles = ["MissionFree", "MissionFree"];
         var icon = face.Node("Icon", Place.Left(8, 0, 72, 72));

@@ -13,7 +13,7 @@ public sealed class LevelLeakTests
 
     private const int WarmUpGaps = 3;
 
-    private sealed record Gap(int LevelsPlayed, LiveCounts Counts, Dictionary<string, int> Handlers);
+    private sealed record Gap(int LevelsPlayed, LiveCounts Counts, Dictionary<string, int> Handlers, int PanelsSeen);
 
     [Fact]
     public void Between_levels_everything_returns_to_the_figure_of_main_alone_and_no_destroyed_object_stays_reachable()
@@ -36,7 +36,8 @@ public sealed class LevelLeakTests
             var launchGone = scenes.GetSceneByName(Launch.SceneName) is null;
             if (!levelLoaded && launchGone && !inGap)
             {
-                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(typeof(GameSetup).Assembly, typeof(Runtime).Assembly)));
+                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(typeof(GameSetup).Assembly, typeof(Runtime).Assembly),
+                    Game.UI.UIManager.Instance?.Opened.Count ?? 0));
             }
             inGap = !levelLoaded;
 
@@ -74,8 +75,15 @@ public sealed class LevelLeakTests
         var earlier = settled.Take(settled.Count / 2).ToList();
         var ceiling = earlier.Select(gap => gap.Counts).Aggregate(Max);
         var handlerCeiling = earlier.SelectMany(gap => gap.Handlers).GroupBy(h => h.Key).ToDictionary(h => h.Key, h => h.Max(x => x.Value));
+        var panelsSeen = earlier.Max(gap => gap.PanelsSeen);
         foreach (var gap in settled.Skip(earlier.Count))
         {
+            if (gap.PanelsSeen > panelsSeen)
+            {
+                // A screen shown for the first time (a first revive late in the run) makes its pieces once.
+                panelsSeen = gap.PanelsSeen;
+                ceiling = Max(ceiling, gap.Counts);
+            }
             Assert.True(Max(gap.Counts, ceiling) == ceiling, $"after level {gap.LevelsPlayed}: {gap.Counts}, above the earlier levels' {ceiling}");
             var grown = gap.Handlers.Where(h => h.Value > handlerCeiling.GetValueOrDefault(h.Key)).Select(h => $"{h.Key} {handlerCeiling.GetValueOrDefault(h.Key)} → {h.Value}").ToList();
             Assert.True(grown.Count == 0, $"after level {gap.LevelsPlayed} static handlers grew: {string.Join("; ", grown)}");

@@ -54,10 +54,7 @@ public sealed class MissionScreenTests : IDisposable
 
     private void Tap(Component element)
     {
-        var corners = new Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        _g.H.Click(new Vector2(centre.X, centre.Y));
+        _g.H.Click(ScreenPilot.Centre(element));
         _g.H.Step(3);
     }
 
