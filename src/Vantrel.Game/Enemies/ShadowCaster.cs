@@ -77,6 +77,10 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
+        // The bake is done: the caster keeps no hold on the removed helpers for the rest of the level.
+        cam_ShadowReceiver = null;
+        plane_ShadowReceive = null;
+        plane_ShadowRenderer = null;
     }
 
     private void SetRendererLayer(int layer)
