@@ -77,7 +77,7 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
-        // The bake is done: the caster keeps no hold on the removed helpers for the rest of the level.
+        // The baked level keeps only its quad; nothing should hold the removed parts alive.
         cam_ShadowReceiver = null;
         plane_ShadowReceive = null;
         plane_ShadowRenderer = null;
