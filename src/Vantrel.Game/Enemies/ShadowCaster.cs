@@ -77,6 +77,10 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
+        // The baked parts are gone; holding on to them would keep them reachable for the level's life.
+        cam_ShadowReceiver = null;
+        plane_ShadowReceive = null;
+        plane_ShadowRenderer = null;
     }
 
     private void SetRendererLayer(int layer)
