@@ -77,7 +77,7 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
-        // The baked parts are gone; holding on to them would keep them reachable for the level's life.
+        // The baked level keeps only its quad; nothing should hold the removed parts alive.
         cam_ShadowReceiver = null;
         plane_ShadowReceive = null;
         plane_ShadowRenderer = null;
