@@ -77,6 +77,10 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
+        // The baked texture is all that is needed now; holding the removed objects would keep them alive with the level.
+        cam_ShadowReceiver = null;
+        plane_ShadowReceive = null;
+        plane_ShadowRenderer = null;
     }
 
     private void SetRendererLayer(int layer)
