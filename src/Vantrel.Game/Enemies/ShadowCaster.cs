@@ -77,11 +77,7 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
-<<<<<<< HEAD
-        // The baked texture is all that is needed now; holding the removed objects would keep them alive with the level.
-=======
         // The baked level keeps only its quad; nothing should hold the removed parts alive.
->>>>>>> main
         cam_ShadowReceiver = null;
         plane_ShadowReceive = null;
         plane_ShadowRenderer = null;
