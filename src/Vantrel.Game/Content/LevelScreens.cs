@@ -39,7 +39,7 @@ public static class LevelScreens
         item.sprActive = heart.Sprite;
         item.sprDie = Sprite(HeartEmptySprite);
         heart.SceneObject.SetActive(false);
-        var score = r.Frame("Score", Place.Top(0, 30, 240, 84), PillSprite).RectTransform!;
+        var score = r.Frame("Score", Place.TopRight(20, 30, 240, 84), PillSprite).RectTransform!;
         score.Picture("Target", Place.Left(16, 0, 52, 52), "TargetMarker");
         p.textScore = score.Text("Kills", Place.Stretch(70, 2, 14, 2), "0/0", Hud);
         var badge = r.Frame("Bonus", Place.Top(0, 150, 420, 110), BadgeSprite);
@@ -62,10 +62,10 @@ public static class LevelScreens
         var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
         p.buttonReward = offer.Button("Multiply", Place.Fill, Offer, null, IconAd);
         var face = p.buttonReward.RectTransform();
-        face.Term("Caption", Place.Stretch(120, 8, 150, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft));
+        face.Term("Caption", Place.Stretch(120, 8, 150, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft)).WordWrap = false;
         face.Text("Times", Place.Right(96, 6, 50, 90), "×", ButtonText);
         p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(30, 6, 70, 90), "2", ButtonText.Sized(64f));
-        p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 400, 130), Go, "Collect", IconCheck);
+        p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 460, 130), Go, "Collect", IconCheck);
         p.buttonCollect.SceneObject.GetComponent<ButtonSound>()!.clip = TitleScreens.Clip("coin");
         p.audioClip = TitleScreens.Clip("win");
         p.seqApearAni = p.PopIn(ribbon, title, reward, offer, p.buttonCollect);
