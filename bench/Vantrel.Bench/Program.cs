@@ -33,6 +33,10 @@ public static class Program
                   quick [FILTER]       every case briefly: median time and bytes allocated per call
                   frames [N] [S]       N single frames (default 3000) of the reward level with every guard
                                        alerted, after S more (default 0): median, p99 and bytes per frame
+                  soak [L] [SEED] [census]
+                                       the bot plays L levels (default 50): worst frame and bytes of every
+                                       level switch, RSS after level 20 and at the end; with "census" the
+                                       live objects and managed heap between levels
                   --filter PATTERN     full BenchmarkDotNet run of the matching cases (e.g. '*FrameLoop*')
                   --list flat          list the cases
                 """);
@@ -48,6 +52,13 @@ public static class Program
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
             var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : 0;
             Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            var levels = args.Length > 1 && int.TryParse(args[1], out var l) && l > 0 ? l : 50;
+            var seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 1;
+            Console.WriteLine(SoakRunner.Run(levels, seed, census: args.Contains("census")));
             return 0;
         }
         BenchmarkSwitcher.FromTypes(All).Run(args);

@@ -82,6 +82,7 @@ public static class Program
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Preferences = preferences,
+            CollectAfterUnload = true,
         });
         try
         {

@@ -34,7 +34,11 @@ public static class GameSetup
         GuidanceTemplates.Register(runtime);
         AdNetworkTemplate.Register(runtime);
         AdTestScene.Register(runtime);
+        SplashScenes.Register(runtime);
         ConeGalleryScene.Register(runtime);
-        FirstScene = Flow.Launch.SceneName;
+        // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
+        FirstScene = runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
+            ? SplashScenes.NativeSceneName
+            : Flow.Launch.SceneName;
     }
 }

@@ -1,3 +1,8 @@
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Game;
+using Vantrel.Game.Tutorial;
+
 namespace Vantrel.Desktop.Tests;
 
 public sealed class AutoplayTests
@@ -25,6 +30,40 @@ public sealed class AutoplayTests
         var first = Run();
         Assert.StartsWith("levelsPlayed 2, levelsWon 2, levelsLost 0, kills 4, gems 60, playerDeaths 0", first);
         Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void From_an_empty_data_folder_the_bot_completes_every_guide_step_of_the_first_level_and_wins_it()
+    {
+        int templateSteps;
+        using (var h = new HeadlessHarness(captureLog: false))
+        {
+            GameSetup.Configure(h.Runtime);
+            templateSteps = Resources.Load<BeginnerGuidance>(BeginnerGuidance.ResourcePath)!.steps.Length;
+        }
+        var dir = GameProcess.TempFolder();
+        var run = GameProcess.Run(dir, window: false, "--headless", "--autoplay", "--levels", "3", "--seed", "1", "--report", "report.json");
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        var report = GameProcess.Report(Path.Combine(dir, "report.json"));
+        Assert.Equal(templateSteps, (int)report["guideSteps"]!);
+        Assert.Equal((3, 0, 0), ((int)report["levelsWon"]!, (int)report["levelsLost"]!, (int)report["errorLines"]!));
+        var log = File.ReadAllText(Path.Combine(dir, "data", "log.txt"));
+        // Each step's guide button was tapped before the first level was won, none of them skipped.
+        var firstWin = log.IndexOf("Autoplay: level 1 of 3 won", StringComparison.Ordinal);
+        Assert.True(firstWin > 0, log);
+        Assert.Equal(templateSteps, CountOf(log[..firstWin], "Autoplay: tapped the guide button"));
+        Assert.Contains($"BeginnerGuidance: finished after {templateSteps} steps", log);
+    }
+
+    private static int CountOf(string text, string fragment)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + 1, StringComparison.Ordinal))
+        {
+            n++;
+        }
+        return n;
     }
 
     [Fact]

@@ -41,7 +41,9 @@ public static class Display
             })!;
             for (var i = 0; i < 100 && !p.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // The socket may be another test run's server that took the number first (ours then
+                // exits at once): only a server of our own that stays up is ours to use.
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && !p.WaitForExit(200))
                 {
                     _xvfb = p;
                     AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();

@@ -82,7 +82,8 @@ public sealed class SavedDataTests
 
     private static void WaitForFile(string file, System.Diagnostics.Process p)
     {
-        for (var i = 0; i < 600 && !File.Exists(file); i++)
+        // The file appears empty when the log opens; wait for its first line, which comes once the game is set up.
+        for (var i = 0; i < 600 && !(File.Exists(file) && new FileInfo(file).Length > 0); i++)
         {
             Assert.False(p.HasExited, "the game ended before it wrote anything");
             Thread.Sleep(20);

@@ -75,7 +75,7 @@ public static class GuideArt
         var c = new VectorCanvas(128, 128);
         var o = new Vector2(64, 64);
         c.Fill(Circle(o, 60), Hex("#FFC83D", 0.35f), 6);
-        c.Fill(Circle(o, 46), Hex("#FFC83D", 0.28f));
+        c.Fill(Circle(o, 46), Hex("#FFC83D", 0.14f));
         c.Fill(Ring(o, 46, 7), Rim with { W = 0.55f }, 1.5f);
         c.Fill(Ring(o, 46, 5), Hex("#FFFFFF"));
         return c;

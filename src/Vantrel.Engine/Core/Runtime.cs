@@ -162,6 +162,10 @@ public sealed class Runtime : IDisposable
             RunPhase(FramePhase.Render);
             ProcessDestroys();
             RunPhase(FramePhase.EndOfFrame);
+            if (SceneManager.TakeUnloaded() && Options.CollectAfterUnload)
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
         }
         finally
         {

@@ -20,6 +20,14 @@ public sealed class RuntimeOptions
     /// <summary>Forces a language instead of the system culture's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>
+    /// Collect garbage at the end of a frame that unloaded a scene. A level's objects live long enough to
+    /// reach the oldest generation and all die at its unload; collecting then, in a frame that does
+    /// little else, keeps memory flat without an unplanned full collection landing on a busy frame.
+    /// In the background where the process allows it.
+    /// </summary>
+    public bool CollectAfterUnload { get; init; }
+
     public int ScreenWidth { get; init; } = 720;
 
     public int ScreenHeight { get; init; } = 1280;

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly Dictionary<long, ContactPair> _pairsByKey = [];
     private readonly List<ContactPair> _pairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _leaving = [];
+    private bool _dispatching;
     private readonly List<Collider2D> _colliderScratch = [];
     private readonly Action _stepHandler;
     private int _nextColliderId;
@@ -145,10 +147,11 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         Grid.Remove(c);
+        DropPairsOf(c);
         RemoveFixtures(c);
         if (c.OwnBody is not null)
         {
-            Simulation.Remove(c.OwnBody);
+            Forget(c.OwnBody);
             c.OwnBody = null;
         }
         c.Attached?.Colliders.Remove(c);
@@ -212,7 +215,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         _bodies.Remove(rb);
         if (rb.Body is not null)
         {
-            Simulation.Remove(rb.Body);
+            Forget(rb.Body);
             rb.Body = null;
         }
     }
@@ -250,7 +253,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             InsertById(rb.Colliders, c);
             if (c.OwnBody is not null)
             {
-                Simulation.Remove(c.OwnBody);
+                Forget(c.OwnBody);
                 c.OwnBody = null;
             }
         }
@@ -445,8 +448,24 @@ public sealed partial class PhysicsWorld2D : IDisposable
         foreach (var f in c.Fixtures)
         {
             f.Body?.Remove(f);
+            f.Tag = null;
         }
         c.Fixtures.Clear();
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation and cuts it loose from our objects: the simulation's solver
+    /// keeps stale entries of removed bodies in arrays it reuses, which would otherwise keep a whole
+    /// unloaded level alive.
+    /// </summary>
+    private void Forget(Body body)
+    {
+        body.Tag = null;
+        foreach (var f in body.FixtureList)
+        {
+            f.Tag = null;
+        }
+        Simulation.Remove(body);
     }
 
     private static void ComputeLocalShape(Collider2D c, Body body)
@@ -596,27 +615,76 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void DispatchContacts()
     {
-        var n = _pairs.Count;
+        _dispatching = true;
+        try
+        {
+            // Contacts of colliders removed since the last step end first, as they would have this step.
+            for (var i = 0; i < _leaving.Count; i++)
+            {
+                Dispatch(_leaving[i], ContactPhase.Exit);
+                Recycle(_leaving[i]);
+            }
+            _leaving.Clear();
+            var n = _pairs.Count;
+            var write = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var p = _pairs[i];
+                if (p.Stamp == _step)
+                {
+                    var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
+                    p.Fresh = false;
+                    _pairs[write++] = p;
+                    Dispatch(p, phase);
+                }
+                else
+                {
+                    _pairsByKey.Remove(p.Key);
+                    Dispatch(p, ContactPhase.Exit);
+                    Recycle(p);
+                }
+            }
+            _pairs.RemoveRange(write, n - write);
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    /// <summary>A pooled pair must not keep the colliders (and through them whole levels) alive.</summary>
+    private void Recycle(ContactPair p)
+    {
+        p.A = p.B = null!;
+        p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
+        _pairPool.Push(p);
+    }
+
+    /// <summary>
+    /// A removed collider's contacts stop counting at once; their exits are still delivered at the next
+    /// step. While contacts are being delivered the list is left alone and the step after ends them.
+    /// </summary>
+    private void DropPairsOf(Collider2D c)
+    {
+        if (_dispatching)
+        {
+            return;
+        }
         var write = 0;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
-            if (p.Stamp == _step)
+            if (p.A == c || p.B == c)
             {
-                var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
-                p.Fresh = false;
-                _pairs[write++] = p;
-                Dispatch(p, phase);
+                _pairsByKey.Remove(p.Key);
+                _leaving.Add(p);
             }
             else
             {
-                _pairsByKey.Remove(p.Key);
-                Dispatch(p, ContactPhase.Exit);
-                p.A = p.B = null!;
-                _pairPool.Push(p);
+                _pairs[write++] = p;
             }
         }
-        _pairs.RemoveRange(write, n - write);
+        _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
     private static void Dispatch(ContactPair p, ContactPhase phase)

@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = [];
     private readonly Queue<SceneOperation> _operations = new();
     private readonly Stack<Scene> _creationTargets = new();
+    private bool _unloadedSinceAsked;
     private Scene? _active;
 
     internal SceneManager(Runtime runtime)
@@ -213,8 +214,17 @@ public sealed class SceneManager
         op.Finish();
     }
 
+    /// <summary>True when a scene was unloaded since the last call.</summary>
+    internal bool TakeUnloaded()
+    {
+        var unloaded = _unloadedSinceAsked;
+        _unloadedSinceAsked = false;
+        return unloaded;
+    }
+
     private void Unload(Scene scene)
     {
+        _unloadedSinceAsked = true;
         DestroySceneObjects(scene);
         scene.IsLive = false;
         scene.IsLoaded = false;

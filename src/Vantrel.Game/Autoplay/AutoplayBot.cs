@@ -51,6 +51,8 @@ public sealed class AutoplayBot : Behaviour
     private readonly List<GridNode> _path = [];
     private readonly ScreenPilot _pilot = new();
     private readonly AdWatcher _ads = new();
+    private readonly GuidanceFollower _guide;
+    private readonly StoreShopper _shop = new();
     private readonly int[] _noPenalties = new int[32];
     private ScriptedInput? _input;
     private Phase _phase;
@@ -75,6 +77,11 @@ public sealed class AutoplayBot : Behaviour
         Done,
     }
 
+    public AutoplayBot()
+    {
+        _guide = new GuidanceFollower(Click);
+    }
+
     public bool Finished => _phase == Phase.Done;
 
     /// <summary>The bot of a runtime, or null when none plays.</summary>
@@ -97,19 +104,21 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void OnEnable()
     {
+        _guide.Attach(SceneObject.Runtime);
         Unit.EventDie += OnUnitDie;
         Level.EventLevelLoad += OnLevelLoad;
     }
 
     protected override void OnDisable()
     {
+        _guide.Detach();
         Unit.EventDie -= OnUnitDie;
         Level.EventLevelLoad -= OnLevelLoad;
     }
 
     protected override void Update()
     {
-        if (_ads.Handle(SceneObject.Runtime, _input))
+        if (_ads.Handle(SceneObject.Runtime, _input) || _shop.Handle(SceneObject.Runtime, _input))
         {
             return;
         }
@@ -156,6 +165,10 @@ public sealed class AutoplayBot : Behaviour
                 else if (_outcome is not null)
                 {
                     Enter(Phase.Outcome);
+                }
+                else if (_guide.Handle(SceneObject.Runtime, _input, _level!))
+                {
+                    _stillSince = now;
                 }
                 else if (now >= _nextThink)
                 {
@@ -264,6 +277,8 @@ public sealed class AutoplayBot : Behaviour
         r.Set("kills", kills);
         r.Set("gems", gems);
         r.Set("playerDeaths", playerDeaths);
+        _shop.Report(r);
+        _pilot.Missions.Report(SceneObject.Runtime);
     }
 
     // ------------------------------------------------------------------ input

@@ -21,6 +21,9 @@ public sealed class ScreenPilot
     /// <summary>Seconds between two clicks on the screens.</summary>
     public const float ClickInterval = 0.4f;
 
+    /// <summary>What the pilot does with the missions on the home screen before it starts the level.</summary>
+    public MissionBot Missions { get; } = new();
+
     private BasePanel? _panel;
     private Button? _candidate;
     private float _candidateSince;
@@ -89,7 +92,7 @@ public sealed class ScreenPilot
     private Button? Choose(BasePanel panel) => panel switch
     {
         SplashPanel p => p.startBtn,
-        HomePanel p => p.buttonStart,
+        HomePanel p => Missions.Choose(p, p.SceneObject.Runtime) ?? (Missions.Busy ? null : p.buttonStart),
         CompletedPanel p => Once(p.buttonReward) ?? p.buttonCollect,
         RevivePanel p => Once(p.buttonAd) ?? p.buttonNo,
         RatePanel p => p.btns_Star.Length > 2 ? Once(p.btns_Star[2]) ?? p.btn_Close : p.btn_Close,

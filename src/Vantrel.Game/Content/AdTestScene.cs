@@ -17,7 +17,7 @@ namespace Vantrel.Game.Content;
 public static class AdTestScene
 {
     public const string SceneName = "AdTest";
-    public const int BuildIndex = 90;
+    public const int BuildIndex = 900;
 
     /// <summary>Reference-pixel centres of the buttons, top to bottom: interstitial, rewarded, banner, hide banner, native.</summary>
     public static readonly Vector2[] ButtonCentres = [new(360f, 900f), new(360f, 760f), new(360f, 620f), new(360f, 480f), new(360f, 340f)];

@@ -75,13 +75,13 @@ public static class CharacterScreens
             view.characterList.Add(Resources.TryLoad<Character>(CharacterTemplates.PathOf(id)));
         }
 
-        view.butonUnlock = page.Button("Unlock", Place.Bottom(-165, 40, 330, 124), Offer, null, null, sound: false);
+        view.butonUnlock = page.Button("Unlock", Place.Bottom(-160, 40, 350, 124), Offer, null, null, sound: false);
         view.butonUnlock.SceneObject.AddComponent<ScaleFlash>();
         var unlock = view.butonUnlock.RectTransform();
-        unlock.Picture("Gem", Place.Left(22, 4, 66, 66), GemSprite);
-        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(92, 8, 16, 16), "0/1000", ButtonText.Sized(40f));
+        unlock.Picture("Gem", Place.Left(20, 4, 58, 58), GemSprite);
+        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(82, 8, 12, 16), "0/1000", ButtonText.Sized(34f));
 
-        view.buttonReward = page.Button("FreeGems", Place.Bottom(175, 40, 290, 124), Go, null, null);
+        view.buttonReward = page.Button("FreeGems", Place.Bottom(180, 40, 280, 124), Go, null, null);
         view.buttonReward.SceneObject.AddComponent<ScaleFlash>();
         var reward = view.buttonReward.RectTransform();
         reward.Picture("Ad", Place.Left(20, 4, 66, 66), IconAd);

@@ -26,9 +26,10 @@ public static class GiftScreens
         var p = Ui.Panel<T>(canvas, name, Dim);
         var r = p.RectTransform();
         p.rotateImage = r.Picture("Rays", Place.Centre(0, 60, 720, 720), "Rays", RaysTint).Transform;
-        var title = r.Frame("Title", Place.Top(0, 150, 560, 130), RibbonSprite);
-        title.RectTransform!.Term("Caption", Place.Stretch(60, 14, 60, 30), titleTerm, Heading);
-        p.tile = title.SceneObject;
+        // The offer's picture: its title and the gems on offer, gone once the box opens.
+        var offer = r.Node("Offer", Place.Fill);
+        offer.Frame("Title", Place.Top(0, 150, 560, 130), RibbonSprite).RectTransform!.Term("Caption", Place.Stretch(60, 14, 60, 30), titleTerm, Heading);
+        p.tile = offer.SceneObject;
 
         var gift = r.Node("Gift", Place.Centre(0, 20, 420, 420));
         p.openGift = gift.SceneObject.AddComponent<Animator>();
@@ -43,7 +44,7 @@ public static class GiftScreens
         box.Picture("BodyOpen", Place.Centre(0, 0, 288, 240), bodyOpen).SceneObject.SetActive(false);
         box.Picture("Lid", Place.Centre(0, GiftBoxAnimation.LidRestY, 312, 168), lid);
 
-        var amount = r.Frame("Amount", Place.Centre(0, -196, 260, 92), PillSprite).RectTransform!;
+        var amount = offer.Frame("Amount", Place.Centre(0, -196, 260, 92), PillSprite).RectTransform!;
         amount.Picture("Gem", Place.Left(14, 0, 66, 66), GemSprite);
         p.diamond = amount.Text("Gems", Place.Stretch(84, 4, 18, 4), "+400", Hud.Sized(50f));
 

@@ -84,41 +84,21 @@ public static class GuidanceTemplates
         return root;
     }
 
+    /// <summary>The tappable ring over the target with the step's hint in a dark bubble above it.</summary>
     private static SceneObject BuildButton()
     {
-        var root = SceneObject.Create<RectTransform>("Btn_Guide");
-        root.Layer = Layers.UI;
-        var rect = (RectTransform)root.Transform;
-        rect.SizeDelta = new Vector2(200f, 200f);
-        var hit = root.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var view = root.AddComponent<GuideButton>();
-        view.button = root.AddComponent<Button>();
-        var ring = UiChild(rect, "Ring", Vector2.Zero, new Vector2(170f, 170f)).AddComponent<Image>();
-        ring.Sprite = Resources.Load<Sprite>("Sprites/GuideButton");
-        ring.RaycastTarget = false;
-        view.ring = ring.RectTransform;
-        var bubble = UiChild(rect, "HintBubble", new Vector2(0f, 150f), new Vector2(440f, 92f));
-        var back = bubble.AddComponent<Image>();
-        back.Sprite = Resources.Load<Sprite>("Sprites/PanelDark");
-        back.Type = ImageType.Sliced;
-        back.RaycastTarget = false;
-        var hint = UiChild((RectTransform)bubble.Transform, "Hint", Vector2.Zero, new Vector2(410f, 80f)).AddComponent<Label>();
-        hint.FontSize = 32f;
-        hint.Color = Color.White;
-        view.hint = hint;
-        view.hintBubble = bubble;
-        return root;
-    }
-
-    private static SceneObject UiChild(RectTransform parent, string name, Vector2 position, Vector2 size)
-    {
-        var obj = SceneObject.Create<RectTransform>(name);
+        var obj = SceneObject.Create<RectTransform>("Btn_Guide");
         obj.Layer = Layers.UI;
-        var rect = (RectTransform)obj.Transform;
-        rect.SetParent(parent, false);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        var root = (RectTransform)obj.Transform;
+        Place.Centre(0f, 0f, 200f, 200f).ApplyTo(root);
+        obj.AddComponent<Image>().Color = Color.Clear;
+        var view = obj.AddComponent<GuideButton>();
+        view.button = obj.AddComponent<Button>();
+        view.ring = root.Picture("Ring", Place.Centre(0f, 0f, 170f, 170f), UiStyle.GuideButtonSprite).RectTransform();
+        var bubble = root.Frame("HintBubble", Place.Centre(view.hintOffset.X, view.hintOffset.Y, 520f, 100f), UiStyle.FrameDarkSprite);
+        bubble.RaycastTarget = false;
+        view.hint = bubble.RectTransform().Text("Hint", Place.Stretch(20f, 6f, 20f, 8f), "", UiStyle.Hint);
+        view.hintBubble = bubble.SceneObject;
         return obj;
     }
 

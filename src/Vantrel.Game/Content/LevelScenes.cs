@@ -44,7 +44,7 @@ public static class LevelScenes
             Log.Error($"Level map Levels/{name}.tmj is missing or unreadable; a plain room stands in");
             return LevelLayout.Fallback(name);
         }
-        return LevelLayout.FromMap(map, name) ?? LevelLayout.Fallback(name);
+        return LevelMeshes.For(Runtime.Current).Layout(map, name) ?? LevelLayout.Fallback(name);
     }
 
     private static void Build(string name)
@@ -85,9 +85,10 @@ public static class LevelScenes
     /// <summary>The map's floor (with the touch collider) and walls (with their colliders on the Obstacle layer) under a root.</summary>
     public static void DrawMap(SceneObject root, LevelLayout layout)
     {
-        var floor = Drawn("Floor", root, LevelArt.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        var meshes = LevelMeshes.For(root.Runtime);
+        var floor = Drawn("Floor", root, meshes.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
         AddGroundCollider(floor, layout);
-        var walls = Drawn("Walls", root, LevelArt.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
+        var walls = Drawn("Walls", root, meshes.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
         walls.Tag = Tags.Obstacle;
         AddWallColliders(walls, layout);
     }

@@ -44,8 +44,8 @@ public static class MissionScreens
     {
         var card = r.Frame("Upgrade", Place.Top(0, 0, 660, UpgradeHeight), "MissionCard").RectTransform!;
         var view = card.SceneObject.AddComponent<MissionUpgradeAssassinView>();
-        view.characterView = card.Node("Character", Place.Left(16, -6, 140, 150)).SceneObject.AddComponent<CharacterView>();
-        view.characterView.modelScale = 95f;
+        view.characterView = card.Node("Character", Place.Left(42, 0, 110, 130)).SceneObject.AddComponent<CharacterView>();
+        view.characterView.modelScale = 60f;
         card.Term("Next", Place.TopLeft(168, 20, 300, 40), "MissionNextHero", Caption.Sized(28f).Aligned(TextAlignment.MiddleLeft));
         view.imageGem = card.Picture("Gem", Place.TopLeft(166, 62, 48, 48), GemSprite);
         view.diamondText = card.Text("Gems", Place.TopLeft(222, 60, 250, 52), "0/0", Body.Sized(36f).Aligned(TextAlignment.MiddleLeft));
@@ -104,6 +104,7 @@ public static class MissionScreens
     private static MissionBounsAdView AdBonus(RectTransform card, RectTransform screen, EffectUI_GemCollect? effect)
     {
         var (face, bonus) = BonusButton<MissionBounsAdView>(card, "AdBonus", "BonusVideo");
+        face.SceneObject.AddComponent<ButtonSound>();
         bonus.spBg = [Sprite("BonusVideo"), Sprite("BonusVideo")];
         bonus.titles = ["MissionFree", "MissionFree"];
         var icon = face.Node("Icon", Place.Left(8, 0, 72, 72));

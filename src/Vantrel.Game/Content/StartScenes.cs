@@ -27,12 +27,24 @@ public static class StartScenes
         runtime.Resources.RegisterTemplate(AdjustTemplatePath, BuildAdjustTemplate);
     }
 
-    /// <summary>The start-up component and the root of the ad and analytics services with its inactive children.</summary>
+    /// <summary>The start-up component (the plain one, or the start-up interstitial when the build asks for it) and the services' root.</summary>
     private static void BuildLaunch(Scene scene)
     {
         _ = scene;
-        new SceneObject("Launch").AddComponent<Launch>();
+        if (BuildSettings.Current.StartupSplash == BuildSettings.SplashInterstitial)
+        {
+            SplashScenes.BuildInterstitialSplash();
+        }
+        else
+        {
+            new SceneObject("Launch").AddComponent<Launch>();
+        }
+        BuildServicesRoot();
+    }
 
+    /// <summary>The root of the ad and analytics services with its inactive children; it keeps itself for the whole run.</summary>
+    public static void BuildServicesRoot()
+    {
         var root = new SceneObject("SdkNet");
         var sdkNet = root.AddComponent<SdkNet>();
 

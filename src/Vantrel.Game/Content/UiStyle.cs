@@ -32,6 +32,7 @@ public static class UiStyle
     public const string HeartEmptySprite = "HeartEmpty";
     public const string CircleSprite = "Circle";
     public const string FieldSprite = "Field";
+    public const string GuideButtonSprite = "GuideButton";
 
     public const string IconPlay = "IconPlay";
     public const string IconClose = "IconClose";
@@ -71,6 +72,7 @@ public static class UiStyle
     public static readonly TextStyle Hud = new(52f, White, TextAlignment.MiddleCenter, Shade);
     public static readonly TextStyle Amount = new(72f, White, TextAlignment.MiddleLeft, Shade);
     public static readonly TextStyle ButtonText = new(48f, White, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.22f));
+    public static readonly TextStyle Hint = new(34f, White, TextAlignment.MiddleCenter, Shade);
     public static readonly TextStyle SmallButtonText = new(36f, White, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.22f));
 
     // The house ads of the ad network.

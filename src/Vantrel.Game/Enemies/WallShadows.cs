@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Enemies;
@@ -9,7 +10,8 @@ namespace Vantrel.Game.Enemies;
 /// <summary>
 /// The shadow shapes that the <see cref="ShadowCaster"/> captures: a soft dark fringe that the walls of
 /// the level throw down and to the right, as from a light at the top-left. Built once, on creation,
-/// from the map of the level it sits in, as a mesh of vertex colours on its own object.
+/// from the map of the level it sits in, as a mesh of vertex colours on its own object (shared with
+/// later loads of the same level, see <see cref="LevelMeshes"/>).
 /// </summary>
 public sealed class WallShadows : Behaviour
 {
@@ -29,7 +31,9 @@ public sealed class WallShadows : Behaviour
     {
         var layout = GetComponentInParent<LevelMap>(includeInactive: true)?.layout;
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        filter.Mesh = layout is null ? new Mesh("WallShadows") : Build(layout);
+        filter.Mesh = layout is null
+            ? new Mesh("WallShadows")
+            : LevelMeshes.For(SceneObject.Runtime).Shadows(layout, (lightOffset.X, lightOffset.Y, strength, blurRadius), () => Build(layout));
     }
 
     /// <summary>The shadow amount, 0 to 1, at every sample of the map, row by row from the bottom-left.</summary>

@@ -31,7 +31,7 @@ public sealed class BeginnerGuidance : Behaviour
     public const string GuideButtonPath = "UI/Btn_Guide";
 
     /// <summary>The panel canvas under the panel manager's object that holds the guide button.</summary>
-    public const string CanvasName = "Canvas";
+    public const string CanvasName = UIManager.CanvasName;
 
     /// <summary>Seconds from the start of the level to the first step.</summary>
     public const float FirstStepDelay = 2f;

@@ -26,6 +26,12 @@ public sealed class GuideButton : Behaviour
     /// <summary>The bubble behind the hint; hidden when the hint is empty.</summary>
     public SceneObject? hintBubble;
 
+    /// <summary>Where the bubble sits over the ring's centre; it moves inward near the canvas edges.</summary>
+    public Vector2 hintOffset = new(0f, 150f);
+
+    /// <summary>Reference pixels the bubble keeps from the canvas edges.</summary>
+    public float edgeMargin = 16f;
+
     private float _shownAt;
     private Tween? _pop;
 
@@ -48,11 +54,31 @@ public sealed class GuideButton : Behaviour
 
     protected override void Update()
     {
-        if (ring is null)
+        if (ring is not null)
+        {
+            var t = Time.GameTime - _shownAt;
+            ring.LocalScale = new Vector3(1f + Pulse * MathF.Sin(t * PulseRate * MathF.Tau));
+        }
+    }
+
+    /// <summary>Keeps the hint bubble on the canvas: pushed in from the sides, and below the ring near the top.</summary>
+    protected override void LateUpdate()
+    {
+        if (hintBubble?.Transform is not RectTransform bubble || Transform is not RectTransform self || self.Parent is not RectTransform canvas)
         {
             return;
         }
-        var t = Time.GameTime - _shownAt;
-        ring.LocalScale = new Vector3(1f + Pulse * MathF.Sin(t * PulseRate * MathF.Tau));
+        var half = canvas.Size * 0.5f;
+        var at = self.AnchoredPosition;
+        var size = bubble.SizeDelta;
+        var offset = hintOffset;
+        if (at.Y + offset.Y + size.Y * 0.5f > half.Y - edgeMargin)
+        {
+            offset.Y = -offset.Y;
+        }
+        var left = -half.X + edgeMargin + size.X * 0.5f - at.X;
+        var right = half.X - edgeMargin - size.X * 0.5f - at.X;
+        offset.X = left <= right ? Math.Clamp(offset.X, left, right) : 0f;
+        bubble.AnchoredPosition = offset;
     }
 }

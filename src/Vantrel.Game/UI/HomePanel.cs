@@ -51,11 +51,17 @@ public sealed class HomePanel : BasePanel
         {
             textLevel.Text = Localization.Get("Level") + " " + (PlayerData.Ins.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
         }
+        ShowDiamond(PlayerData.Ins.Diamond);
+        Update();
+    }
+
+    /// <summary>Shows a gem count in the counter; the mission screen counts collected bonuses up through it.</summary>
+    public void ShowDiamond(int value)
+    {
         if (textDiamond is not null)
         {
-            textDiamond.Text = PlayerData.Ins.Diamond.ToString(CultureInfo.InvariantCulture);
+            textDiamond.Text = value.ToString(CultureInfo.InvariantCulture);
         }
-        Update();
     }
 
     protected override void Update()

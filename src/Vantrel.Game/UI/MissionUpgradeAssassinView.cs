@@ -12,7 +12,7 @@ namespace Vantrel.Game.UI;
 /// The top of the mission screen: the selected character walking, the player's gems against the price
 /// of the next unlock as a count and a bar, and the button into the character store, which pulses once
 /// the gems suffice. The character shows while its panel is open. Collected bonuses land on
-/// <see cref="imageGem"/> and count up here.
+/// <see cref="imageGem"/> and count up here and in the home panel's gem counter.
 /// </summary>
 public sealed class MissionUpgradeAssassinView : Behaviour
 {
@@ -75,10 +75,11 @@ public sealed class MissionUpgradeAssassinView : Behaviour
         }, from + addValue, time).SetLink(SceneObject).OnComplete(UpdateView);
     }
 
+    protected override void Awake() => _panel = GetComponentInParent<BasePanel>(includeInactive: true);
+
     protected override void Start()
     {
         button?.OnClick.AddListener(OnStore);
-        _panel = GetComponentInParent<BasePanel>(includeInactive: true);
         if (_panel is not null)
         {
             _panel.EvenWillOpen += OnPanelWillOpen;
@@ -128,6 +129,7 @@ public sealed class MissionUpgradeAssassinView : Behaviour
 
     private void ShowText(int value)
     {
+        (_panel as HomePanel)?.ShowDiamond(value);
         if (diamondText is not null)
         {
             diamondText.Text = value.ToString(CultureInfo.InvariantCulture) + "/" + unlockDiamond.ToString(CultureInfo.InvariantCulture);

@@ -12,6 +12,9 @@ namespace Vantrel.Game.UI;
 /// </summary>
 public sealed class MissionView : Behaviour
 {
+    /// <summary>Played as a bonus is paid out; each landing gem adds its own.</summary>
+    public const string CollectClip = "gem";
+
     /// <summary>The display for targets of 1 or less, without a count.</summary>
     public MissionCondtionView? condtionView;
 
@@ -115,6 +118,7 @@ public sealed class MissionView : Behaviour
             return;
         }
         IsCollecting = true;
+        SceneExt.PlaySound(this, CollectClip, 1f);
         mission.isComplate = false;
         var data = PlayerData.Ins;
         var fromCount = data.Diamond;

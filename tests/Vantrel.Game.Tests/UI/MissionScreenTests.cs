@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
+using Vantrel.Game.Autoplay;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
@@ -53,10 +54,7 @@ public sealed class MissionScreenTests : IDisposable
 
     private void Tap(Component element)
     {
-        var corners = new Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        _g.H.Click(new Vector2(centre.X, centre.Y));
+        _g.H.Click(ScreenPilot.Centre(element));
         _g.H.Step(3);
     }
 
@@ -99,12 +97,15 @@ public sealed class MissionScreenTests : IDisposable
         Assert.True(_g.H.StepUntil(() => !flight.IsPlaying, 600), "the gems never landed");
         Assert.Equal("0", bonus.textNum!.Text);
         Assert.Equal("450/1000", upgrade.diamondText.Text);
+        var counter = UIManager.Get<HomePanel>()!.textDiamond!;
+        Assert.Equal("450", counter.Text);
         _g.H.StepSeconds(1f);
         var mid = int.Parse(upgrade.diamondText.Text.Split('/')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(mid, 451, 549);
         Assert.InRange(upgrade.progressDiamond!.FillAmount, 0.451f, 0.549f);
         _g.H.StepSeconds(1.1f);
         Assert.Equal("550/1000", upgrade.diamondText.Text);
+        Assert.Equal("550", counter.Text);
         Assert.Equal(0.55f, upgrade.progressDiamond.FillAmount, 3);
 
         // The view has shrunk away and come back with the line's next mission.
@@ -227,5 +228,58 @@ public sealed class MissionScreenTests : IDisposable
         _g.H.Step(300);
         Assert.Equal(550, PlayerData.Ins.Diamond);
         Assert.Same(Manager.playerMissions[1], again.mission);
+    }
+
+    /// <summary>Lets the mission bot act on the open home screen for a while, clicking what it picks.</summary>
+    private void LetBotPlay(MissionBot bot, float seconds)
+    {
+        var home = UIManager.Get<HomePanel>()!;
+        var adScreen = ((MoPubSdk)SdkNetAd.ins!.adSdk!).mopub!.screen!;
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            if (adScreen.IsShowing)
+            {
+                if (adScreen.RewardGranted && adScreen.CanClose)
+                {
+                    Tap(adScreen.closeButton!);
+                }
+            }
+            else if (bot.Choose(home, _g.Runtime) is { } button)
+            {
+                Tap(button);
+            }
+            _g.H.Step();
+        }
+    }
+
+    [Fact]
+    public void The_bot_collects_each_complete_mission_in_turn_and_watches_the_free_gems_video_on_every_third_visit()
+    {
+        PlayerData.Ins.Diamond = 0;
+        var bot = new MissionBot();
+        Show(3, 3, 1, complete: true, bonus: 60);
+        Manager.playerMissions[1].isComplate = true;
+        Screen.UpdateView();
+        var bonuses = Manager.playerMissions[1].bouns.Value + 60;
+
+        LetBotPlay(bot, 8f);
+        Assert.Equal(2, bot.missionsCollected);
+        Assert.Equal(bonuses, PlayerData.Ins.Diamond);
+        Assert.False(bot.Busy);
+        Assert.All(Manager.playerMissions, m => Assert.False(m.isComplate));
+
+        // Visits two and three: nothing to collect, then the ready video on the third.
+        var free = Manager.adFreeGemsProtype.bouns.value;
+        for (var visit = 2; visit <= 3; visit++)
+        {
+            UIManager.Get<HomePanel>()!.Close();
+            _g.H.Step(30);
+            Open();
+            Assert.True(_g.H.StepUntil(() => SdkNetAd.GetAd(GameConst.Reward_home).AdState == AdState.Loaded, 600));
+            LetBotPlay(bot, 12f);
+        }
+        Assert.Equal(3, bot.missionsCollected);
+        Assert.Equal(bonuses + free, PlayerData.Ins.Diamond);
+        Assert.Equal(3, Vantrel.Engine.Diagnostics.ReportMembers.For(_g.Runtime).Get(MissionBot.ReportMember));
     }
 }

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Storage;
+using Vantrel.Game;
+using Vantrel.Game.Autoplay;
+using Vantrel.Game.Content;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Bench;
+
+/// <summary>
+/// The scenario runner for memory and level switches: the autoplay bot plays N levels headless from a
+/// cold start, as the executable does (draw lists built, no window), timing every frame. For each level
+/// switch (from the frame the old level is gone to the new one's thirtieth frame) it notes the worst
+/// frame and the bytes allocated; between levels it takes the live census and the managed heap after a
+/// full collection; at levels 20 and N it notes the process's resident memory.
+/// </summary>
+public static class SoakRunner
+{
+    private const int FramesAfterLoad = 30;
+
+    public static string Run(int levels, int seed, bool census)
+    {
+        var runtime = Runtime.Create(new RuntimeOptions { Preferences = new MemoryPreferenceStore(), Seed = seed, ScreenWidth = 540, ScreenHeight = 960, CollectAfterUnload = true });
+        RenderSystem.For(runtime);
+        GameSetup.Configure(runtime);
+        var bot = AutoplayBot.Attach(runtime, levels);
+        runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
+        var names = new HashSet<string>(LevelScenes.Names);
+        var lines = new StringBuilder();
+        var switches = new List<(double WorstMs, long Bytes, int Frames)>();
+        double worst = 0;
+        long switchBytes = 0;
+        int switchFrames = 0, sinceLoad = -1;
+        var inSwitch = false;
+        var hadLevel = false;
+        long rss20 = 0;
+        var frameLimit = levels * 16_000;
+        for (var frame = 0; frame < frameLimit && !bot.Finished; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            runtime.Frame(1f / 60f);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var levelLoaded = false;
+            foreach (var s in runtime.SceneManager.Loaded)
+            {
+                levelLoaded |= names.Contains(s.Name);
+            }
+            if (hadLevel && !levelLoaded && !inSwitch)
+            {
+                inSwitch = true;
+                worst = 0;
+                switchBytes = 0;
+                switchFrames = 0;
+                sinceLoad = -1;
+                if (census)
+                {
+                    var heap = GC.GetTotalMemory(forceFullCollection: true);
+                    lines.AppendLine(CultureInfo.InvariantCulture, $"after level {bot.levelsPlayed}: heap {heap / 1024} KiB, {LiveCounts.Take(runtime)}");
+                }
+            }
+            hadLevel |= levelLoaded;
+            if (inSwitch)
+            {
+                worst = Math.Max(worst, ms);
+                switchBytes += bytes;
+                switchFrames++;
+                if (levelLoaded && sinceLoad < 0)
+                {
+                    sinceLoad = 0;
+                }
+                if (sinceLoad >= 0 && ++sinceLoad > FramesAfterLoad)
+                {
+                    switches.Add((worst, switchBytes, switchFrames));
+                    inSwitch = false;
+                }
+            }
+            if (bot.levelsPlayed == 20 && rss20 == 0)
+            {
+                rss20 = Process.GetCurrentProcess().WorkingSet64;
+            }
+        }
+        var rssEnd = Process.GetCurrentProcess().WorkingSet64;
+        runtime.Dispose();
+        var measured = switches.Skip(1).ToList();
+        var sortedWorst = measured.Select(s => s.WorstMs).Order().ToList();
+        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}");
+        if (measured.Count > 0)
+        {
+            lines.AppendLine(CultureInfo.InvariantCulture,
+                $"{measured.Count} level switches after the first: worst frame max {sortedWorst[^1]:0.00} ms, median {sortedWorst[sortedWorst.Count / 2]:0.00} ms; allocated per switch mean {measured.Average(s => s.Bytes) / 1024:0} KiB, max {measured.Max(s => s.Bytes) / 1024} KiB; over 8 ms: {measured.Count(s => s.WorstMs > 8)}");
+        }
+        lines.AppendLine(CultureInfo.InvariantCulture, $"RSS after level 20: {rss20 / 1048576.0:0.0} MiB, after level {bot.levelsPlayed}: {rssEnd / 1048576.0:0.0} MiB ({(rss20 > 0 ? (rssEnd - rss20) * 100.0 / rss20 : 0):+0.0;-0.0} %)");
+        return lines.ToString();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Reflection;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
+
+namespace Vantrel.Engine.Diagnostics;
+
+/// <summary>
+/// A census of what a runtime keeps alive: scene objects and components in every loaded scene (the
+/// persistent one included), updating behaviours, routines, tweens, renderers, physics bodies,
+/// colliders and contact pairs. Taken between two levels it must come back to the same figure every
+/// time; anything that grows is a leak. Templates are not counted (they live as long as their resources).
+/// </summary>
+public readonly record struct LiveCounts(
+    int Objects, int Components, int Behaviours, int Routines, int Tweens, int Renderers, int Bodies, int Colliders, int Contacts)
+{
+    public static LiveCounts Take(Runtime runtime)
+    {
+        int objects = 0, components = 0;
+        var scenes = runtime.SceneManager;
+        void Walk(Transform t)
+        {
+            objects++;
+            components += t.SceneObject.ComponentList.Count;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+        foreach (var root in scenes.Persistent.GetRootObjects())
+        {
+            Walk(root.Transform);
+        }
+        foreach (var scene in scenes.Loaded)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                Walk(root.Transform);
+            }
+        }
+        var physics = runtime.FindService<PhysicsWorld2D>();
+        return new LiveCounts(
+            objects,
+            components,
+            runtime.UpdatingBehaviours,
+            runtime.RunningRoutines,
+            runtime.FindService<TweenManager>()?.ActiveCount ?? 0,
+            runtime.FindService<RenderSystem>()?.RendererCount ?? 0,
+            physics?.BodyCount ?? 0,
+            physics?.ColliderCount ?? 0,
+            physics?.ContactCount ?? 0);
+    }
+
+    /// <summary>
+    /// Handlers subscribed to the static events and delegate fields of the given assemblies' types, by
+    /// field: the process-wide lists through which a destroyed object stays reachable.
+    /// </summary>
+    public static Dictionary<string, int> StaticHandlers(params Assembly[] assemblies)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var type in assemblies.SelectMany(SafeTypes))
+        {
+            // Compiler-made lambda caches are filled once and hold no subscriber.
+            if (type.ContainsGenericParameters || type.Name.Contains('<', StringComparison.Ordinal))
+            {
+                continue;
+            }
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && !field.IsLiteral && field.GetValue(null) is Delegate d)
+                {
+                    counts[$"{type.FullName}.{field.Name}"] = d.GetInvocationList().Length;
+                }
+            }
+        }
+        return counts;
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+}

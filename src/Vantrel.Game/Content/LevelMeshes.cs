@@ -1,0 +1,61 @@
+using System.Runtime.CompilerServices;
+using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.Flow;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>
+/// What a level scene derives from its map alone, made once per map and shared by every later load of
+/// that level: the layout and its floor and wall meshes, and the wall shadows by their light settings.
+/// These are the load's biggest arrays; building them again on every switch filled the large-object
+/// heap and brought a blocking collection onto the load frame. Keyed by the loaded map and layout
+/// objects (weakly), so a map loaded anew is drawn anew. One per runtime.
+/// </summary>
+public sealed class LevelMeshes
+{
+    private readonly ConditionalWeakTable<TiledMap, LevelLayout> _layouts = [];
+    private readonly ConditionalWeakTable<LevelLayout, Art> _art = [];
+
+    public static LevelMeshes For(Runtime runtime) => runtime.GetService(static _ => new LevelMeshes());
+
+    /// <summary>The layout of a map, or null (logged by the layout) when the map cannot be used; failures are not kept.</summary>
+    public LevelLayout? Layout(TiledMap map, string name)
+    {
+        if (_layouts.TryGetValue(map, out var known) && known.Name == name)
+        {
+            return known;
+        }
+        var layout = LevelLayout.FromMap(map, name);
+        if (layout is not null)
+        {
+            _layouts.AddOrUpdate(map, layout);
+        }
+        return layout;
+    }
+
+    public Mesh Floor(LevelLayout layout) => ArtOf(layout).Floor ??= LevelArt.Floor(layout);
+
+    public Mesh Walls(LevelLayout layout) => ArtOf(layout).Walls ??= LevelArt.Walls(layout);
+
+    /// <summary>The wall shadows for one light; built by <paramref name="build"/> the first time these settings are asked for.</summary>
+    public Mesh Shadows(LevelLayout layout, (float X, float Y, float Strength, int Blur) light, Func<Mesh> build)
+    {
+        var art = ArtOf(layout);
+        if (!art.Shadows.TryGetValue(light, out var mesh))
+        {
+            art.Shadows[light] = mesh = build();
+        }
+        return mesh;
+    }
+
+    private Art ArtOf(LevelLayout layout) => _art.GetValue(layout, static _ => new Art());
+
+    private sealed class Art
+    {
+        public Mesh? Floor;
+        public Mesh? Walls;
+        public readonly Dictionary<(float, float, float, int), Mesh> Shadows = [];
+    }
+}
