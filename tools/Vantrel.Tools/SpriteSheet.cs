@@ -65,6 +65,7 @@ public static class SpriteSheet
         GuideArt.AddAll((name, art, ppu, pivot) => Add(name, art, ppu, pivot));
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);
         UiSkin.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
+        AdArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
 
         var (atlas, placed, height) = Pack(entries);
         var folder = Path.Combine(assets, "Sprites");

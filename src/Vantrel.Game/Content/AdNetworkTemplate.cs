@@ -37,7 +37,7 @@ public static class AdNetworkTemplate
         card.Text("Title", Place.Top(0f, 110f, 560f, 100f), "VANTREL", UiStyle.AdTitle);
         s.closeHint = card.Text("CloseHint", Place.TopRight(30f, 60f, 200f, 40f), "", UiStyle.Caption.Sized(26f));
 
-        var stage = card.Frame("Stage", Place.Top(0f, 220f, 560f, 220f), UiStyle.FrameDarkSprite).RectTransform!;
+        var stage = card.Frame("Stage", Place.Top(0f, 220f, 560f, 220f), UiStyle.AdStageSprite).RectTransform!;
         var cells = stage.Row("Pictures", Place.Centre(0f, 0f, 540f, 130f), 5, 0f);
         s.pictures = [.. cells.Select((cell, i) => cell.Picture("Picture", Place.Centre(0f, 0f, 124f, 124f), UiStyle.GemSprite))];
 

@@ -76,6 +76,7 @@ public static class UiStyle
     public static readonly TextStyle SmallButtonText = new(36f, White, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.22f));
 
     // The house ads of the ad network.
+    public const string AdStageSprite = "AdStage";
     public static readonly Color AdBackdrop = new(0.04f, 0.06f, 0.11f, 0.94f);
     public static readonly TextStyle AdTitle = new(76f, Ink);
     public static readonly TextStyle AdHeadline = new(56f, Gold, TextAlignment.MiddleCenter, new Color(0f, 0f, 0f, 0.18f));

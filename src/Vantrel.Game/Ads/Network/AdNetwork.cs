@@ -392,6 +392,7 @@ public sealed class AdNetwork
         unit.State = UnitState.Showing;
         Showing = adUnitId;
         Stats.CountShow(format);
+        Log.Debug($"AdNetwork: showing the {format} house ad {unit.Ad.Name} for {adUnitId} at frame {_runtime.Clock.FrameCount}");
         Presenter.Present(adUnitId, format, unit.Ad);
     }
 
