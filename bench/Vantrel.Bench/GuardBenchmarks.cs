@@ -30,7 +30,10 @@ public class GuardBenchmarks
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("LevelIndex", 9);
-        _runtime = Runtime.Create(new RuntimeOptions { Preferences = prefs, Seed = 1 });
+        // A player nine levels on is past the beginner guidance.
+        prefs.SetInt("IsNewUser", 1);
+        _runtime = Runtime.Create(new RuntimeOptions { Preferences = prefs, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        Vantrel.Engine.Rendering.RenderSystem.For(_runtime);
         GameSetup.Configure(_runtime);
         var input = new ScriptedInput();
         _runtime.Input.Sources.Add(input);
@@ -44,8 +47,8 @@ public class GuardBenchmarks
         {
             _runtime.Frame(1f / 60f);
         }
-        input.Enqueue(new InputEvent(_runtime.Clock.FrameCount + 1, InputEventKind.Key, Key: Key.T));
-        input.Enqueue(new InputEvent(_runtime.Clock.FrameCount + 2, InputEventKind.KeyUp, Key: Key.T));
+        // The simulation is measured, not the screens: the level starts as the start button would start it.
+        _level.StartLevel();
         for (var i = 0; i < 600 && _level.player?.GetComponent<PlayerControl>() is not { Enabled: true }; i++)
         {
             _runtime.Frame(1f / 60f);

@@ -9,6 +9,8 @@ namespace Vantrel.Desktop;
 /// </summary>
 internal static class DisplayCheck
 {
+    private static IntPtr _connection;
+
     /// <summary>Null when a window can open; otherwise why not, in a sentence.</summary>
     public static unsafe string? Problem()
     {
@@ -23,28 +25,14 @@ internal static class DisplayCheck
                 ? "there is no display (DISPLAY is not set)"
                 : null;
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
         {
             // Without the X library the window cannot open either; let the window layer say so.
             return null;
         }
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return null;
-            }
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"the display {display} cannot be reached";
-            }
-            _ = ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        // The connection stays open for the run: closing it could leave the server without clients,
+        // and a server that resets then turns away the window's own connection a moment later.
+        _connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        return _connection == IntPtr.Zero ? $"the display {display} cannot be reached" : null;
     }
 }

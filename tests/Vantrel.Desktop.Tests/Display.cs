@@ -33,7 +33,7 @@ public static class Display
             {
                 continue;
             }
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1600x1200x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1600x1200x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -37,7 +37,18 @@ public sealed class AnimatorController
         return state;
     }
 
-    public AnimatorState? FindState(string name) => States.Find(s => s.Name == name);
+    /// <summary>The state of that name, or null; a plain loop, as animators ask for states every frame.</summary>
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var state in States)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
 
     internal AnimatorState? EntryState => (DefaultState is null ? null : FindState(DefaultState)) ?? (States.Count > 0 ? States[0] : null);
 }

@@ -77,6 +77,10 @@ public sealed class ShadowCaster : Behaviour
         Destroy(cam_ShadowReceiver?.SceneObject);
         Destroy(plane_ShadowReceive);
         Destroy(plane_ShadowRenderer);
+        // The baked level keeps only its quad; nothing should hold the removed parts alive.
+        cam_ShadowReceiver = null;
+        plane_ShadowReceive = null;
+        plane_ShadowRenderer = null;
     }
 
     private void SetRendererLayer(int layer)
