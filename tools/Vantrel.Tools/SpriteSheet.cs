@@ -63,6 +63,7 @@ public static class SpriteSheet
         StoreArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         MissionArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         GuideArt.AddAll((name, art, ppu, pivot) => Add(name, art, ppu, pivot));
+        SettingsIcons.AddAll((name, art, ppu) => Add(name, art, ppu));
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);
         UiSkin.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         AdArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
@@ -341,7 +342,7 @@ public static class SpriteSheet
         return c;
     }
 
-    private static VectorCanvas Icon(Sdf shape)
+    internal static VectorCanvas Icon(Sdf shape)
     {
         var c = new VectorCanvas(96, 96);
         c.Fill(Offset(shape, new(0, -3)), new Vector4(0, 0, 0, 0.28f), 2);

@@ -25,6 +25,30 @@ public sealed class Canvas : Behaviour, IOverlayDrawer
     /// <summary>0 scales by width, 1 by height, between blends the two (in log space).</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// Enlarges every label of the canvas (the player's interface scale, 1 to 2); labels that shrink to
+    /// fit stay inside their rectangles. Changing it lays the labels out again.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+            if (v == _textScale)
+            {
+                return;
+            }
+            _textScale = v;
+            foreach (var label in SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                label.HavePropertiesChanged = true;
+            }
+        }
+    }
+
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

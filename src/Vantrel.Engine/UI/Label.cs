@@ -9,7 +9,9 @@ namespace Vantrel.Engine.UI;
 /// A text in the element's rectangle, <see cref="FontSize"/> reference pixels per line em, placed by
 /// its alignment and wrapped at the rectangle's width when <see cref="WordWrap"/> is on. Its glyph
 /// quads can be read and moved through <see cref="ITextMesh"/>; it is laid out again (dropping moved
-/// vertices) after any change to the text, its look or its rectangle's size.
+/// vertices) after any change to the text, its look or its rectangle's size. Its canvas's
+/// <see cref="Canvas.TextScale"/> enlarges it; with <see cref="ShrinkToFit"/> a text that would overflow
+/// its rectangle is set smaller instead (a long translation, a large text scale).
 /// </summary>
 public sealed class Label : Graphic, ITextMesh
 {
@@ -38,6 +40,12 @@ public sealed class Label : Graphic, ITextMesh
     public Color ShadowColor = Color.Clear;
 
     public Vector2 ShadowOffset = new(0f, -4f);
+
+    /// <summary>Sets the text smaller, down to <see cref="MinShrink"/> of its size, rather than let it overflow its rectangle.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The smallest share of the size that shrinking to fit goes down to.</summary>
+    public float MinShrink = 0.5f;
 
     public Label()
     {
@@ -101,6 +109,9 @@ public sealed class Label : Graphic, ITextMesh
 
     public bool HavePropertiesChanged { get; set; } = true;
 
+    /// <summary>The size the text was last laid out at: <see cref="FontSize"/> times the canvas's text scale, less any shrinking.</summary>
+    public float DrawnFontSize { get; private set; }
+
     public TextInfo TextInfo => _info;
 
     /// <summary>The width and height the text needs, in reference pixels (laid out first if changed).</summary>
@@ -120,10 +131,28 @@ public sealed class Label : Graphic, ITextMesh
     {
         Font ??= Font.Default;
         var rect = RectTransform?.Rect ?? default;
-        TextLayout.Layout(_info, Font, _text, _fontSize, _alignment, rect, _wordWrap);
+        var wanted = _fontSize * (GetComponentInParent<Canvas>()?.TextScale ?? 1f);
+        var size = wanted;
+        TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
+        if (ShrinkToFit && rect.Width > 0f && rect.Height > 0f)
+        {
+            var smallest = wanted * Math.Clamp(MinShrink, 0.05f, 1f);
+            for (var i = 0; i < 8 && Overflows(rect) && size > smallest; i++)
+            {
+                var need = _info.PreferredSize;
+                var fit = MathF.Min(rect.Width / MathF.Max(1f, need.X), rect.Height / MathF.Max(1f, need.Y));
+                // Wrapped text does not shrink in proportion (lines re-break), so each pass takes off at least 8 %.
+                size = MathF.Max(smallest, size * MathF.Min(0.92f, fit));
+                TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
+            }
+        }
+        DrawnFontSize = size;
         _laidOutRect = rect;
         HavePropertiesChanged = false;
     }
+
+    private bool Overflows(Rect rect) =>
+        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f;
 
     public void UpdateVertexData()
     {

@@ -18,6 +18,7 @@ public static class MainCanvas
         var manager = obj.AddComponent<UIManager>();
         var canvas = Canvas.Create(UIManager.CanvasName);
         canvas.Transform.SetParent(obj.Transform, false);
+        canvas.SceneObject.AddComponent<CanvasTextScale>();
         var root = canvas.RectTransform!;
         LevelScreens.Build(root);
         TitleScreens.Build(root);

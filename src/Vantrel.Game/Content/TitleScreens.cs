@@ -75,10 +75,11 @@ public static class TitleScreens
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 500)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 780)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
         p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");
+        ReadabilityRows.Build(box, p, 430, 140);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         p.PopIn(box);
         p.Fades();
@@ -128,9 +129,7 @@ public static class TitleScreens
 
     private static UISwitch SwitchRow(RectTransform box, string name, float down, string icon, string term)
     {
-        var row = box.Node(name, Place.Top(0, down, 520, 110));
-        row.Frame("Icon back", Place.Left(0, 0, 96, 96), "ButtonBlue").RectTransform!.Picture("Icon", Place.Centre(0, 4, 60, 60), icon);
-        row.Term("Caption", Place.Stretch(120, 0, 180, 0), term, Body.Aligned(Engine.Rendering.TextAlignment.MiddleLeft));
+        var row = ReadabilityRows.SettingRow(box, name, down, icon, term);
         return row.Switch("Switch", Place.Right(0, 0, 160, 88));
     }
 

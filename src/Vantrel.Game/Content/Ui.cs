@@ -74,6 +74,8 @@ public static class Ui
     public static Label Text(this RectTransform parent, string name, Place place, string text, TextStyle style)
     {
         var label = Node(parent, name, place).SceneObject.AddComponent<Label>();
+        // A long translation or a large interface scale sets the text smaller rather than past its box.
+        label.ShrinkToFit = true;
         label.Text = text;
         Style(label, style);
         return label;

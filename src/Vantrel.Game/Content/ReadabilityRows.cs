@@ -1,0 +1,32 @@
+using Vantrel.Engine.UI;
+using Vantrel.Game.UI;
+using static Vantrel.Game.Content.UiStyle;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>The settings panel's readability rows, below its sound and vibration rows: high contrast (a switch) and the interface scale (a button showing the value).</summary>
+public static class ReadabilityRows
+{
+    public const string IconContrast = "IconContrast";
+    public const string IconTextSize = "IconTextSize";
+
+    /// <summary>Adds the rows at <paramref name="down"/> and one row height below it; returns the component that runs them.</summary>
+    public static ReadabilitySettings Build(RectTransform box, BasePanel panel, float down, float rowStep)
+    {
+        var rows = panel.SceneObject.AddComponent<ReadabilitySettings>();
+        rows.switchHighContrast = SettingRow(box, "HighContrast", down, IconContrast, "HighContrast").Switch("Switch", Place.Right(0, 0, 160, 88));
+        var scale = SettingRow(box, "UiScale", down + rowStep, IconTextSize, "UiScale");
+        rows.buttonUiScale = scale.Button("Value", Place.Right(0, 0, 170, 96), Calm);
+        rows.textUiScale = rows.buttonUiScale.RectTransform().Text("Caption", Place.Stretch(8, 6, 8, 14), "100 %", SmallButtonText);
+        return rows;
+    }
+
+    /// <summary>A settings row like the sound and vibration rows: the icon on its blue back, the caption, room on the right for the control.</summary>
+    public static RectTransform SettingRow(RectTransform box, string name, float down, string icon, string term)
+    {
+        var row = box.Node(name, Place.Top(0, down, 520, 110));
+        row.Frame("Icon back", Place.Left(0, 0, 96, 96), "ButtonBlue").RectTransform!.Picture("Icon", Place.Centre(0, 4, 60, 60), icon);
+        row.Term("Caption", Place.Stretch(120, 0, 180, 0), term, Body.Aligned(Engine.Rendering.TextAlignment.MiddleLeft));
+        return row;
+    }
+}
