@@ -32,7 +32,9 @@ public static class TitleScreens
     {
         var p = Ui.Panel<SplashPanel>(canvas, "SplashPanel", Veil);
         var r = p.RectTransform();
-        r.Text("Title", Place.Top(0, 150, 680, 150), "VANTREL", Title);
+        var title = r.Text("Title", Place.Top(0, 150, 680, 150), "VANTREL", Title).SceneObject.AddComponent<Effects.TextAlongCurve>();
+        title.VertexCurve = TitleArch();
+        title.CurveScale = TitleArchScale;
         r.Term("Tagline", Place.Top(0, 290, 680, 60), "Tagline", Heading.Sized(36f).With(Cream));
         r.Picture("Rays", Place.Centre(0, 90, 560, 560), RayBurstSprite, Gold.WithAlpha(0.55f)).SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 12f;
         p.characterView = r.Node("Character", Place.Centre(0, 90, 300, 300)).SceneObject.AddComponent<CharacterView>();

@@ -91,6 +91,12 @@ public static class UiStyle
     /// <summary>A round face, tinted where it is used (the ads' close button).</summary>
     public static readonly ButtonStyle Round = new(CircleSprite, SmallButtonText);
 
+    /// <summary>The arch the game's name is bent along on the title: up from both ends to the middle.</summary>
+    public static AnimationCurve TitleArch() => new(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, -4f));
+
+    /// <summary>Height of the title's arch, in tens of reference pixels.</summary>
+    public const float TitleArchScale = 1.4f;
+
     /// <summary>Seconds a panel takes to fade in and out where it fades.</summary>
     public const float FadeSeconds = 0.2f;
 
