@@ -44,8 +44,10 @@ public static class MissionScreens
     {
         var card = r.Frame("Upgrade", Place.Top(0, 0, 660, UpgradeHeight), "MissionCard").RectTransform!;
         var view = card.SceneObject.AddComponent<MissionUpgradeAssassinView>();
-        view.characterView = card.Node("Character", Place.Left(42, 0, 110, 130)).SceneObject.AddComponent<CharacterView>();
-        view.characterView.modelScale = 60f;
+        // The model stands on the node's pivot, which a left place keeps at its left edge.
+        card.Picture("Pedestal", Place.Left(40, -34, 116, 46), "Pedestal");
+        view.characterView = card.Node("Character", Place.Left(98, 4, 100, 120)).SceneObject.AddComponent<CharacterView>();
+        view.characterView.modelScale = 56f;
         card.Term("Next", Place.TopLeft(168, 20, 300, 40), "MissionNextHero", Caption.Sized(28f).Aligned(TextAlignment.MiddleLeft));
         view.imageGem = card.Picture("Gem", Place.TopLeft(166, 62, 48, 48), GemSprite);
         view.diamondText = card.Text("Gems", Place.TopLeft(222, 60, 250, 52), "0/0", Body.Sized(36f).Aligned(TextAlignment.MiddleLeft));

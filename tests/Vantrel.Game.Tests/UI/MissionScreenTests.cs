@@ -75,6 +75,17 @@ public sealed class MissionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_slot_whose_line_has_no_missions_is_hidden_while_the_others_show()
+    {
+        var line = Manager.missionProtypeList2!;
+        line.list = [line.list[0]];
+        Open();
+        Assert.False(Screen.missionView2!.SceneObject.ActiveSelf);
+        Assert.True(Screen.missionView1!.SceneObject.ActiveSelf);
+        Assert.True(Screen.adForFreeGemsView!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Collecting_a_hundred_gems_stores_them_at_once_and_counts_the_bar_up_after_the_flight()
     {
         PlayerData.Ins.Diamond = 450;
