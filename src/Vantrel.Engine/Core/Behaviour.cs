@@ -14,11 +14,12 @@ namespace Vantrel.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    [SerializeField]
     /// <summary>Failures in a row of a per-frame callback after which the behaviour is switched off.</summary>
     public const int MaxFailingFrames = 3;
 
+    [SerializeField]
     private bool _enabled = true;
+
     private int _failingFrames;
 
     internal bool Awoken;
