@@ -93,40 +93,8 @@ public static class Display
         }
         if (!_xvfb.WaitForExit(2000))
         {
-            // A terminated server removes its lock and socket; a killed one leaves them for every later run to skip.
-            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_xvfb.Id}") { UseShellExecute = false }))
-            {
-                term?.WaitForExit(2000);
-            }
-            if (!_xvfb.WaitForExit(2000))
-            {
-                _xvfb.Kill();
-            }
-        }
-    }
-
-    /// <summary>
-    /// A display number is taken while its lock names a live process; a lock left by a server that
-    /// died is stale, and the server we start clears it.
-    /// </summary>
-    private static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return File.Exists($"/tmp/.X11-unix/X{n}");
-        }
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
+            _xvfb.Kill();
+            _xvfb.WaitForExit(2000);
         }
     }
 
