@@ -26,6 +26,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool DebugDraw { get; private set; }
     public string? GatherSources { get; private set; }
+    public bool Watch { get; private set; }
 
     public const string Usage = """
         Usage: Vantrel [options]
@@ -46,6 +47,7 @@ public sealed class CommandLine
           --report FILE          write a JSON summary of the run
           --ads fill|none|flaky  the ad network fills every request, none (and never initialises), or half (ads expire fast)
           --debug-draw           draw the debug lines (units' stop directions)
+          --watch                play the level again whenever its Tiled map (assets/Levels/*.tmj) changes on disk
           --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
           --help                 show this text
         """;
@@ -132,6 +134,7 @@ public sealed class CommandLine
                         break;
                     }
                     case "--debug-draw": o.DebugDraw = true; break;
+                    case "--watch": o.Watch = true; break;
                     case "--gather-sources": o.GatherSources = Next(); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");

@@ -94,6 +94,10 @@ public static class Program
                 Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
             }
             HostRun.AddAutoplay(runtime, options);
+            if (options.Watch)
+            {
+                Vantrel.Game.Flow.LevelWatcher.Attach(runtime);
+            }
             DeveloperTools.Apply(runtime, options);
             if (options.SaveSoak is { } writes)
             {

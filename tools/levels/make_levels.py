@@ -10,8 +10,12 @@ Lines starting with '#' followed by a space are comments; the first comment beco
 (extent, enclosure, connectivity, room for 30 guards) and refuses to write a map that fails.
 
 Usage: python3 tools/levels/make_levels.py
+       python3 tools/levels/make_levels.py --check MAP.tmj [MAP.tmj ...]
+The second form runs the same checks on finished Tiled maps (edited in Tiled, say) and writes nothing;
+it exits with 1 when any map fails.
 """
 import base64
+import gzip
 import json
 import os
 import struct
@@ -200,7 +204,92 @@ def tile_pixel(x, y):
     return (0x6B, 0x4E, 0x30, 255) if plank else (0x9A, 0x74, 0x4A, 255)
 
 
+FLIP_BITS = 0xE0000000
+
+
+def layer_tiles(layer, width, height):
+    """A tile layer's global tile ids, row by row: CSV arrays, or base64 plain, zlib or gzip."""
+    data = layer.get("data")
+    if isinstance(data, list):
+        tiles = [int(g) for g in data]
+    elif isinstance(data, str) and layer.get("encoding") == "base64":
+        raw = base64.b64decode(data)
+        compression = layer.get("compression", "")
+        if compression == "zlib":
+            raw = zlib.decompress(raw)
+        elif compression == "gzip":
+            raw = gzip.decompress(raw)
+        elif compression:
+            raise ValueError(f"layer {layer.get('name')!r}: {compression} compression is not read by the game")
+        tiles = list(struct.unpack(f"<{len(raw) // 4}I", raw))
+    else:
+        raise ValueError(f"layer {layer.get('name')!r} has no tile data the game reads")
+    if len(tiles) != width * height:
+        raise ValueError(f"layer {layer.get('name')!r} holds {len(tiles)} tiles, not {width} x {height}")
+    return [g & ~FLIP_BITS for g in tiles]
+
+
+def tmj_to_rows(path):
+    """A finished map as layout rows (walls '#', floor '.', nothing ' ', the named points' letters), plus problems found on the way."""
+    with open(path, encoding="utf-8") as f:
+        tmj = json.load(f)
+    width, height = int(tmj["width"]), int(tmj["height"])
+    tw, th = int(tmj.get("tilewidth", TILE)), int(tmj.get("tileheight", TILE))
+    layers = {layer.get("name"): layer for layer in tmj.get("layers", [])}
+    problems = []
+    for name, kind in (("Floor", "tilelayer"), ("Walls", "tilelayer"), ("Objects", "objectgroup")):
+        if layers.get(name, {}).get("type") != kind:
+            problems.append(f"no {name!r} {'tile' if kind == 'tilelayer' else 'object'} layer")
+    if problems:
+        return None, problems
+    floor = layer_tiles(layers["Floor"], width, height)
+    walls = layer_tiles(layers["Walls"], width, height)
+    rows = [["#" if walls[r * width + c] else "." if floor[r * width + c] else " " for c in range(width)] for r in range(height)]
+    letters = {v: k for k, v in POINTS.items()}
+    for o in layers["Objects"].get("objects", []):
+        name = o.get("name", "")
+        if name not in letters:
+            continue
+        x, y = float(o.get("x", 0)), float(o.get("y", 0))
+        if not o.get("point"):
+            x, y = x + float(o.get("width", 0)) / 2, y + float(o.get("height", 0)) / 2
+        c, r = int(x // tw), int(y // th)
+        if not (0 <= c < width and 0 <= r < height):
+            problems.append(f"{name} lies outside the map")
+        elif rows[r][c] != ".":
+            problems.append(f"{name} at column {c}, row {r} does not stand on open floor")
+        else:
+            rows[r][c] = letters[name]
+    return ["".join(row) for row in rows], problems
+
+
+def check_maps(paths):
+    failed = False
+    for path in paths:
+        name = os.path.splitext(os.path.basename(path))[0]
+        try:
+            rows, problems = tmj_to_rows(path)
+            if rows is not None:
+                errors, cells, upper = validate(name, rows)
+                problems += errors
+        except (OSError, ValueError, KeyError, TypeError, zlib.error, json.JSONDecodeError) as e:
+            rows, problems = None, [f"cannot be read: {e}"]
+        if problems:
+            failed = True
+            print(f"{path}: FAILS")
+            for p in problems[:12]:
+                print(f"  {p}")
+        else:
+            print(f"{path}: ok, {len(rows[0])} x {len(rows)} tiles, {cells} floor cells, {upper} at y >= -4")
+    return 1 if failed else 0
+
+
 def main():
+    if len(sys.argv) > 1 and sys.argv[1] == "--check":
+        if len(sys.argv) == 2:
+            print("--check needs one or more .tmj files")
+            return 2
+        return check_maps(sys.argv[2:])
     os.makedirs(OUT, exist_ok=True)
     failed = False
     for file in sorted(os.listdir(os.path.join(HERE, "layouts"))):

@@ -91,6 +91,12 @@ public sealed class ResourceManager
         return loaded as T;
     }
 
+    /// <summary>
+    /// Puts an asset in place of what the path loaded so far (a file reloaded while the game runs);
+    /// later loads of the path return it. Templates are not replaced this way.
+    /// </summary>
+    public void Replace<T>(string path, T asset) where T : class => _cache[(typeof(T), path)] = asset;
+
     /// <summary>The full file path of an asset by resource path (with or without extension), or null.</summary>
     public string? ResolveFile(string path, params string[] extensions)
     {

@@ -17,4 +17,8 @@ public static class Resources
     public static void RegisterLoader<T>(Func<string, T?> load) where T : class => Manager.RegisterLoader(load);
 
     public static string AssetsRoot => Manager.AssetsRoot;
+
+    public static string? ResolveFile(string path, params string[] extensions) => Manager.ResolveFile(path, extensions);
+
+    public static void Replace<T>(string path, T asset) where T : class => Manager.Replace(path, asset);
 }
