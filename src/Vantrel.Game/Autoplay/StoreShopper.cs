@@ -57,14 +57,23 @@ public sealed class StoreShopper
             InStore(runtime, input, store, now);
             return true;
         }
-        if (!CanBuy() || now < _nextClick)
+        if (now < _nextClick)
         {
             return false;
         }
+        // On the title the character button shows when a character is affordable.
         if (UIManager.Get<SplashPanel>() is { IsOpen: true, skinBtn: { } characters })
         {
+            if (characters.GetComponent<UnlockBadge>()?.badge is not { ActiveSelf: true })
+            {
+                return false;
+            }
             ToStore(runtime, input, characters, now);
             return true;
+        }
+        if (!UnlockBadge.CanUnlock())
+        {
+            return false;
         }
         // Between levels: the mission screen's store button, else home to the title.
         if (UIManager.Get<HomePanel>() is { IsOpen: true } home)
@@ -97,12 +106,6 @@ public sealed class StoreShopper
         Log.Debug($"Autoplay: {PlayerData.Ins.Diamond} gems buy a character; to the store");
         _freeGemsTried = false;
         Click(runtime, input, button, now);
-    }
-
-    private static bool CanBuy()
-    {
-        var data = PlayerData.Ins;
-        return data.CharacterProgress < GameConst.UnlockDiamond.Count - 1 && data.Diamond >= data.UnlockDiamond;
     }
 
     private static GiftOfferPanel? OpenGift() =>

@@ -46,6 +46,17 @@ public static class CharacterScreens
         GiftScreens.Build(canvas);
     }
 
+    /// <summary>Puts the "a character is affordable" marker on the corner of a button that opens the store.</summary>
+    public static UnlockBadge UnlockBadge(Button button)
+    {
+        var badge = button.RectTransform().Frame("Affordable", Place.TopRight(-14, -14, 52, 52), "ButtonRed");
+        badge.RectTransform!.Text("Mark", Place.Fill, "!", Hud.Sized(36f));
+        var marker = button.SceneObject.AddComponent<UnlockBadge>();
+        marker.badge = badge.SceneObject;
+        badge.SceneObject.SetActive(false);
+        return marker;
+    }
+
     private static Button Tab(RectTransform tabs, string name, float x, string term)
     {
         var face = tabs.Frame(name, Place.Bottom(x, 0, 310, 90), "TabOff");

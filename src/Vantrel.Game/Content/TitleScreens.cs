@@ -45,6 +45,7 @@ public static class TitleScreens
         var row = r.Row("Menu", Place.Bottom(0, 110, 560, 190), 3, 40f);
         p.taskBtn = MenuButton(row[0], "Missions", Calm, IconCheck, "Missions", sound: false);
         p.skinBtn = MenuButton(row[1], "Characters", Offer, IconPerson, "Characters", sound: false);
+        CharacterScreens.UnlockBadge(p.skinBtn);
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
         if (BuildSettings.Current.DeveloperTools)
