@@ -100,6 +100,11 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
+        // While an ad covers the screens the keys are the ad's.
+        if (Ads.Network.AdNetwork.For(SceneObject.Runtime).Showing is not null)
+        {
+            return;
+        }
         if (Input.GetKeyDown(Key.Escape))
         {
             Press(TopmostOpen()?.EscapeButton);

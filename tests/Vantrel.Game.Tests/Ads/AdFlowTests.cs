@@ -1,4 +1,5 @@
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Flow;
@@ -77,6 +78,45 @@ public sealed class AdFlowTests : IDisposable
         Assert.True(Screens.StepUntilClickable(_g, completed.buttonCollect));
         Screens.Click(_g, completed.buttonCollect);
         Assert.True(_g.H.StepUntil(() => PlayerData.Ins.Diamond == before + earned * 2, 300), $"gems {PlayerData.Ins.Diamond - before}, not {earned * 2}");
+    }
+
+    [Fact]
+    public void While_an_ad_is_up_the_keys_are_the_ads_and_escape_closes_it_once_it_may()
+    {
+        var level = Start(AdNetworkSettings.ModeFill, playIndex: 6);
+        foreach (var enemy in level.enemies.Cast<TestEnemy>().ToArray())
+        {
+            enemy.Kill();
+        }
+        var completed = Screens.WaitFor<CompletedPanel>(_g);
+        Assert.True(Screen.IsShowing);
+        Assert.Equal(AdFormat.Interstitial, Screen.ShowingFormat);
+        _g.H.PressKey(Key.Escape);
+        _g.H.Step(3);
+        Assert.True(Screen.IsShowing);
+        _g.H.StepSeconds(AdScreen.InterstitialCloseDelay);
+        _g.H.PressKey(Key.Escape);
+        _g.H.Step(3);
+        Assert.False(Screen.IsShowing);
+
+        // Over the open completion screen, Enter would collect the gems; with the video up it does nothing.
+        Assert.True(Screens.StepUntilClickable(_g, completed.buttonCollect));
+        Assert.True(Screens.StepUntilClickable(_g, completed.buttonReward));
+        Screens.Click(_g, completed.buttonReward);
+        Assert.True(Screen.IsShowing);
+        var gems = PlayerData.Ins.Diamond;
+        _g.H.PressKey(Key.Enter);
+        _g.H.Step(2);
+        _g.H.PressKey(Key.Escape);
+        _g.H.Step(3);
+        Assert.True(Screen.IsShowing);
+        Assert.True(completed.buttonCollect!.Interactable);
+        Assert.True(_g.H.StepUntil(() => Screen.CanClose, 400));
+        _g.H.PressKey(Key.Escape);
+        _g.H.Step(3);
+        Assert.False(Screen.IsShowing);
+        Assert.True(completed.SceneObject.ActiveSelf);
+        Assert.Equal(gems, PlayerData.Ins.Diamond);
     }
 
     [Fact]

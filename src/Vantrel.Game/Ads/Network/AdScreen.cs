@@ -3,6 +3,7 @@ using System.Numerics;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.Localization;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
@@ -18,7 +19,8 @@ namespace Vantrel.Game.Ads.Network;
 /// button comes after <see cref="InterstitialCloseDelay"/> seconds, a rewarded video that counts
 /// <see cref="RewardSeconds"/> seconds down and grants its reward at the end (closing earlier grants
 /// nothing), and the banner strip. While a full-screen ad is up its backdrop catches every click, the
-/// game's clock stands still and the assassin takes no orders; closing gives both back. Counts on the
+/// keys are its own (Escape closes it once it may be closed), the game's clock stands still and the
+/// assassin takes no orders; closing gives all of them back. Counts on the
 /// unscaled clock, and holds the countdown while the window is out of focus.
 /// </summary>
 public sealed class AdScreen : Behaviour, IAdPresenter
@@ -259,6 +261,15 @@ public sealed class AdScreen : Behaviour, IAdPresenter
                 }
             }
             UpdateCloseHint();
+        }
+    }
+
+    /// <summary>After every Update, so the screens beneath have seen the ad still up and left the key alone.</summary>
+    protected override void LateUpdate()
+    {
+        if (_unit is not null && _closable && Input.GetKeyDown(Key.Escape))
+        {
+            Close();
         }
     }
 
