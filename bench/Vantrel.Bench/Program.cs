@@ -37,6 +37,8 @@ public static class Program
                                        the bot plays L levels (default 50): worst frame and bytes of every
                                        level switch, RSS after level 20 and at the end; with "census" the
                                        live objects and managed heap between levels
+                  fuzz [TARGET|all] [N] [SEED]
+                                       N generated broken inputs (default 100000) for each loader's fuzz target
                   --filter PATTERN     full BenchmarkDotNet run of the matching cases (e.g. '*FrameLoop*')
                   --list flat          list the cases
                 """);
@@ -53,6 +55,21 @@ public static class Program
             var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : 0;
             Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            var which = args.Length > 1 ? args[1] : "all";
+            var count = args.Length > 2 && int.TryParse(args[2], out var c) && c > 0 ? c : 100_000;
+            var fuzzSeed = args.Length > 3 && int.TryParse(args[3], out var fs) ? fs : 1;
+            using var fuzz = new Fuzz.LoaderFuzz();
+            var clean = true;
+            foreach (var target in fuzz.Targets.Where(t => which == "all" || t.Name == which))
+            {
+                var result = Fuzz.LoaderFuzz.Run(target, count, fuzzSeed);
+                clean &= result.Exceptions == 0 && result.Hangs == 0;
+                Console.WriteLine(result);
+            }
+            return clean ? 0 : 1;
         }
         if (args.Length > 0 && args[0] == "soak")
         {

@@ -18,6 +18,7 @@ public sealed class ResourceManager
     private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<string, object?>> _loaders = [];
     private readonly Dictionary<(Type, string), object?> _cache = [];
+    private readonly HashSet<(Type, string)> _reportedMissing = [];
     private Dictionary<string, string>? _fileIndex;
 
     internal ResourceManager(Runtime runtime, string assetsRoot)
@@ -43,11 +44,11 @@ public sealed class ResourceManager
 
     public bool HasTemplate(string path) => _templateBuilders.ContainsKey(path);
 
-    /// <summary>The resource at a path, or null (with a warning) when there is none.</summary>
+    /// <summary>The resource at a path, or null (with a warning, once per path) when there is none.</summary>
     public T? Load<T>(string path) where T : class
     {
         var result = TryLoad<T>(path);
-        if (result is null)
+        if (result is null && _reportedMissing.Add((typeof(T), path)))
         {
             Log.Warning($"Resource not found: {path} ({typeof(T).Name})");
         }
@@ -91,6 +92,18 @@ public sealed class ResourceManager
         return loaded as T;
     }
 
+    /// <summary>A resource path names a file under the asset folder: relative, without ".." steps out of it.</summary>
+    private bool IsInsideAssets(string path)
+    {
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var root = Path.GetFullPath(AssetsRoot);
+        var full = Path.GetFullPath(Path.Combine(root, path));
+        return full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Puts an asset in place of what the path loaded so far (a file reloaded while the game runs);
     /// later loads of the path return it. Templates are not replaced this way.
@@ -101,6 +114,11 @@ public sealed class ResourceManager
     public string? ResolveFile(string path, params string[] extensions)
     {
         var exts = extensions.Length > 0 ? extensions : TextExtensions;
+        if (!IsInsideAssets(path))
+        {
+            Log.Warning($"Resource path '{path}' leads outside the asset folder; nothing is loaded");
+            return null;
+        }
         var direct = Path.Combine(AssetsRoot, path);
         if (Path.HasExtension(path) && File.Exists(direct))
         {

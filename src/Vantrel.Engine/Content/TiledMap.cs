@@ -15,6 +15,15 @@ namespace Vantrel.Engine.Content;
 /// </summary>
 public sealed class TiledMap
 {
+    /// <summary>The most tiles a side may have; far beyond any level, and small enough that no size computation overflows.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The most tiles a layer may hold (a sixteen-megabyte layer at most).</summary>
+    public const int MaxTiles = 1 << 22;
+
+    /// <summary>The most points one polygon or polyline may have.</summary>
+    public const int MaxPoints = 10_000;
+
     private TiledMap()
     {
     }
@@ -153,6 +162,7 @@ public sealed class TiledMap
         }
         var width = RequiredInt(root, "width", min: 1);
         var height = RequiredInt(root, "height", min: 1);
+        CheckSize(width, height, "the map");
         var tileWidth = RequiredInt(root, "tilewidth", min: 1);
         var tileHeight = RequiredInt(root, "tileheight", min: 1);
         var tilesets = new List<TiledTileset>();
@@ -229,6 +239,7 @@ public sealed class TiledMap
         }
         var width = OptionalInt(l, "width", mapWidth);
         var height = OptionalInt(l, "height", mapHeight);
+        CheckSize(width, height, $"tile layer '{name}'");
         if (!l.TryGetProperty("data", out var data))
         {
             throw new FormatException($"tile layer '{name}' has no \"data\"");
@@ -240,9 +251,9 @@ public sealed class TiledMap
             "base64" => ReadBase64(data, OptionalString(l, "compression") ?? "", name),
             _ => throw new FormatException($"tile layer '{name}' has the unknown encoding '{encoding}'"),
         };
-        if (gids.Length != width * height)
+        if (gids.Length != (long)width * height)
         {
-            throw new FormatException($"tile layer '{name}' holds {gids.Length} tiles, not {width} × {height} = {width * height}");
+            throw new FormatException($"tile layer '{name}' holds {gids.Length} tiles, not {width} × {height} = {(long)width * height}");
         }
         return new TiledLayer
         {
@@ -311,13 +322,31 @@ public sealed class TiledMap
         return gids;
     }
 
+    /// <summary>Decompresses at most a full layer's worth of tile data: a small file cannot unpack into gigabytes.</summary>
     private static byte[] Inflate(Stream stream)
     {
         using (stream)
         {
             using var output = new MemoryStream();
-            stream.CopyTo(output);
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                output.Write(buffer, 0, read);
+                if (output.Length > (long)MaxTiles * 4)
+                {
+                    throw new FormatException($"compressed tile data unpacks to more than {MaxTiles} tiles");
+                }
+            }
             return output.ToArray();
+        }
+    }
+
+    private static void CheckSize(int width, int height, string what)
+    {
+        if (width < 0 || height < 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxTiles)
+        {
+            throw new FormatException($"{what} is {width} × {height} tiles, beyond the {MaxSide} × {MaxSide} and {MaxTiles}-tile limits");
         }
     }
 
@@ -370,8 +399,14 @@ public sealed class TiledMap
         Properties = ReadProperties(o),
     };
 
-    private static Vector2[] ReadPoints(JsonElement array, string what) =>
-        [.. Array(array, what).Select(p => new Vector2(RequiredFloat(p, "x"), RequiredFloat(p, "y")))];
+    private static Vector2[] ReadPoints(JsonElement array, string what)
+    {
+        if (array.ValueKind == JsonValueKind.Array && array.GetArrayLength() > MaxPoints)
+        {
+            throw new FormatException($"a {what} has {array.GetArrayLength()} points, more than {MaxPoints}");
+        }
+        return [.. Array(array, what).Select(p => new Vector2(RequiredFloat(p, "x"), RequiredFloat(p, "y")))];
+    }
 
     private static TiledProperties ReadProperties(JsonElement owner)
     {
@@ -413,8 +448,12 @@ public sealed class TiledMap
 
     private static float RequiredFloat(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
-            ? v.GetSingle()
+            ? Finite(v.GetSingle(), name)
             : throw new FormatException($"\"{name}\" is missing or not a number");
+
+    /// <summary>A number too large for a float reads as infinity, which would poison every position made from it.</summary>
+    private static float Finite(float value, string name) =>
+        float.IsFinite(value) ? value : throw new FormatException($"\"{name}\" is beyond the range of a position");
 
     private static string RequiredString(JsonElement e, string name) =>
         OptionalString(e, name) ?? throw new FormatException($"\"{name}\" is missing or not a text");
@@ -426,7 +465,7 @@ public sealed class TiledMap
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
 
     private static float OptionalFloat(JsonElement e, string name, float fallback = 0f) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? Finite(v.GetSingle(), name) : fallback;
 
     private static bool OptionalBool(JsonElement e, string name, bool fallback) =>
         e.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;

@@ -42,8 +42,8 @@ public static class InputScript
                 "up" => Positional(frame, InputEventKind.Up, rest),
                 "rdown" => Positional(frame, InputEventKind.RightDown, rest),
                 "rup" => Positional(frame, InputEventKind.RightUp, rest),
-                "key" => Enum.TryParse<Key>(rest, out var k) ? new InputEvent(frame, InputEventKind.Key, Key: k) : null,
-                "keyup" => Enum.TryParse<Key>(rest, out var ku) ? new InputEvent(frame, InputEventKind.KeyUp, Key: ku) : null,
+                "key" => TryKey(rest, out var k) ? new InputEvent(frame, InputEventKind.Key, Key: k) : null,
+                "keyup" => TryKey(rest, out var ku) ? new InputEvent(frame, InputEventKind.KeyUp, Key: ku) : null,
                 "text" => new InputEvent(frame, InputEventKind.Text, Text: Unescape(rest)),
                 "focus" => rest is "0" or "1" ? new InputEvent(frame, InputEventKind.Focus, Flag: rest == "1") : null,
                 _ => null,
@@ -84,6 +84,17 @@ public static class InputScript
 
     public static Vector2 ToScreen(Vector2 reference, int width, int height) =>
         new(reference.X * Math.Max(1, width) / ReferenceWidth, reference.Y * Math.Max(1, height) / ReferenceHeight);
+
+    /// <summary>
+    /// A key by its exact name. Enum parsing alone would also take numbers ("65") and combinations
+    /// ("A, B"), which press some other key or none that exists.
+    /// </summary>
+    public static bool TryKey(string name, out Key key)
+    {
+        key = default;
+        return name.Length > 0 && char.IsLetter(name[0]) && !name.Contains(',', StringComparison.Ordinal) &&
+            Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key);
+    }
 
     private static InputEvent? Positional(int frame, InputEventKind kind, string rest)
     {

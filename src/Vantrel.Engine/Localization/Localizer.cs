@@ -36,18 +36,27 @@ public sealed class Localizer
     /// <summary>Adds a table from CSV text; later tables override earlier ones term by term.</summary>
     public void LoadTable(string name, string csv)
     {
-        var rows = ParseCsv(csv);
-        if (rows.Count == 0 || rows[0].Count < 2 || !rows[0][0].Equals("Term", StringComparison.OrdinalIgnoreCase))
+        var rows = ParseCsv(csv, out var errors);
+        foreach (var error in errors)
+        {
+            Log.Error($"Localization table {name}, {error}");
+        }
+        if (rows.Count == 0 || rows[0].Fields.Count < 2 || !rows[0].Fields[0].Equals("Term", StringComparison.OrdinalIgnoreCase))
         {
             Log.Error($"Localization table {name} has no 'Term' header; ignored");
             return;
         }
-        var header = rows[0];
+        var header = rows[0].Fields;
         for (var r = 1; r < rows.Count; r++)
         {
-            var row = rows[r];
+            var (line, row) = rows[r];
             if (row.Count == 0 || string.IsNullOrWhiteSpace(row[0]))
             {
+                continue;
+            }
+            if (row.Count > header.Count)
+            {
+                Log.Error($"Localization table {name}, line {line}: {row.Count} fields for {header.Count} columns; the line is skipped");
                 continue;
             }
             for (var c = 1; c < header.Count && c < row.Count; c++)
@@ -102,61 +111,84 @@ public sealed class Localizer
         _byLanguage.TryGetValue(language, out var table) && table.TryGetValue(term, out var text) ? text : null;
 
     /// <summary>RFC 4180 CSV: quoted fields, doubled quotes, line breaks inside quotes.</summary>
-    internal static List<List<string>> ParseCsv(string csv)
+    internal static List<List<string>> ParseCsv(string csv) => ParseCsv(csv, out _).Select(r => r.Fields).ToList();
+
+    /// <summary>
+    /// RFC 4180 CSV with the line each row starts on. A quote that is never closed would swallow the
+    /// rest of the table: its line is reported in <paramref name="errors"/> and skipped, and reading
+    /// goes on from the next line.
+    /// </summary>
+    internal static List<(int Line, List<string> Fields)> ParseCsv(string csv, out List<string> errors)
     {
-        var rows = new List<List<string>>();
-        var row = new List<string>();
-        var field = new StringBuilder();
-        var quoted = false;
-        for (var i = 0; i < csv.Length; i++)
+        errors = [];
+        var rows = new List<(int, List<string>)>();
+        var start = 0;
+        var line = 1;
+        while (start < csv.Length)
         {
-            var ch = csv[i];
-            if (quoted)
+            var row = new List<string>();
+            var field = new StringBuilder();
+            var quoted = false;
+            var rowLine = line;
+            var i = start;
+            for (; i < csv.Length; i++)
             {
-                if (ch == '"')
+                var ch = csv[i];
+                if (quoted)
                 {
-                    if (i + 1 < csv.Length && csv[i + 1] == '"')
+                    if (ch == '"')
                     {
-                        field.Append('"');
-                        i++;
+                        if (i + 1 < csv.Length && csv[i + 1] == '"')
+                        {
+                            field.Append('"');
+                            i++;
+                        }
+                        else
+                        {
+                            quoted = false;
+                        }
                     }
                     else
                     {
-                        quoted = false;
+                        line += ch == '\n' ? 1 : 0;
+                        field.Append(ch);
                     }
+                    continue;
                 }
-                else
+                if (ch == '"')
+                {
+                    quoted = true;
+                }
+                else if (ch == ',')
+                {
+                    row.Add(field.ToString());
+                    field.Clear();
+                }
+                else if (ch == '\n')
+                {
+                    line++;
+                    break;
+                }
+                else if (ch != '\r')
                 {
                     field.Append(ch);
                 }
+            }
+            if (quoted)
+            {
+                errors.Add($"line {rowLine}: a quote is never closed; the line is skipped");
+                var next = csv.IndexOf('\n', start);
+                start = next < 0 ? csv.Length : next + 1;
+                line = rowLine + 1;
                 continue;
             }
-            switch (ch)
-            {
-                case '"':
-                    quoted = true;
-                    break;
-                case ',':
-                    row.Add(field.ToString());
-                    field.Clear();
-                    break;
-                case '\r':
-                    break;
-                case '\n':
-                    row.Add(field.ToString());
-                    field.Clear();
-                    rows.Add(row);
-                    row = [];
-                    break;
-                default:
-                    field.Append(ch);
-                    break;
-            }
-        }
-        if (field.Length > 0 || row.Count > 0)
-        {
             row.Add(field.ToString());
-            rows.Add(row);
+            // A line with nothing on it after the last line break ends the text, it is not a row.
+            if (!(i >= csv.Length && row.Count == 1 && row[0].Length == 0 && start == i))
+            {
+                rows.Add((rowLine, row));
+            }
+            start = i + 1;
         }
         return rows;
     }

@@ -69,6 +69,11 @@ public sealed class Font
                 Log.Error($"Font {jsonFile}: missing size, texture or glyphs");
                 return null;
             }
+            if (!IsPlainFileName(data.Texture))
+            {
+                Log.Error($"Font {jsonFile}: atlas '{data.Texture}' must be a file beside the font");
+                return null;
+            }
             var atlasFile = Path.Combine(Path.GetDirectoryName(jsonFile) ?? "", data.Texture);
             Texture? atlas = Texture2D.FromFile(Path.GetFileNameWithoutExtension(atlasFile), atlasFile);
             if (atlas is null)
@@ -76,7 +81,12 @@ public sealed class Font
                 Log.Error($"Font {jsonFile}: atlas {data.Texture} is missing or not a PNG");
                 return null;
             }
-            var glyphs = data.Glyphs.Select(g => new Glyph(g.C, new Rect(g.X, g.Y, g.W, g.H), g.Ox, g.Oy, g.Adv));
+            var distinct = data.Glyphs.Where(g => g is not null).DistinctBy(g => g.C).ToList();
+            if (distinct.Count != data.Glyphs.Count)
+            {
+                Log.Warning($"Font {jsonFile}: {data.Glyphs.Count - distinct.Count} glyph entries repeat a character or are empty; the first of each is used");
+            }
+            var glyphs = distinct.Select(g => new Glyph(g.C, new Rect(g.X, g.Y, g.W, g.H), g.Ox, g.Oy, g.Adv));
             return new Font(data.Name ?? Path.GetFileNameWithoutExtension(jsonFile), atlas, data.Size, data.LineHeight, data.Ascent, data.Descent, glyphs);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -87,6 +97,10 @@ public sealed class Font
     }
 
     public override string ToString() => $"Font {Name} {BaseSize}px";
+
+    /// <summary>A picture named by an asset must sit beside it: no folders, nothing outside the asset folder.</summary>
+    internal static bool IsPlainFileName(string name) =>
+        name.Length > 0 && name != "." && name != ".." && Path.GetFileName(name) == name && !Path.IsPathRooted(name) && name.IndexOfAny(['/', '\\']) < 0;
 
     private sealed class FontFile
     {

@@ -50,6 +50,8 @@ internal static class RenderingAssets
         var texture = LoadTexture(resources, path);
         if (texture is null)
         {
+            // Loads are cached, so this is said once per path.
+            Log.Warning($"Sprite {path} is in no atlas and has no picture of its own; it draws as nothing");
             return null;
         }
         var pivot = new Vector2(0.5f, 0.5f);

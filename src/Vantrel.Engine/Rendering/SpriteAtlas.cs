@@ -40,6 +40,11 @@ public sealed class SpriteAtlas
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");
                 return null;
             }
+            if (!Font.IsPlainFileName(data.Texture))
+            {
+                Log.Error($"Sprite atlas {jsonFile}: picture '{data.Texture}' must be a file beside the atlas");
+                return null;
+            }
             var picture = Path.Combine(Path.GetDirectoryName(jsonFile) ?? "", data.Texture);
             var texture = Texture2D.FromFile(Path.GetFileNameWithoutExtension(picture), picture);
             if (texture is null)
@@ -48,15 +53,26 @@ public sealed class SpriteAtlas
                 return null;
             }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            var skipped = 0;
             foreach (var s in data.Sprites)
             {
-                if (string.IsNullOrEmpty(s.Name) || s.W <= 0 || s.H <= 0)
+                if (string.IsNullOrEmpty(s.Name) || !(s.W > 0) || !(s.H > 0))
                 {
                     Log.Error($"Sprite atlas {jsonFile}: skipped an entry without a name or size");
                     continue;
                 }
+                if (!(s.X >= 0) || !(s.Y >= 0) || s.X + s.W > texture.Width || s.Y + s.H > texture.Height ||
+                    !float.IsFinite(s.Px) || !float.IsFinite(s.Py) || !float.IsFinite(s.Ppu))
+                {
+                    skipped++;
+                    continue;
+                }
                 var border = s.Border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
                 sprites[s.Name] = new Sprite(s.Name, texture, new Rect(s.X, s.Y, s.W, s.H), new Vector2(s.Px, s.Py), s.Ppu > 0 ? s.Ppu : data.PixelsPerUnit, border);
+            }
+            if (skipped > 0)
+            {
+                Log.Error($"Sprite atlas {jsonFile}: {skipped} entries reach outside the {texture.Width} × {texture.Height} picture or have non-finite numbers; they are left out");
             }
             return new SpriteAtlas(Path.GetFileNameWithoutExtension(jsonFile), texture, sprites);
         }

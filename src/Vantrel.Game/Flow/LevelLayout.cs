@@ -22,6 +22,11 @@ public sealed class LevelLayout
     /// <summary>The tile property that says what a tile is.</summary>
     public const string KindProperty = "kind";
 
+    /// <summary>A level fits the world's 36 × 64 units, one tile a unit.</summary>
+    public const int MaxWidth = 36;
+
+    public const int MaxHeight = 64;
+
     private readonly bool[] _floor;
     private readonly bool[] _solid;
     private readonly string[] _floorKinds;
@@ -99,6 +104,8 @@ public sealed class LevelLayout
             : walls is not { IsTileLayer: true } ? $"no \"{WallsLayer}\" tile layer"
             : objects is not { IsObjectLayer: true } ? $"no \"{ObjectsLayer}\" object layer"
             : floor.Width != map.Width || floor.Height != map.Height || walls.Width != map.Width || walls.Height != map.Height ? "tile layers of another size than the map"
+            : map.Width > MaxWidth || map.Height > MaxHeight ? $"{map.Width} × {map.Height} tiles, larger than a level's {MaxWidth} × {MaxHeight}"
+            : UnknownTiles(map, floor, walls) is { } unknown ? unknown
             : null;
         if (problem is not null)
         {
@@ -132,11 +139,21 @@ public sealed class LevelLayout
         }
         foreach (var required in new[] { PlayerStart, ArrivalPoint, EnemyCreatorPoint })
         {
-            if (!points.ContainsKey(required))
+            if (!points.TryGetValue(required, out var at))
             {
                 Log.Error($"Level map {name} cannot be played: no \"{required}\" point");
                 return null;
             }
+            if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || MathF.Abs(at.X) > map.Width / 2f || MathF.Abs(at.Y) > map.Height / 2f)
+            {
+                Log.Error($"Level map {name} cannot be played: the \"{required}\" point lies outside the map");
+                return null;
+            }
+        }
+        if (polygon.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y)))
+        {
+            Log.Error($"Level map {name} cannot be played: the \"{CameraBounds}\" polygon has a point beyond any position");
+            return null;
         }
         if (polygon.Length == 0)
         {
@@ -149,6 +166,28 @@ public sealed class LevelLayout
             CameraPolygon = CounterClockwise(polygon),
             Description = map.Properties.GetString("description"),
         };
+    }
+
+    /// <summary>A tile no tileset of the map defines, as a sentence; null when every tile is known.</summary>
+    private static string? UnknownTiles(TiledMap map, TiledLayer floor, TiledLayer walls)
+    {
+        foreach (var layer in new[] { floor, walls })
+        {
+            foreach (var raw in layer.Data)
+            {
+                var gid = raw & ~TiledLayer.FlipMask;
+                if (gid == 0)
+                {
+                    continue;
+                }
+                var set = map.TilesetOf(gid);
+                if (set is null || (set.TileCount > 0 && gid >= (long)set.FirstGid + set.TileCount))
+                {
+                    return $"tile {gid} of layer \"{layer.Name}\" is in no tileset of the map";
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>A plain walled room that keeps the game playable when a level's map is missing or broken.</summary>

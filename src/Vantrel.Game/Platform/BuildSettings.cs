@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Game.Platform;
 
@@ -83,7 +84,7 @@ public sealed partial class BuildSettings
     {
         try
         {
-            return JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new FormatException("not a JSON object");
+            return JsonTrees.Parse(File.ReadAllText(file)) as JsonObject ?? throw new FormatException("not a JSON object");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {
