@@ -40,6 +40,7 @@ public static class SoundBank
         Save("lose", Arpeggio([392f, 329.63f, 261.63f, 196f], 0.16f, 0.6f));
         Save("coin", Arpeggio([987.77f, 1318.5f], 0.05f, 0.15f));
         Save("ricochet", Ricochet(random));
+        Save("guide", Arpeggio([783.99f, 1174.66f], 0.12f, 0.45f));
         StoreSoundArt.AddAll(Save);
         Console.WriteLine($"sounds: written to {folder}");
     }

@@ -39,7 +39,7 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Hint terms are this prefix and the step's condition ("Guide_PlayerArrivePos").</summary>
     public const string HintTermPrefix = "Guide_";
 
-    public const string ShowClip = "PlayerReady";
+    public const string ShowClip = "guide";
 
     private static BeginnerGuidance? instance;
 

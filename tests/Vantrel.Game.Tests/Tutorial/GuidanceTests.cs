@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
@@ -87,8 +88,11 @@ public sealed class GuidanceTests : IDisposable
     [Fact]
     public void The_guide_button_sits_on_the_targets_screen_point_and_its_tap_lets_the_guards_move_without_their_trees()
     {
+        var audio = new CaptureAudioBackend();
+        AudioSystem.For(_g.Runtime).SetBackend(audio);
         var (_, guidance) = Start();
         Assert.True(StepUntilCurrent(guidance, 0));
+        Assert.Contains(audio.Played, p => p.Clip.Name == BeginnerGuidance.ShowClip);
         _g.H.Step(30);
         var target = guidance.curStep!.gesturePos!;
         var screen = Camera.Main!.WorldToScreenPoint(target.Position);
@@ -100,8 +104,10 @@ public sealed class GuidanceTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(guidance.btn_Guide.hint!.Text));
         Assert.NotEqual("Guide_PlayerArrivePos", guidance.btn_Guide.hint.Text);
 
+        var sounds = audio.Played.Count;
         _g.H.Click(new Vector2(screen.X, screen.Y));
         _g.H.Step(2);
+        Assert.Contains(audio.Played.Skip(sounds), p => p.Clip.Name == "button");
         Assert.All(Scripted(guidance), e => Assert.Equal(["start", "pause", "resume"], e.Calls));
         Assert.False(guidance.IsWaitingForTap);
         Assert.False(guidance.trans_Gesture!.SceneObject.ActiveSelf);
