@@ -48,6 +48,9 @@ public static class TitleScreens
         CharacterScreens.UnlockBadge(p.skinBtn);
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
+        var notSaved = r.Frame("NotSaved", Place.Top(0, 372, 560, 64), PillSprite);
+        notSaved.RectTransform!.Term("Caption", Place.Fill, "ProgressNotSaved", Caption.With(Cream).Sized(28f));
+        r.SceneObject.AddComponent<SaveNotice>().notice = notSaved.SceneObject;
         if (BuildSettings.Current.DeveloperTools)
         {
             var dev = r.Frame("Developer", Place.TopLeft(16, 16, 150, 64), PillSprite);

@@ -1,8 +1,10 @@
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Storage;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Progress;
 
@@ -47,6 +49,18 @@ public sealed class DamagedProgressTests
     }
 
     [Fact]
+    public void On_a_usable_data_folder_the_title_shows_no_notice()
+    {
+        using var g = new GameHarness(filePreferences: true);
+        FlowDriver.Boot(g);
+        g.H.Step(30);
+        var notice = Objects.FindObjectOfType<SaveNotice>(includeInactive: true);
+        Assert.NotNull(notice);
+        Assert.True(notice.SceneObject.ActiveInHierarchy, "the title is not open");
+        Assert.False(notice.notice!.ActiveSelf);
+    }
+
+    [Fact]
     public void Gems_stop_at_the_largest_balance_instead_of_wrapping_round()
     {
         using var g = new GameHarness();
@@ -77,6 +91,7 @@ public sealed class DamagedProgressTests
 
         Assert.NotNull(level.player);
         Assert.NotNull(Prefs.NotSavedReason);
+        Assert.True(Objects.FindObjectOfType<SaveNotice>(includeInactive: true)?.notice?.ActiveSelf, "the title's notice is hidden");
         Assert.Equal(1, g.H.Capture.Count("progress will not be saved", LogLevel.Error));
         Assert.Equal(0, Log.ExceptionCount);
         PlayerData.Ins.LevelIndex = 4;
