@@ -33,7 +33,6 @@ public static class SpriteSheet
         Add("Bullet", Bullet(), 128);
         Add("Gem", Gem(), 128);
         Add("Heart", Heart(Hex("#E8434F"), Hex("#FF8D96")), 100);
-        Add("HeartEmpty", Heart(Hex("#5C6070"), Hex("#767B8C")), 100);
         Add("Parachute", Parachute(), 128);
         Add("TargetMarker", Target(), 128);
         Add("PathArrow", Arrow(), 128);
@@ -63,7 +62,7 @@ public static class SpriteSheet
         StoreArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         MissionArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         GuideArt.AddAll((name, art, ppu, pivot) => Add(name, art, ppu, pivot));
-        SettingsIcons.AddAll((name, art, ppu) => Add(name, art, ppu));
+        ReadabilityArt.AddAll((name, art, ppu) => Add(name, art, ppu));
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);
         UiSkin.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         AdArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
@@ -249,10 +248,13 @@ public static class SpriteSheet
         return c;
     }
 
+    /// <summary>The heart of the hit points, on a 64 × 64 canvas.</summary>
+    internal static Sdf HeartShape() => Union(Circle(new(21, 40), 14), Circle(new(43, 40), 14), Polygon(new(8.5f, 34), new(55.5f, 34), new(32, 8)));
+
     private static VectorCanvas Heart(Vector4 fill, Vector4 shine)
     {
         var c = new VectorCanvas(64, 64);
-        var heart = Union(Circle(new(21, 40), 14), Circle(new(43, 40), 14), Polygon(new(8.5f, 34), new(55.5f, 34), new(32, 8)));
+        var heart = HeartShape();
         c.Fill(Offset(heart, new(0, -2)), new Vector4(0, 0, 0, 0.3f), 2);
         c.Fill(heart, fill);
         c.Fill(Ellipse(new(20, 44), new(6, 4)), shine);

@@ -134,17 +134,27 @@ public sealed class Label : Graphic, ITextMesh
         var wanted = _fontSize * (GetComponentInParent<Canvas>()?.TextScale ?? 1f);
         var size = wanted;
         TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
-        if (ShrinkToFit && rect.Width > 0f && rect.Height > 0f)
+        if (ShrinkToFit && rect.Width > 0f && rect.Height > 0f && Overflows(rect))
         {
-            var smallest = wanted * Math.Clamp(MinShrink, 0.05f, 1f);
-            for (var i = 0; i < 8 && Overflows(rect) && size > smallest; i++)
+            // The largest size that fits, found by halving the range: wrapped text re-breaks its
+            // lines as it shrinks, so the size that fits is not simply proportional.
+            var low = wanted * Math.Clamp(MinShrink, 0.05f, 1f);
+            var high = wanted;
+            for (var i = 0; i < 7; i++)
             {
-                var need = _info.PreferredSize;
-                var fit = MathF.Min(rect.Width / MathF.Max(1f, need.X), rect.Height / MathF.Max(1f, need.Y));
-                // Wrapped text does not shrink in proportion (lines re-break), so each pass takes off at least 8 %.
-                size = MathF.Max(smallest, size * MathF.Min(0.92f, fit));
-                TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
+                var mid = (low + high) * 0.5f;
+                TextLayout.Layout(_info, Font, _text, mid, _alignment, rect, _wordWrap);
+                if (Overflows(rect))
+                {
+                    high = mid;
+                }
+                else
+                {
+                    low = mid;
+                }
             }
+            size = low;
+            TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
         }
         DrawnFontSize = size;
         _laidOutRect = rect;

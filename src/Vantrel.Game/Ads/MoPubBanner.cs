@@ -17,13 +17,19 @@ public sealed class MoPubBanner : AdBanner
     /// <summary>False until the first load request; the banner is requested from the network only once.</summary>
     public bool isCreate;
 
+    private readonly UnitEventRelay _relay;
     private AdNetwork? _network;
+
+    public MoPubBanner()
+    {
+        _relay = new UnitEventRelay(this);
+    }
 
     protected override void PerformCreate()
     {
         _network = AdNetwork.For(Runtime.Current);
         _network.BannerLoaded += OnLoaded;
-        _network.BannerFailed += OnFailed;
+        _network.BannerFailed += _relay.Failed;
     }
 
     protected override void PerformDestory()
@@ -33,7 +39,7 @@ public sealed class MoPubBanner : AdBanner
             return;
         }
         _network.BannerLoaded -= OnLoaded;
-        _network.BannerFailed -= OnFailed;
+        _network.BannerFailed -= _relay.Failed;
     }
 
     protected override void PerformLoad()
@@ -58,13 +64,5 @@ public sealed class MoPubBanner : AdBanner
         }
         _network?.ShowBanner(id, isShow);
         EmitAdLoaded();
-    }
-
-    private void OnFailed(string adUnitId, string error)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdFailedToLoad();
-        }
     }
 }

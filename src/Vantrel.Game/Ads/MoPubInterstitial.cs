@@ -10,16 +10,22 @@ namespace Vantrel.Game.Ads;
 /// </summary>
 public sealed class MoPubInterstitial : AdInterstitial
 {
+    private readonly UnitEventRelay _relay;
     private AdNetwork? _network;
+
+    public MoPubInterstitial()
+    {
+        _relay = new UnitEventRelay(this);
+    }
 
     protected override void PerformCreate()
     {
         _network = AdNetwork.For(Runtime.Current);
-        _network.InterstitialLoaded += OnLoaded;
-        _network.InterstitialFailed += OnFailed;
-        _network.InterstitialExpired += OnExpired;
-        _network.InterstitialShown += OnShown;
-        _network.InterstitialDismissed += OnDismissed;
+        _network.InterstitialLoaded += _relay.Loaded;
+        _network.InterstitialFailed += _relay.Failed;
+        _network.InterstitialExpired += _relay.Expired;
+        _network.InterstitialShown += _relay.Shown;
+        _network.InterstitialDismissed += _relay.Closed;
     }
 
     protected override void PerformDestory()
@@ -28,54 +34,14 @@ public sealed class MoPubInterstitial : AdInterstitial
         {
             return;
         }
-        _network.InterstitialLoaded -= OnLoaded;
-        _network.InterstitialFailed -= OnFailed;
-        _network.InterstitialExpired -= OnExpired;
-        _network.InterstitialShown -= OnShown;
-        _network.InterstitialDismissed -= OnDismissed;
+        _network.InterstitialLoaded -= _relay.Loaded;
+        _network.InterstitialFailed -= _relay.Failed;
+        _network.InterstitialExpired -= _relay.Expired;
+        _network.InterstitialShown -= _relay.Shown;
+        _network.InterstitialDismissed -= _relay.Closed;
     }
 
     protected override void PerformLoad() => _network?.RequestInterstitial(id, "", "");
 
     protected override void PerformShow() => _network?.ShowInterstitial(id);
-
-    private void OnLoaded(string adUnitId)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdLoaded();
-        }
-    }
-
-    private void OnFailed(string adUnitId, string error)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdFailedToLoad();
-        }
-    }
-
-    private void OnExpired(string adUnitId)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdFailedToLoad();
-        }
-    }
-
-    private void OnShown(string adUnitId)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdImpression();
-        }
-    }
-
-    private void OnDismissed(string adUnitId)
-    {
-        if (adUnitId == id)
-        {
-            EmitAdClosed();
-        }
-    }
 }

@@ -40,7 +40,10 @@ public static class LevelScreens
         item.sprDie = Sprite(HeartEmptySprite);
         heart.SceneObject.SetActive(false);
         var score = r.Frame("Score", Place.Top(0, 30, 240, 84), PillSprite).RectTransform!;
-        score.Picture("Target", Place.Left(16, 0, 52, 52), "TargetMarker");
+        p.targetIcon = score.Picture("Target", Place.Left(16, 0, 52, 52), "TargetMarker");
+        // Every guard down reads from the tick as well as from the counter's green.
+        p.doneMark = score.Picture("Done", Place.Left(12, 0, 60, 60), IconCheck, Good);
+        p.doneMark.SceneObject.SetActive(false);
         p.textScore = score.Text("Kills", Place.Stretch(70, 2, 14, 2), "0/0", Hud);
         var badge = r.Frame("Bonus", Place.Top(0, 150, 420, 110), BadgeSprite);
         badge.RectTransform!.Term("Caption", Place.Stretch(30, 10, 30, 22), "BonusStage", Heading.Sized(46f));

@@ -19,6 +19,12 @@ public sealed class GamePanel : BasePanel
 {
     public Label? textScore;
 
+    /// <summary>The counter's target icon, hidden once every guard is down.</summary>
+    public Image? targetIcon;
+
+    /// <summary>The tick shown in the target's place once every guard is down.</summary>
+    public Image? doneMark;
+
     public Image? bonnusLevel;
 
     public RectTransform? hp;
@@ -79,6 +85,24 @@ public sealed class GamePanel : BasePanel
         if (killEnemies == enemyCount)
         {
             textScore.Color = new Color(0f, 1f, 0f, 1f);
+            ShowDone(true);
+        }
+    }
+
+    /// <summary>Swaps the counter's target for a tick that pops in once every guard is down, and back.</summary>
+    private void ShowDone(bool done)
+    {
+        targetIcon?.SceneObject.SetActive(!done);
+        if (doneMark is null || doneMark.SceneObject.ActiveSelf == done)
+        {
+            return;
+        }
+        doneMark.SceneObject.SetActive(done);
+        if (done)
+        {
+            var t = doneMark.Transform;
+            t.LocalScale = new Vector3(0.3f);
+            t.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetLink(SceneObject);
         }
     }
 
@@ -120,6 +144,7 @@ public sealed class GamePanel : BasePanel
         {
             textScore.Color = Color.White;
         }
+        ShowDone(false);
         OnKillEnemyCount(0);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.UI;
@@ -69,6 +70,31 @@ public sealed class ReadabilitySettingsTests : IDisposable
         Click(rows.switchHighContrast);
         Assert.False(GameSettings.Current.HighContrast);
         Assert.Equal(0, _g.Memory.GetInt(GameSettings.KeyHighContrast));
+    }
+
+    [Fact]
+    public void When_every_guard_is_down_the_kill_counter_shows_a_tick_besides_turning_green_and_a_new_level_clears_it()
+    {
+        FlowDriver.Boot(_g);
+        FlowDriver.PressStart(_g);
+        _g.H.Step(10);
+        var hud = UIManager.Get<GamePanel>()!;
+        Assert.True(hud.IsOpen);
+        var guards = GameManager.Instance.curLevel!.enemies.Count;
+        hud.OnKillEnemyCount(guards - 1);
+        Assert.True(hud.targetIcon!.SceneObject.ActiveSelf);
+        Assert.False(hud.doneMark!.SceneObject.ActiveSelf);
+
+        hud.OnKillEnemyCount(guards);
+        _g.H.Step(20);
+        Assert.False(hud.targetIcon.SceneObject.ActiveSelf);
+        Assert.True(hud.doneMark.SceneObject.ActiveSelf);
+        Assert.Equal(1f, hud.doneMark.Transform.LocalScale.X, 3);
+
+        hud.SceneObject.SetActive(false);
+        hud.SceneObject.SetActive(true);
+        Assert.True(hud.targetIcon.SceneObject.ActiveSelf);
+        Assert.False(hud.doneMark.SceneObject.ActiveSelf);
     }
 
     [Theory]
