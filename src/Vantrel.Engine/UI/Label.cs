@@ -161,8 +161,23 @@ public sealed class Label : Graphic, ITextMesh
         HavePropertiesChanged = false;
     }
 
-    private bool Overflows(Rect rect) =>
-        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f;
+    /// <summary>Past the rectangle, or a word broken across lines (a word too long for the width).</summary>
+    private bool Overflows(Rect rect)
+    {
+        if (_info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f)
+        {
+            return true;
+        }
+        var chars = _info.Characters;
+        for (var i = 1; i < _info.CharacterCount; i++)
+        {
+            if (chars[i].LineNumber != chars[i - 1].LineNumber && !char.IsWhiteSpace(chars[i].Character) && !char.IsWhiteSpace(chars[i - 1].Character))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void UpdateVertexData()
     {

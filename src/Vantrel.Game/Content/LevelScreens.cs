@@ -65,6 +65,11 @@ public static class LevelScreens
         var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
         p.buttonReward = offer.Button("Multiply", Place.Fill, Offer, null, IconAd);
         var face = p.buttonReward.RectTransform();
+        // The video icon leads on the left, so the caption between it and the "× 2" has room in every language.
+        if (face.Find("Icon") is RectTransform icon)
+        {
+            Place.Left(40, 4, 80, 80).ApplyTo(icon);
+        }
         face.Term("Caption", Place.Stretch(120, 8, 150, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft));
         face.Text("Times", Place.Right(96, 6, 50, 90), "×", ButtonText);
         p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(30, 6, 70, 90), "2", ButtonText.Sized(64f));
