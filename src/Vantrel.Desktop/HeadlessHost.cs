@@ -27,7 +27,7 @@ internal static class HeadlessHost
             Log.Warning("Screenshots need the window; none are taken in headless mode");
         }
         var frames = HostRun.FrameLimit(runtime, options, DefaultFrames);
-        for (var i = 0; i < frames && !HostRun.AutoplayDone(runtime); i++)
+        for (var i = 0; i < frames && !HostRun.RunOver(runtime); i++)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();

@@ -35,6 +35,9 @@ internal static class HostRun
     /// <summary>True once an autoplay run has played all its levels.</summary>
     public static bool AutoplayDone(Runtime runtime) => AutoplayBot.For(runtime) is { Finished: true };
 
+    /// <summary>True once the run should end by itself: the bot has played its levels, or the game asked to quit.</summary>
+    public static bool RunOver(Runtime runtime) => AutoplayDone(runtime) || Game.Platform.AppQuit.IsRequested(runtime);
+
     /// <summary>
     /// An autoplay run that used up its whole allowance of frames before its levels were played is an
     /// error (a run cut short by --frames is not); true when all is well.

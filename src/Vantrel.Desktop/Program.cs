@@ -89,6 +89,7 @@ public static class Program
         {
             RenderSystem.For(runtime);
             ShowcaseScene.Register(runtime);
+            ScreensShowcase.Register(runtime);
             GameSetup.Configure(runtime);
             if (options.Ads is { } adsMode)
             {

@@ -85,7 +85,7 @@ internal static class WindowHost
         var hadFocus = false;
         var measured = options.ReportFile is not null;
         var clock = Stopwatch.StartNew();
-        while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose() && !HostRun.AutoplayDone(runtime))
+        while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose() && !HostRun.RunOver(runtime))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {

@@ -29,7 +29,7 @@ public static class Display
         var xvfb = FindXvfb() ?? throw new InvalidOperationException(Unavailable);
         for (var n = 90 + Environment.ProcessId % 50; n < 300; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -59,9 +59,39 @@ public static class Display
         throw new InvalidOperationException("Xvfb did not start");
     }
 
+    /// <summary>
+    /// A display number is taken while the server named in its lock file lives; a lock left by a server
+    /// that was killed outright is stale, and the next server on that number replaces it.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to end (so it removes its lock and socket), and only then forces it.</summary>
     private static void Stop()
     {
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is not { HasExited: false })
+        {
+            return;
+        }
+        using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_xvfb.Id}") { UseShellExecute = false }))
+        {
+            term?.WaitForExit(2000);
+        }
+        if (!_xvfb.WaitForExit(2000))
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(2000);

@@ -14,8 +14,13 @@ namespace Vantrel.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>Failures in a row of a per-frame callback after which the behaviour is switched off.</summary>
+    public const int MaxFailingFrames = 3;
+
     [SerializeField]
     private bool _enabled = true;
+
+    private int _failingFrames;
 
     internal bool Awoken;
     internal bool Started;
@@ -136,10 +141,11 @@ public abstract class Behaviour : Component
         try
         {
             Update();
+            _failingFrames = 0;
         }
         catch (Exception e)
         {
-            Log.Exception(e, Describe("Update"));
+            FrameCallbackFailed(e, "Update");
         }
     }
 
@@ -148,10 +154,11 @@ public abstract class Behaviour : Component
         try
         {
             LateUpdate();
+            _failingFrames = 0;
         }
         catch (Exception e)
         {
-            Log.Exception(e, Describe("LateUpdate"));
+            FrameCallbackFailed(e, "LateUpdate");
         }
     }
 
@@ -160,10 +167,31 @@ public abstract class Behaviour : Component
         try
         {
             FixedUpdate();
+            _failingFrames = 0;
         }
         catch (Exception e)
         {
-            Log.Exception(e, Describe("FixedUpdate"));
+            FrameCallbackFailed(e, "FixedUpdate");
+        }
+    }
+
+    /// <summary>
+    /// A per-frame callback that throws is reported once with its exception; one that keeps throwing
+    /// (broken content behind it, most often) would fill the log every frame, so after
+    /// <see cref="MaxFailingFrames"/> failures in a row the behaviour is switched off with one more line.
+    /// </summary>
+    private void FrameCallbackFailed(Exception e, string callback)
+    {
+        _failingFrames++;
+        if (_failingFrames == 1)
+        {
+            Log.Exception(e, Describe(callback));
+        }
+        else if (_failingFrames >= MaxFailingFrames)
+        {
+            Log.Error($"{Describe(callback)} failed {_failingFrames} times in a row ({e.GetType().Name}: {e.Message}); the behaviour is switched off");
+            _failingFrames = 0;
+            Enabled = false;
         }
     }
 

@@ -22,7 +22,7 @@ public static class CharacterScreens
     public const int OrdinaryCount = 10;
     public const float CardWidth = 316f;
     public const float CardHeight = 146f;
-    public const float ChristmasCardHeight = 142f;
+    public const float ChristmasCardHeight = 156f;
     public static readonly Color Page = Color.Hex("#9A8CD0");
     public static readonly TextStyle Desc = new(30f, Ink);
 
@@ -131,7 +131,7 @@ public static class CharacterScreens
         var list = page.Node("List", Place.Stretch(30, 80, 30, 56));
         var layout = list.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new(640f, ChristmasCardHeight);
-        layout.Spacing = new(0f, 10f);
+        layout.Spacing = new(0f, 12f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 1;
         layout.ChildAlignment = TextAlignment.TopCenter;

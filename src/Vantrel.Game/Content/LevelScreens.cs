@@ -39,7 +39,7 @@ public static class LevelScreens
         item.sprActive = heart.Sprite;
         item.sprDie = Sprite(HeartEmptySprite);
         heart.SceneObject.SetActive(false);
-        var score = r.Frame("Score", Place.Top(0, 30, 240, 84), PillSprite).RectTransform!;
+        var score = r.Frame("Score", Place.TopRight(20, 30, 240, 84), PillSprite).RectTransform!;
         p.targetIcon = score.Picture("Target", Place.Left(16, 0, 52, 52), "TargetMarker");
         // Every guard down reads from the tick as well as from the counter's green.
         p.doneMark = score.Picture("Done", Place.Left(12, 0, 60, 60), IconCheck, Good);
@@ -63,8 +63,9 @@ public static class LevelScreens
         reward.Picture("Gem", Place.Centre(-110, 0, 170, 170), GemSprite);
         p.rewardDiamondText = reward.Text("Amount", Place.Centre(110, 0, 280, 130), "0", Amount);
         var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
-        p.buttonReward = offer.Button("Multiply", Place.Fill, Offer, null, IconAd);
+        p.buttonReward = offer.Button("Multiply", Place.Fill, Offer);
         var face = p.buttonReward.RectTransform();
+<<<<<<< HEAD
         // The video icon leads on the left, so the caption between it and the "× 2" has room in every language.
         if (face.Find("Icon") is RectTransform icon)
         {
@@ -74,6 +75,13 @@ public static class LevelScreens
         face.Text("Times", Place.Right(96, 6, 50, 90), "×", ButtonText);
         p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(30, 6, 70, 90), "2", ButtonText.Sized(64f));
         p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 400, 130), Go, "Collect", IconCheck);
+=======
+        face.Picture("Icon", Place.Left(34, 4, 84, 84), IconAd);
+        face.Term("Caption", Place.Stretch(136, 8, 170, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft)).WordWrap = false;
+        face.Text("Times", Place.Right(100, 6, 50, 90), "×", ButtonText);
+        p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(34, 6, 70, 90), "2", ButtonText.Sized(64f));
+        p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 460, 130), Go, "Collect", IconCheck);
+>>>>>>> main
         p.buttonCollect.SceneObject.GetComponent<ButtonSound>()!.clip = TitleScreens.Clip("coin");
         p.audioClip = TitleScreens.Clip("win");
         p.seqApearAni = p.PopIn(ribbon, title, reward, offer, p.buttonCollect);

@@ -2,6 +2,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Content;
 
@@ -43,7 +44,8 @@ public static class SplashScenes
         var top = canvas.RectTransform!;
         top.Shade("Back", Place.Fill, UiStyle.Night, blocksClicks: true);
         top.Text("Title", Place.Centre(0f, 80f, 640f, 140f), "VANTREL", UiStyle.Title);
-        top.Picture("Gem", Place.Centre(0f, -80f, 120f, 120f), UiStyle.GemSprite);
+        // The gem pulses while the game loads behind the cover.
+        top.Picture("Gem", Place.Centre(0f, -80f, 120f, 120f), UiStyle.GemSprite).SceneObject.AddComponent<ScaleFlash>().autoStart = true;
         return canvas;
     }
 }

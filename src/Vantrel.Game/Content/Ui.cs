@@ -126,9 +126,10 @@ public static class Ui
         }
         if (term is not null)
         {
-            // Kept clear of the icon on both sides, so the caption sits in the button's middle.
-            var side = icon is null ? 16f : h * 0.34f + iconSize;
-            Term(rect, "Caption", Place.Stretch(side, 6f, side, 14f), term, style.Caption);
+            // Clear of the icon, and nearly as far from the other edge, so a short caption sits in the middle.
+            var left = icon is null ? 16f : h * 0.34f + iconSize;
+            var right = icon is null ? 16f : MathF.Max(16f, left * 0.6f);
+            Term(rect, "Caption", Place.Stretch(left, 6f, right, 14f), term, style.Caption).WordWrap = false;
         }
         return button;
     }

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Audio;
 
@@ -71,6 +72,15 @@ public sealed class CharacterListPanel : BasePanel
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
         SelectTab(index);
+        if (index < tabPanels.Count)
+        {
+            // The page slides up into place.
+            var page = tabPanels[index].Transform;
+            Tween.KillTweensOf(page, complete: true);
+            var rest = page.LocalPosition;
+            page.LocalPosition = rest - new System.Numerics.Vector3(0f, 40f, 0f);
+            page.TweenLocalPosition(rest, 0.2f);
+        }
     }
 
     private void OnClose()

@@ -205,6 +205,7 @@ public sealed class CharacterListView : Behaviour
         if (card.isUnlock)
         {
             SetSelect(card.characterId);
+            Pop(card.Transform, 1.08f);
         }
     }
 
@@ -283,10 +284,17 @@ public sealed class CharacterListView : Behaviour
         UpdateView();
         SdkNetAn.LogEvent(GameConst.Event_UnlockSkin, new Dictionary<string, int> { [UnlockSkinsParameter] = data.CharacterProgress });
         SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
-        if (winner.SceneObject.ActiveInHierarchy)
+        Pop(winner.Transform, 1.2f);
+    }
+
+    /// <summary>A card jumps a little and settles back, to say it was chosen.</summary>
+    internal static void Pop(Transform card, float from)
+    {
+        if (!card.SceneObject.ActiveInHierarchy)
         {
-            winner.Transform.LocalScale = new System.Numerics.Vector3(1.2f);
-            winner.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+            return;
         }
+        card.LocalScale = new System.Numerics.Vector3(from);
+        card.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
     }
 }

@@ -77,6 +77,7 @@ public sealed class ChristmasCharacterListView : Behaviour
         if (card.unlockInfo.isUnlock)
         {
             Select(card);
+            CharacterListView.Pop(card.Transform, 1.06f);
         }
     }
 

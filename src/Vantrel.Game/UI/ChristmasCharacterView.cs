@@ -128,8 +128,7 @@ public sealed class ChristmasCharacterView : Behaviour
         if (unlocked && SceneObject.ActiveInHierarchy)
         {
             SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
-            Transform.LocalScale = new System.Numerics.Vector3(1.15f);
-            Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+            CharacterListView.Pop(Transform, 1.15f);
         }
         EventAdReward?.Invoke(this);
     }

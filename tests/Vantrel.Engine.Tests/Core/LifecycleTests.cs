@@ -170,9 +170,36 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(Diagnostics.Log.ExceptionCount >= 1);
     }
 
+    [Fact]
+    public void A_behaviour_that_keeps_failing_every_frame_is_reported_once_then_switched_off_while_one_that_recovers_stays_on()
+    {
+        var broken = new SceneObject("Broken").AddComponent<Thrower>();
+        var flaky = new SceneObject("Flaky").AddComponent<Thrower>();
+        flaky.failUntil = 2;
+        _h.Step(10);
+
+        Assert.False(broken.Enabled);
+        Assert.Equal(Behaviour.MaxFailingFrames, broken.calls);
+        Assert.True(flaky.Enabled);
+        Assert.Equal(10, flaky.calls);
+        Assert.Equal(1, _h.Capture.Count("Broken (Thrower).Update", Diagnostics.LogLevel.Error) - _h.Capture.Count("switched off", Diagnostics.LogLevel.Error));
+        Assert.Equal(1, _h.Capture.Count("Broken (Thrower).Update failed 3 times in a row", Diagnostics.LogLevel.Error));
+        Assert.Equal(1, _h.Capture.Count("Flaky (Thrower).Update", Diagnostics.LogLevel.Error));
+    }
+
     private sealed class Thrower : Behaviour
     {
-        protected override void Update() => throw new InvalidOperationException("boom");
+        public int failUntil = int.MaxValue;
+
+        public int calls;
+
+        protected override void Update()
+        {
+            if (++calls <= failUntil)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
     private float _heldTimeScale = 1f;
     private bool _holding;
     private string? _bannerUnit;
+    private int _shownSeconds = -1;
 
     /// <summary>True while a full-screen ad is on screen.</summary>
     public bool IsShowing => _unit is not null;
@@ -111,6 +112,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         _shownReported = false;
         _rewarded = false;
         _closable = false;
+        _shownSeconds = -1;
         Fill(ad);
         var rewarded = format == AdFormat.RewardedVideo;
         countdown?.SetActive(rewarded);
@@ -343,12 +345,19 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         {
             countdownRing.FillAmount = 1f - left / RewardSeconds;
         }
+        // The texts change once a second; rebuilding them only then keeps the ad's frames free of garbage.
+        var whole = WholeSeconds(left);
+        if (whole == _shownSeconds)
+        {
+            return;
+        }
+        _shownSeconds = whole;
         if (countdownNumber is not null)
         {
-            countdownNumber.Text = left > 0f ? Seconds(left) : "";
+            countdownNumber.Text = whole > 0 ? Seconds(left) : "";
         }
-        countdownCheck?.SetActive(left <= 0f);
-        if (status is not null && left > 0f)
+        countdownCheck?.SetActive(whole <= 0);
+        if (status is not null && whole > 0)
         {
             status.Text = Localization.Get("AdRewardIn") + " " + Seconds(left) + " s";
         }
@@ -361,10 +370,18 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             return;
         }
         var left = InterstitialCloseDelay - _elapsed;
-        closeHint.Text = left > 0f ? Localization.Get("AdCloseIn") + " " + Seconds(left) : "";
+        var whole = WholeSeconds(MathF.Max(0f, left));
+        if (whole == _shownSeconds)
+        {
+            return;
+        }
+        _shownSeconds = whole;
+        closeHint.Text = whole > 0 ? Localization.Get("AdCloseIn") + " " + Seconds(left) : "";
     }
 
-    private static string Seconds(float left) => ((int)MathF.Ceiling(left - 1e-4f)).ToString(CultureInfo.InvariantCulture);
+    private static int WholeSeconds(float left) => (int)MathF.Ceiling(left - 1e-4f);
+
+    private static string Seconds(float left) => WholeSeconds(left).ToString(CultureInfo.InvariantCulture);
 
     private static void PopIn(Transform t)
     {
