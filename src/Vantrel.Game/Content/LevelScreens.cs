@@ -65,23 +65,11 @@ public static class LevelScreens
         var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
         p.buttonReward = offer.Button("Multiply", Place.Fill, Offer);
         var face = p.buttonReward.RectTransform();
-<<<<<<< HEAD
-        // The video icon leads on the left, so the caption between it and the "× 2" has room in every language.
-        if (face.Find("Icon") is RectTransform icon)
-        {
-            Place.Left(40, 4, 80, 80).ApplyTo(icon);
-        }
-        face.Term("Caption", Place.Stretch(120, 8, 150, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft));
-        face.Text("Times", Place.Right(96, 6, 50, 90), "×", ButtonText);
-        p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(30, 6, 70, 90), "2", ButtonText.Sized(64f));
-        p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 400, 130), Go, "Collect", IconCheck);
-=======
         face.Picture("Icon", Place.Left(34, 4, 84, 84), IconAd);
         face.Term("Caption", Place.Stretch(136, 8, 170, 16), "Claim", ButtonText.Aligned(TextAlignment.MiddleLeft)).WordWrap = false;
         face.Text("Times", Place.Right(100, 6, 50, 90), "×", ButtonText);
         p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(34, 6, 70, 90), "2", ButtonText.Sized(64f));
         p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 460, 130), Go, "Collect", IconCheck);
->>>>>>> main
         p.buttonCollect.SceneObject.GetComponent<ButtonSound>()!.clip = TitleScreens.Clip("coin");
         p.audioClip = TitleScreens.Clip("win");
         p.seqApearAni = p.PopIn(ribbon, title, reward, offer, p.buttonCollect);

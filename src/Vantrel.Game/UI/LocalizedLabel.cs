@@ -5,15 +5,11 @@ using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
-<<<<<<< HEAD
-/// <summary>Fills the label on its object with the translation of <see cref="term"/> each time it is enabled, and again at once when the player changes the language while it shows.</summary>
-=======
 /// <summary>
 /// Fills the label on its object with the translation of <see cref="term"/> each time it is enabled,
-/// so a change of language shows on the next opening. A one-line label whose translation is wider than
-/// its rectangle gets a smaller font for that text, down to half its size.
+/// and again at once when the player changes the language while it shows. A one-line label whose
+/// translation is wider than its rectangle gets a smaller font for that text, down to half its size.
 /// </summary>
->>>>>>> main
 public sealed class LocalizedLabel : Behaviour
 {
     public string term = "";
@@ -21,7 +17,9 @@ public sealed class LocalizedLabel : Behaviour
     /// <summary>Written after the translation, for example ":".</summary>
     public string suffix = "";
 
-<<<<<<< HEAD
+    /// <summary>The label's own font size, remembered the first time.</summary>
+    public float baseSize;
+
     private GameLanguage? _language;
 
     protected override void OnEnable()
@@ -42,15 +40,7 @@ public sealed class LocalizedLabel : Behaviour
 
     private void Relabel()
     {
-        if (GetComponent<Label>() is { } label && term.Length > 0)
-=======
-    /// <summary>The label's own font size, remembered the first time.</summary>
-    public float baseSize;
-
-    protected override void OnEnable()
-    {
         if (GetComponent<Label>() is not { } label || term.Length == 0)
->>>>>>> main
         {
             return;
         }
