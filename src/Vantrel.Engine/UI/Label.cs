@@ -161,23 +161,9 @@ public sealed class Label : Graphic, ITextMesh
         HavePropertiesChanged = false;
     }
 
-    /// <summary>Past the rectangle, or a word broken across lines (a word too long for the width).</summary>
-    private bool Overflows(Rect rect)
-    {
-        if (_info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f)
-        {
-            return true;
-        }
-        var chars = _info.Characters;
-        for (var i = 1; i < _info.CharacterCount; i++)
-        {
-            if (chars[i].LineNumber != chars[i - 1].LineNumber && !char.IsWhiteSpace(chars[i].Character) && !char.IsWhiteSpace(chars[i - 1].Character))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    // A word split across lines reads as overflow too: a shrinking caption gets smaller before it reads "Collec / t".
+    private bool Overflows(Rect rect) =>
+        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f || _info.BrokeWord;
 
     public void UpdateVertexData()
     {
