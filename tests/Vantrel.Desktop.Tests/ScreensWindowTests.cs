@@ -84,7 +84,7 @@ public sealed class ScreensWindowTests
         Assert.True(Around(settings, 375, 296, Green) > 0.5f, "the sound switch, on");
 
         var rate = Shot("RatePanel");
-        Assert.True(Around(rate, 102, 469, StarGrey) > 0.3f, "the first star, empty");
+        Assert.True(Around(rate, 102, 491, StarGrey) > 0.3f, "the first star, empty");
         Assert.True(Around(rate, 270, 600, Cream) > 0.8f, "the rating dialog");
     }
 }
