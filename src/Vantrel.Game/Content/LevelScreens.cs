@@ -49,6 +49,7 @@ public static class LevelScreens
         badge.RectTransform!.Term("Caption", Place.Stretch(30, 10, 30, 22), "BonusStage", Heading.Sized(46f));
         badge.SceneObject.SetActive(false);
         p.bonnusLevel = badge;
+        p.Fades();
     }
 
     private static void Completed(RectTransform canvas)

@@ -1,11 +1,8 @@
 using System.Globalization;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Analytics;
-using Vantrel.Game.Audio;
 using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
@@ -64,26 +61,9 @@ public sealed class HomePanel : BasePanel
         }
     }
 
-    protected override void Update()
-    {
-        if (buttonStart is not null)
-        {
-            buttonStart.Interactable = LevelStarter.CanStart;
-        }
-    }
+    protected override void Update() => LevelStarter.UpdateButton(buttonStart);
 
-    private void OnStart()
-    {
-        if (!LevelStarter.CanStart)
-        {
-            Log.Debug("Start pressed before the level has loaded");
-            return;
-        }
-        AdjustAn.LogEvent(AdjustAn.EventStartLevel);
-        SceneExt.PlaySound(this, audioClip);
-        Close();
-        LevelStarter.Start();
-    }
+    private void OnStart() => LevelStarter.Press(this, audioClip);
 
     private void OnSetting()
     {

@@ -1,9 +1,6 @@
 using Vantrel.Engine.Audio;
-using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Analytics;
 using Vantrel.Game.Audio;
-using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
@@ -37,7 +34,7 @@ public sealed class SplashPanel : BasePanel
             characterView.SceneObject.SetActive(true);
             characterView.Load(PlayerData.Ins.CharacterId);
         }
-        UpdateStart();
+        LevelStarter.UpdateButton(startBtn);
     }
 
     protected override void Start()
@@ -48,28 +45,9 @@ public sealed class SplashPanel : BasePanel
         skinBtn?.OnClick.AddListener(OnSkin);
     }
 
-    protected override void Update() => UpdateStart();
+    protected override void Update() => LevelStarter.UpdateButton(startBtn);
 
-    private void UpdateStart()
-    {
-        if (startBtn is not null)
-        {
-            startBtn.Interactable = LevelStarter.CanStart;
-        }
-    }
-
-    private void OnStart()
-    {
-        if (!LevelStarter.CanStart)
-        {
-            Log.Debug("Start pressed before the level has loaded");
-            return;
-        }
-        AdjustAn.LogEvent(AdjustAn.EventStartLevel);
-        SceneExt.PlaySound(this, audioClip);
-        Close();
-        LevelStarter.Start();
-    }
+    private void OnStart() => LevelStarter.Press(this, audioClip);
 
     private void OnSkin()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads.Network;
+using Vantrel.Game.Autoplay;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Support;
@@ -10,30 +11,10 @@ namespace Vantrel.Game.Tests.Support;
 public static class Screens
 {
     /// <summary>The centre of an element in screen pixels (a screen canvas's world space).</summary>
-    public static Vector2 Centre(Component element)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-    }
+    public static Vector2 Centre(Component element) => ScreenPilot.Centre(element);
 
     /// <summary>True when a click at the element's centre would reach it: shown, grown, interactable and on top there.</summary>
-    public static bool Clickable(Button? button)
-    {
-        if (button is null || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable() || button.Transform.LossyScale().X < 0.5f)
-        {
-            return false;
-        }
-        var hit = EventSystem.Current.Raycast(Centre(button))?.SceneObject;
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject == button.SceneObject)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool Clickable(Button? button) => ScreenPilot.Clickable(button);
 
     /// <summary>Steps until the button can be clicked, closing any ad that comes up on the way as a player would; false when it never could.</summary>
     public static bool StepUntilClickable(GameHarness g, Button? button, int maxFrames = 600)
@@ -68,15 +49,5 @@ public static class Screens
     {
         Assert.True(g.H.StepUntil(() => UIManager.Instance?.TopmostOpen() is T, maxFrames), $"{typeof(T).Name} did not open; on top: {UIManager.Instance?.TopmostOpen()?.GetType().Name ?? "nothing"}");
         return (T)UIManager.Instance!.TopmostOpen()!;
-    }
-
-    private static Vector3 LossyScale(this Transform t)
-    {
-        var s = Vector3.One;
-        for (var x = t; x is not null; x = x.Parent)
-        {
-            s *= x.LocalScale;
-        }
-        return s;
     }
 }

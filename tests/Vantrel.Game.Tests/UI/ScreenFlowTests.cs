@@ -238,6 +238,7 @@ public sealed class ScreenFlowTests : IDisposable
         _g.H.Step(2);
         var dev = Screens.WaitFor<TestPanel>(_g);
         Assert.Equal("2", dev.inputLevel!.Text);
+        Assert.True(Screens.StepUntilClickable(_g, dev.buttonClose));
 
         void Enter(Vantrel.Engine.UI.InputField field, string text)
         {
