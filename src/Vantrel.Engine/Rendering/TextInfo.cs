@@ -32,6 +32,9 @@ public sealed class TextInfo
     /// <summary>The width and height the text needs (advance widths, line heights).</summary>
     public Vector2 PreferredSize { get; internal set; }
 
+    /// <summary>True when wrapping had to break a word longer than the line inside it.</summary>
+    public bool BrokeWord { get; internal set; }
+
     internal void Ensure(int characters)
     {
         if (Characters.Length < characters)

@@ -20,6 +20,7 @@ public static class TextLayout
         info.LineCount = 0;
         info.Bounds = default;
         info.PreferredSize = Vector2.Zero;
+        info.BrokeWord = false;
         if (font is null || fontSize <= 0f)
         {
             for (var i = 0; i < text.Length; i++)
@@ -62,6 +63,7 @@ public static class TextLayout
             {
                 // Move the current word to a new line, or break inside a word longer than the line.
                 var from = lastBreak >= lineStart ? lastBreak + 1 : i;
+                info.BrokeWord |= lastBreak < lineStart;
                 widths[line] = lastBreak >= lineStart ? chars[lastBreak].BottomLeft.X : penX;
                 line++;
                 penX = 0f;

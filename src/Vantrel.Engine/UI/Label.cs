@@ -161,8 +161,9 @@ public sealed class Label : Graphic, ITextMesh
         HavePropertiesChanged = false;
     }
 
+    // A word split across lines reads as overflow too: a shrinking caption gets smaller before it reads "Collec / t".
     private bool Overflows(Rect rect) =>
-        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f;
+        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f || _info.BrokeWord;
 
     public void UpdateVertexData()
     {

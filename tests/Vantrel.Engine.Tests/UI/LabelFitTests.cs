@@ -60,4 +60,21 @@ public class LabelFitTests
             Assert.Equal(40f, label.DrawnFontSize, 3);
         }
     }
+
+    [Theory]
+    [InlineData("Collect")]
+    [InlineData("Collect gems")]
+    public void A_wrapping_label_shrinks_rather_than_break_a_word_across_lines(string text)
+    {
+        var (h, _, label) = OneLabel(text, new Vector2(80f, 120f), wrap: true, shrink: false);
+        using (h)
+        {
+            Assert.True(label.TextInfo.BrokeWord, $"lines {label.TextInfo.LineCount}, needs {label.PreferredSize}");
+
+            label.ShrinkToFit = true;
+            label.ForceMeshUpdate();
+            Assert.False(label.TextInfo.BrokeWord, $"still broken at {label.DrawnFontSize}");
+            Assert.True(label.DrawnFontSize < 40f);
+        }
+    }
 }
