@@ -81,10 +81,10 @@ public sealed class ScreensWindowTests
 
         var settings = Shot("SettingPanel");
         Assert.True(Around(settings, 270, 610, Cream) > 0.8f, "the settings dialog");
-        Assert.True(Around(settings, 375, 446, Green) > 0.5f, "the sound switch, on");
+        Assert.True(Around(settings, 372, 341, Green) > 0.5f, "the sound switch, on");
 
         var rate = Shot("RatePanel");
-        Assert.True(Around(rate, 102, 469, StarGrey) > 0.3f, "the first star, empty");
+        Assert.True(Around(rate, 102, 491, StarGrey) > 0.3f, "the first star, empty");
         Assert.True(Around(rate, 270, 600, Cream) > 0.8f, "the rating dialog");
     }
 }

@@ -94,7 +94,7 @@ public static class TitleScreens
     private static void Rate(RectTransform canvas)
     {
         var p = Ui.Panel<RatePanel>(canvas, "RatePanel", Dim);
-        var box = p.RectTransform().Frame("RateBox", Place.Centre(0, 30, 640, 620)).RectTransform!;
+        var box = p.RectTransform().Frame("RateBox", Place.Centre(0, 30, 640, 560)).RectTransform!;
         Ribbon(box, "RateUs");
         box.Term("Question", Place.Top(0, 120, 560, 70), "RateQuestion", DialogTitle);
         box.Term("Hint", Place.Top(0, 190, 560, 50), "RateHint", Caption);
@@ -107,7 +107,7 @@ public static class TitleScreens
             p.btns_Star[i] = star;
         }
         p.trans_Stars = stars;
-        p.btn_Rate = box.Button("Rate", Place.Bottom(0, 60, 360, 130), Go, "Rate", IconStar);
+        p.btn_Rate = box.Button("Rate", Place.Bottom(0, 44, 360, 120), Go, "Rate", IconStar);
         p.btn_Close = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         p.trans_RateBox = box;
     }
