@@ -41,7 +41,7 @@ public sealed class CommandLine
           --screenshot FILE@N    save a PNG of frame N (repeatable)
           --autoplay             a bot plays through the same input path a player uses
           --levels N             with --autoplay: stop after N levels
-          --scene NAME           start in a named scene (for example Showcase)
+          --scene NAME           start in a named scene (for example Showcase, or ShowcaseScreens: every screen in turn)
           --fps N                the window's frame cap (default 60; 0 = uncapped, no vsync)
           --save-soak N          first write the saved data N times as fast as possible (crash-safety check)
           --report FILE          write a JSON summary of the run
