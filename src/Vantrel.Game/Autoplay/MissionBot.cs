@@ -31,7 +31,7 @@ public sealed class MissionBot
     /// <summary>True while a collection is on screen (gems flying, a card swapping); the home screen's start waits for it.</summary>
     public bool Busy { get; private set; }
 
-    /// <summary>The bonus button to tap on the home screen now, or null when there is none.</summary>
+    /// <summary>The bonus button to tap on the home screen now, or null when there is none a click would reach.</summary>
     public Button? Choose(HomePanel home, Runtime runtime)
     {
         var list = home.GetComponentInChildren<MissionListView>();
@@ -66,11 +66,11 @@ public sealed class MissionBot
                 Busy = true;
                 continue;
             }
-            if (choice is null && view.curBounsView is MissionBounsGiftView gift && view.mission is { isComplate: true })
+            if (choice is null && view.curBounsView is MissionBounsGiftView gift && view.mission is { isComplate: true } && ScreenPilot.Clickable(gift.button))
             {
                 choice = gift.button;
             }
-            else if (choice is null && view.curBounsView is MissionBounsAdView ad && WantsVideo(ad))
+            else if (choice is null && view.curBounsView is MissionBounsAdView ad && WantsVideo(ad) && ScreenPilot.Clickable(ad.button))
             {
                 _offered = view.mission;
                 choice = ad.button;
