@@ -27,6 +27,7 @@ public sealed class CommandLine
     public bool DebugDraw { get; private set; }
     public string? GatherSources { get; private set; }
     public bool Watch { get; private set; }
+    public string? Lang { get; private set; }
 
     public const string Usage = """
         Usage: Vantrel [options]
@@ -47,6 +48,7 @@ public sealed class CommandLine
           --report FILE          write a JSON summary of the run
           --ads fill|none|flaky  the ad network fills every request, none (and never initialises), or half (ads expire fast)
           --debug-draw           draw the debug lines (units' stop directions)
+          --lang CODE            speak en, fr, de, es or ru for this run (the settings choice stays as it is)
           --watch                play the level again whenever its Tiled map (assets/Levels/*.tmj) changes on disk
           --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
           --help                 show this text
@@ -135,6 +137,16 @@ public sealed class CommandLine
                     }
                     case "--debug-draw": o.DebugDraw = true; break;
                     case "--watch": o.Watch = true; break;
+                    case "--lang":
+                    {
+                        var v = Next();
+                        if (Vantrel.Game.Progress.GameLanguage.Find(v) is null)
+                        {
+                            throw new FormatException($"--lang needs en, fr, de, es or ru, not '{v}'");
+                        }
+                        o.Lang = v;
+                        break;
+                    }
                     case "--gather-sources": o.GatherSources = Next(); break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");

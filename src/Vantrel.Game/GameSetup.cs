@@ -36,6 +36,7 @@ public static class GameSetup
         AdTestScene.Register(runtime);
         SplashScenes.Register(runtime);
         ConeGalleryScene.Register(runtime);
+        Progress.GameLanguage.Current.Choose(runtime.Options.Language, System.Globalization.CultureInfo.CurrentUICulture);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
         FirstScene = runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
             ? SplashScenes.NativeSceneName

@@ -80,8 +80,8 @@ public sealed class ScreensWindowTests
         Assert.True(Around(home, 40, 50, Red) > 0.5f, "the home button");
 
         var settings = Shot("SettingPanel");
-        Assert.True(Around(settings, 270, 610, Cream) > 0.8f, "the settings dialog");
-        Assert.True(Around(settings, 372, 341, Green) > 0.5f, "the sound switch, on");
+        Assert.True(Around(settings, 270, 790, Cream) > 0.8f, "the settings dialog, below its language row");
+        Assert.True(Around(settings, 375, 296, Green) > 0.5f, "the sound switch, on");
 
         var rate = Shot("RatePanel");
         Assert.True(Around(rate, 102, 491, StarGrey) > 0.3f, "the first star, empty");

@@ -15,6 +15,7 @@ public sealed class Localizer
 
     private readonly Dictionary<string, Dictionary<string, string>> _byLanguage = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _requested = new(StringComparer.Ordinal);
 
     public Localizer(string? folder, string? language = null)
     {
@@ -74,10 +75,17 @@ public sealed class Localizer
         }
     }
 
+    /// <summary>Every term asked for so far (what the running game has shown), for checking the tables.</summary>
+    public IReadOnlyCollection<string> RequestedTerms => _requested;
+
+    /// <summary>The text of a term in one language, without falling back; null when that table lacks it.</summary>
+    public string? TextIn(string language, string term) => Lookup(language, term);
+
     public bool HasTerm(string term) => Lookup(Language, term) is not null || Lookup(Fallback, term) is not null;
 
     public string Translate(string term)
     {
+        _requested.Add(term);
         var text = Lookup(Language, term) ?? Lookup(Fallback, term);
         if (text is not null)
         {

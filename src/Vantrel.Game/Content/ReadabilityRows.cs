@@ -4,13 +4,14 @@ using static Vantrel.Game.Content.UiStyle;
 
 namespace Vantrel.Game.Content;
 
-/// <summary>The settings panel's readability rows, below its sound and vibration rows: high contrast (a switch) and the interface scale (a button showing the value).</summary>
+/// <summary>The settings panel's readability rows, below its sound and vibration rows: high contrast (a switch), the interface scale and the language (buttons showing their value).</summary>
 public static class ReadabilityRows
 {
     public const string IconContrast = "IconContrast";
     public const string IconTextSize = "IconTextSize";
+    public const string IconLanguage = "IconLanguage";
 
-    /// <summary>Adds the rows at <paramref name="down"/> and one row height below it; returns the component that runs them.</summary>
+    /// <summary>Adds the three rows from <paramref name="down"/>, <paramref name="rowStep"/> apart; returns the component that runs them.</summary>
     public static ReadabilitySettings Build(RectTransform box, BasePanel panel, float down, float rowStep)
     {
         var rows = panel.SceneObject.AddComponent<ReadabilitySettings>();
@@ -18,6 +19,9 @@ public static class ReadabilityRows
         var scale = SettingRow(box, "UiScale", down + rowStep, IconTextSize, "UiScale");
         rows.buttonUiScale = scale.Button("Value", Place.Right(0, 0, 170, 96), Calm);
         rows.textUiScale = rows.buttonUiScale.RectTransform().Text("Caption", Place.Stretch(8, 6, 8, 14), "100 %", SmallButtonText);
+        var language = SettingRow(box, "Language", down + 2 * rowStep, IconLanguage, "Language");
+        rows.buttonLanguage = language.Button("Value", Place.Right(0, 0, 200, 96), Calm);
+        rows.textLanguage = rows.buttonLanguage.RectTransform().Text("Caption", Place.Stretch(10, 6, 10, 14), "English", SmallButtonText);
         return rows;
     }
 

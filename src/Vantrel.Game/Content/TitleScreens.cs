@@ -81,7 +81,7 @@ public static class TitleScreens
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 780)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 900)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
         p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");

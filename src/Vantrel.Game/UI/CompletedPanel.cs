@@ -82,7 +82,7 @@ public sealed class CompletedPanel : BasePanel
         if (levelText is not null)
         {
             var number = (GameManager.Exists ? GameManager.Instance.curLevelIndex : 0) + 1;
-            levelText.Text = "Level " + number.ToString(CultureInfo.InvariantCulture);
+            levelText.Text = Engine.Localization.Localization.Get("Level") + " " + number.ToString(CultureInfo.InvariantCulture);
         }
         if (RewardMultiplyNum is not null)
         {

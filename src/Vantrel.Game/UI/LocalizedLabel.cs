@@ -1,13 +1,14 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
 /// <summary>
 /// Fills the label on its object with the translation of <see cref="term"/> each time it is enabled,
-/// so a change of language shows on the next opening. A one-line label whose translation is wider than
-/// its rectangle gets a smaller font for that text, down to half its size.
+/// and again at once when the player changes the language while it shows. A one-line label whose
+/// translation is wider than its rectangle gets a smaller font for that text, down to half its size.
 /// </summary>
 public sealed class LocalizedLabel : Behaviour
 {
@@ -19,7 +20,25 @@ public sealed class LocalizedLabel : Behaviour
     /// <summary>The label's own font size, remembered the first time.</summary>
     public float baseSize;
 
+    private GameLanguage? _language;
+
     protected override void OnEnable()
+    {
+        _language = GameLanguage.Current;
+        _language.Changed += Relabel;
+        Relabel();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_language is not null)
+        {
+            _language.Changed -= Relabel;
+            _language = null;
+        }
+    }
+
+    private void Relabel()
     {
         if (GetComponent<Label>() is not { } label || term.Length == 0)
         {

@@ -6,10 +6,11 @@ using Vantrel.Game.Progress;
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// The readability rows of the settings panel: the high-contrast switch and the interface scale
-/// button, which steps 100 → 125 → 150 → 100 % and shows the value it set with a small pop. Both
-/// store the choice at once. Binds its controls when it starts and shows the stored values whenever
-/// the panel opens.
+/// The readability rows of the settings panel: the high-contrast switch, the interface scale button,
+/// which steps 100 → 125 → 150 → 100 %, and the language button, which steps through the five
+/// languages (each shown by its own name) and relabels the screens at once. Each button shows the
+/// value it set with a small pop; every choice is stored at once. Binds its controls when it starts
+/// and shows the stored values whenever the panel opens.
 /// </summary>
 public sealed class ReadabilitySettings : Behaviour
 {
@@ -19,6 +20,10 @@ public sealed class ReadabilitySettings : Behaviour
 
     public Label? textUiScale;
 
+    public Button? buttonLanguage;
+
+    public Label? textLanguage;
+
     protected override void Start()
     {
         if (switchHighContrast is not null)
@@ -26,12 +31,14 @@ public sealed class ReadabilitySettings : Behaviour
             switchHighContrast.EventChange += on => GameSettings.Current.HighContrast = on;
         }
         buttonUiScale?.OnClick.AddListener(StepUiScale);
+        buttonLanguage?.OnClick.AddListener(StepLanguage);
     }
 
     protected override void OnEnable()
     {
         switchHighContrast?.SetOn(GameSettings.Current.HighContrast);
         ShowUiScale();
+        ShowLanguage();
     }
 
     private void StepUiScale()
@@ -39,11 +46,32 @@ public sealed class ReadabilitySettings : Behaviour
         var settings = GameSettings.Current;
         settings.UiScale = settings.NextUiScale();
         ShowUiScale();
-        if (textUiScale is not null)
+        Pop(textUiScale);
+    }
+
+    private void StepLanguage()
+    {
+        var language = GameLanguage.Current;
+        language.Set(language.Next().Code);
+        ShowLanguage();
+        Pop(textLanguage);
+    }
+
+    private void Pop(Label? label)
+    {
+        if (label is not null)
         {
-            var t = textUiScale.Transform;
+            var t = label.Transform;
             t.LocalScale = new System.Numerics.Vector3(1.25f);
             t.TweenScale(1f, 0.2f).SetLink(SceneObject);
+        }
+    }
+
+    private void ShowLanguage()
+    {
+        if (textLanguage is not null)
+        {
+            textLanguage.Text = GameLanguage.Current.NativeName;
         }
     }
 

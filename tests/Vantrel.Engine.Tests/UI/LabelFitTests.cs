@@ -40,6 +40,17 @@ public class LabelFitTests
     }
 
     [Fact]
+    public void A_word_too_long_for_the_width_is_set_smaller_rather_than_broken_across_lines()
+    {
+        var (h, _, label) = OneLabel("Разработчик", new Vector2(180f, 60f), wrap: true);
+        using (h)
+        {
+            Assert.True(label.DrawnFontSize < 40f);
+            Assert.Equal(1, label.TextInfo.LineCount);
+        }
+    }
+
+    [Fact]
     public void The_canvas_text_scale_enlarges_its_labels_within_their_boxes_and_shrinking_stops_at_its_floor()
     {
         var (h, canvas, label) = OneLabel("Go", new Vector2(400f, 120f), wrap: false);

@@ -63,7 +63,7 @@ public sealed class MissionCatalogueTests : IDisposable
     [Theory]
     [InlineData("English", 4, 30, 12, "Eliminate 30 guards", "12/30")]
     [InlineData("English", 8, 1, 0, "Pass a level without being seen", "0/1")]
-    [InlineData("French", 1, 3, 2, "Réussis 3 niveaux", "2/3")]
+    [InlineData("French", 1, 3, 2, "Réussissez 3 niveaux", "2/3")]
     [InlineData("Klingon", 2, 500, 45, "Earn 500 gems in levels", "45/500")]
     public void A_condition_reads_its_localised_goal_and_its_progress(string language, int id, int target, int value, string desc, string progress)
     {
