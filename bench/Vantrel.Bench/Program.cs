@@ -21,6 +21,7 @@ public static class Program
         typeof(GameFlowBenchmarks),
         typeof(UnitBenchmarks),
         typeof(GuardBenchmarks),
+        typeof(AudioBenchmarks),
     ];
 
     public static int Main(string[] args)

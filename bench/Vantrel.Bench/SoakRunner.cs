@@ -91,7 +91,8 @@ public static class SoakRunner
         runtime.Dispose();
         var measured = switches.Skip(1).ToList();
         var sortedWorst = measured.Select(s => s.WorstMs).Order().ToList();
-        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}");
+        var background = Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") is { } setting ? setting == "1" : AppContext.GetData("System.GC.Concurrent") is not false;
+        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}");
         if (measured.Count > 0)
         {
             lines.AppendLine(CultureInfo.InvariantCulture,

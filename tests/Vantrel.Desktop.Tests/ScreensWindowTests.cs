@@ -3,8 +3,11 @@ namespace Vantrel.Desktop.Tests;
 /// <summary>The screens in the real window at 540 × 960, through the screens showcase, which shows each in turn on a fixed schedule.</summary>
 public sealed class ScreensWindowTests
 {
-    /// <summary>The first frame of the showcase's first stage in fixed 1/60 s frames (the level is in).</summary>
-    private const int FirstStage = 244;
+    /// <summary>
+    /// The first frame of the showcase's first stage in fixed 1/60 s frames (the level is in; the
+    /// executable gives the collection after the start-up scene's unload a frame of its own).
+    /// </summary>
+    private const int FirstStage = 245;
     private const int StageFrames = 150;
 
     private static readonly string[] Stages = ["SplashPanel", "GamePanel", "CompletedPanel", "RevivePanel", "HomePanel", "SettingPanel", "RatePanel"];

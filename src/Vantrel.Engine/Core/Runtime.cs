@@ -24,6 +24,7 @@ public sealed class Runtime : IDisposable
     private readonly List<object> _destroyQueue = [];
     private readonly List<(object Target, double Due)> _delayedDestroys = [];
     private IPreferenceStore? _prefs;
+    private bool _collectNext;
     private Localizer? _localizer;
 
     private Runtime(RuntimeOptions options)
@@ -151,7 +152,17 @@ public sealed class Runtime : IDisposable
             Clock.BeginFrame(deltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
             RunPhase(FramePhase.Input);
-            SceneManager.ProcessOperations();
+            if (_collectNext)
+            {
+                // The frame after an unload collects and does nothing else heavy: the next scene
+                // operation (the new level's build, as a rule) waits for the frame after.
+                _collectNext = false;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+            else
+            {
+                SceneManager.ProcessOperations();
+            }
             RunFixedSteps();
             Lifecycle.RunStart();
             Lifecycle.RunUpdate();
@@ -162,10 +173,7 @@ public sealed class Runtime : IDisposable
             RunPhase(FramePhase.Render);
             ProcessDestroys();
             RunPhase(FramePhase.EndOfFrame);
-            if (SceneManager.TakeUnloaded() && Options.CollectAfterUnload)
-            {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            }
+            _collectNext = SceneManager.TakeUnloaded() && Options.CollectAfterUnload;
         }
         finally
         {

@@ -21,10 +21,10 @@ public sealed class RuntimeOptions
     public string? Language { get; init; }
 
     /// <summary>
-    /// Collect garbage at the end of a frame that unloaded a scene. A level's objects live long enough to
-    /// reach the oldest generation and all die at its unload; collecting then, in a frame that does
-    /// little else, keeps memory flat without an unplanned full collection landing on a busy frame.
-    /// In the background where the process allows it.
+    /// Collect garbage in the frame after one that unloaded a scene, holding scene operations back by
+    /// that frame. A level's objects live long enough to reach the oldest generation and all die at its
+    /// unload; collecting then, in a frame that does little else, keeps memory flat without an unplanned
+    /// full collection landing on a busy frame. In the background where the process allows it.
     /// </summary>
     public bool CollectAfterUnload { get; init; }
 
