@@ -36,6 +36,7 @@ public static class GiftScreens
         p.openGift.Controller = GiftBoxAnimation.Open;
         var events = gift.SceneObject.AddComponent<GiftAnimationEvent>();
         events.effectParent = gift;
+        events.effectGiftTemplate = Burst(r);
         gift.Picture("Burst", Place.Centre(0, 80, 420, 420), "Glow", Gold).Transform.LocalScale = System.Numerics.Vector3.Zero;
         var box = gift.Node("Shake", Place.Centre(0, -40, 320, 320)).Node("Box", Place.Centre(0, 0, 320, 320));
         p.idleGift = box.SceneObject.AddComponent<Animator>();
@@ -59,5 +60,19 @@ public static class GiftScreens
         events.fadeImg = overlay.Shade("Flash", Place.Fill, Color.White);
         overlay.SceneObject.SetActive(false);
         p.Fades();
+    }
+
+    /// <summary>The template of what flies out of the box, kept switched off outside the animated gift.</summary>
+    private static Engine.Core.SceneObject Burst(RectTransform panel)
+    {
+        var burst = panel.Node("BurstTemplate", Place.Centre(0, 40, 10, 10));
+        for (var i = 0; i < 14; i++)
+        {
+            var gem = i % 2 == 0;
+            burst.Picture("Piece", Place.Centre(0, 0, gem ? 48 : 56, gem ? 48 : 56), gem ? GemSprite : "Sparkle", gem ? Color.White : Gold);
+        }
+        burst.SceneObject.AddComponent<GiftBurst>();
+        burst.SceneObject.SetActive(false);
+        return burst.SceneObject;
     }
 }

@@ -33,6 +33,7 @@ public sealed class GiftAnimationEvent : Behaviour
         {
             var effect = Instantiate(effectGiftTemplate);
             effect.Transform.SetParentAndZero(effectParent ?? Transform);
+            effect.SetActive(true);
         }
     }
 

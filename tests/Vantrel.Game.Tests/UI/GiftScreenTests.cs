@@ -67,6 +67,9 @@ public sealed class GiftScreenTests : IDisposable
         // The lid comes off first, then the reveal; the box stays on the screen meanwhile.
         H.StepSeconds(GiftBoxAnimation.BoxOpenTime + 0.1f);
         Assert.True(PartObject(GiftBoxAnimation.BodyOpenPath).ActiveSelf);
+        var burst = Gift.openGift!.GetComponentInChildren<GiftBurst>();
+        Assert.NotNull(burst);
+        Assert.Equal(14, burst!.Transform.ChildCount);
         var reveal = Gift.rewardText!.Transform.Parent!.SceneObject;
         Assert.False(reveal.ActiveSelf);
         H.StepSeconds(GiftBoxAnimation.ShowRewardTime - GiftBoxAnimation.BoxOpenTime);
@@ -76,6 +79,7 @@ public sealed class GiftScreenTests : IDisposable
         Assert.False(Completed.IsOpen);
 
         H.StepSeconds(GiftAnimationEvent.HandOverSeconds);
+        Assert.True(burst.IsDestroyed);
         Assert.True(Completed.IsOpen);
         Assert.False(Gift.IsOpen);
         H.StepSeconds(0.3f);
