@@ -70,7 +70,7 @@ public sealed class ScreensWindowTests
         Assert.True(Around(hud, 410, 680, Green) < 0.1f, "no Play button during the level");
 
         var completed = Shot("CompletedPanel");
-        Assert.True(Around(completed, 187, 420, Cyan) > 0.3f, "the gem of the completion screen");
+        Assert.True(Around(completed, 214, 420, Cyan) > 0.3f, "the gem of the completion screen");
         Assert.True(Around(completed, 410, 800, Green) > 0.6f, "the Collect button");
         Assert.True(Around(completed, 320, 640, Yellow) > 0.6f, "the multiply offer");
 

@@ -61,8 +61,9 @@ public static class LevelScreens
         var title = r.Term("Title", Place.Top(0, 320, 680, 90), "Complete", Title.Sized(72f).With(Gold));
         var reward = r.Node("Reward", Place.Centre(0, 80, 600, 300));
         reward.Picture("Rays", Place.Centre(0, 0, 520, 520), RayBurstSprite, GemBlue.WithAlpha(0.6f)).SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 18f;
-        reward.Picture("Gem", Place.Centre(-110, 0, 170, 170), GemSprite);
-        p.rewardDiamondText = reward.Text("Amount", Place.Centre(110, 0, 280, 130), "0", Amount);
+        // The number starts just right of the gem, so the pair sits centred for the usual two or three digits.
+        reward.Picture("Gem", Place.Centre(-75, 0, 170, 170), GemSprite);
+        p.rewardDiamondText = reward.Text("Amount", Place.Centre(165, 0, 280, 130), "0", Amount);
         var offer = r.Node("Offer", Place.Bottom(0, 330, 480, 140));
         p.buttonReward = offer.Button("Multiply", Place.Fill, Offer);
         var face = p.buttonReward.RectTransform();

@@ -53,8 +53,9 @@ public static class TitleScreens
         r.SceneObject.AddComponent<SaveNotice>().notice = notSaved.SceneObject;
         if (BuildSettings.Current.DeveloperTools)
         {
-            var dev = r.Frame("Developer", Place.TopLeft(16, 16, 150, 64), PillSprite);
-            dev.RectTransform!.Term("Caption", Place.Fill, "Developer", Caption.With(Cream).Sized(24f));
+            // Room for the longest translation, with the pill's rounded ends kept clear of the word.
+            var dev = r.Frame("Developer", Place.TopLeft(16, 16, 200, 64), PillSprite);
+            dev.RectTransform!.Term("Caption", Place.Stretch(18, 6, 18, 6), "Developer", Caption.With(Cream).Sized(24f));
             dev.SceneObject.AddComponent<TestPanelOpen>();
         }
         p.Fades();

@@ -10,7 +10,8 @@ namespace Vantrel.Game.Enemies;
 /// <summary>
 /// The end of a guard's tree once it has died: the guard stops where it stands, its view cone goes
 /// out, it spins and shrinks away over <see cref="duration"/> seconds, and its object is removed.
-/// Runs until then. Its collider stays while it shrinks, so a touch still sounds, but it takes no second death.
+/// Runs until then. Only what the guard shows shrinks (the children of its object): the collider on the
+/// object keeps its full size until it goes, so a touch still sounds, but it takes no second death.
 /// </summary>
 public sealed class GuardDeath : ActionTask
 {
@@ -20,12 +21,17 @@ public sealed class GuardDeath : ActionTask
     public float spin = 540f;
 
     private float _start;
-    private Vector3 _scale;
+    private readonly List<(Transform Part, Vector3 Scale)> _parts = [];
 
     public override void OnStart()
     {
         _start = Time.GameTime;
-        _scale = Transform.LocalScale;
+        _parts.Clear();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var part = Transform.GetChild(i);
+            _parts.Add((part, part.LocalScale));
+        }
         var agent = GetComponent<UnitNavAgent>();
         if (agent is not null)
         {
@@ -46,7 +52,10 @@ public sealed class GuardDeath : ActionTask
     public override TreeStatus OnUpdate()
     {
         var t = duration > 0f ? MathX.Clamp01((Time.GameTime - _start) / duration) : 1f;
-        Transform.LocalScale = _scale * (1f - t * t);
+        foreach (var (part, scale) in _parts)
+        {
+            part.LocalScale = scale * (1f - t * t);
+        }
         Transform.Rotation = Rotations.AboutZ(spin * Time.DeltaTime) * Transform.Rotation;
         if (t < 1f)
         {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
+using Vantrel.Engine.Physics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
@@ -107,13 +109,36 @@ public sealed class EnemyTests : IDisposable
 
         Assert.False(enemy.SceneObject.IsDestroyed);
         Assert.Equal(false, enemy.behaviourTree!.GetVariable(Enemy.IsAliveVariable)!.GetValue());
-        Assert.True(enemy.Transform.LocalScale.X < 1f);
+        var body = enemy.Transform.Find("Rig")!;
+        Assert.True(body.LocalScale.X < GuardTemplates.RigScale);
         enemy.ReceiveDamage();
         Assert.Equal(1, _level.KillEnemyCount);
 
         _g.H.StepSeconds(0.6f);
         Assert.True(enemy.SceneObject.IsDestroyed);
         Assert.Equal(15, GemCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dying_guard_or_carrier_keeps_its_whole_collider_until_it_goes(bool carrier)
+    {
+        if (carrier)
+        {
+            _creator.enemyTemplate = Resources.Load<Enemy>(EnemyCreator.RewardEnemyPath);
+        }
+        var enemy = Spawn(Spot);
+        enemy.OnStartLevel();
+        _g.H.Step(3);
+        enemy.ReceiveDamage();
+        var edge = new Vector2(Spot.X + GuardTemplates.ColliderRadius * 0.9f, Spot.Y);
+        while (!enemy.SceneObject.IsDestroyed)
+        {
+            Assert.Same(enemy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(edge, 1 << Layers.Enemy));
+            _g.H.Step();
+        }
+        Assert.False(_g.H.Capture.Contains("has no area"));
     }
 
     [Fact]

@@ -74,6 +74,10 @@ public sealed class LevelLeakTests
         var settled = gaps.Skip(WarmUpGaps).ToList();
         var earlier = settled.Take(settled.Count / 2).ToList();
         var ceiling = earlier.Select(gap => gap.Counts).Aggregate(Max);
+        // An ad whose load failed waits on a routine of the ad dispatcher to try again, at most one per ad unit,
+        // and those waits may happen to fall into any gap.
+        var adUnits = Game.Ads.SdkNetAd.ins?.adDic.Count ?? 0;
+        ceiling = ceiling with { Routines = ceiling.Routines + adUnits };
         var handlerCeiling = earlier.SelectMany(gap => gap.Handlers).GroupBy(h => h.Key).ToDictionary(h => h.Key, h => h.Max(x => x.Value));
         var panelsSeen = earlier.Max(gap => gap.PanelsSeen);
         foreach (var gap in settled.Skip(earlier.Count))
