@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Bench;
 
@@ -41,7 +42,7 @@ public static class BenchLevel
                 {
                     continue;
                 }
-                var wall = new SceneObject($"Wall{x}_{y}") { Layer = Layers.Obstacle, Tag = Tags.Obstacle };
+                var wall = new SceneObject($"Wall{x}_{y}") { Layer = GameLayers.Obstacle, Tag = GameTags.Obstacle };
                 wall.Transform.Position = new Vector3(TileCentre(x, y), 0f);
                 wall.AddComponent<BoxCollider2D>();
                 count++;

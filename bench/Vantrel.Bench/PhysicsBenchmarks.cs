@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Bench;
 
@@ -23,8 +24,8 @@ public class PhysicsBenchmarks
     private readonly List<Collider2D> _overlaps = new(64);
     private readonly Vector2[] _rayOrigins = new Vector2[1000];
     private readonly Vector2[] _rayDirections = new Vector2[1000];
-    private readonly int _obstacleMask = 1 << Layers.Obstacle;
-    private readonly int _coneMask = (1 << Layers.Obstacle) | (1 << Layers.Player);
+    private readonly int _obstacleMask = 1 << GameLayers.Obstacle;
+    private readonly int _coneMask = (1 << GameLayers.Obstacle) | (1 << GameLayers.Player);
     private HeadlessHarness _harness = null!;
     private Vector2 _guard;
     private float _guardAngle;
@@ -47,7 +48,7 @@ public class PhysicsBenchmarks
             {
                 continue;
             }
-            var unit = new SceneObject($"Unit{units}") { Layer = Layers.Enemy };
+            var unit = new SceneObject($"Unit{units}") { Layer = GameLayers.Enemy };
             unit.Transform.Position = new Vector3(BenchLevel.TileCentre(x, y), 0f);
             unit.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
             unit.AddComponent<CircleCollider2D>().Radius = 0.35f;
@@ -62,7 +63,7 @@ public class PhysicsBenchmarks
         // A guard in a room corner looking along the room, a door and a wall end in view.
         _guard = BenchLevel.TileCentre(2, 10) + new Vector2(0.1f, 0.2f);
         _guardAngle = -60f;
-        var player = new SceneObject("Player") { Layer = Layers.Player };
+        var player = new SceneObject("Player") { Layer = GameLayers.Player };
         player.Transform.Position = new Vector3(_guard + new Vector2(3f, 1.5f), 0f);
         player.AddComponent<CircleCollider2D>().Radius = 0.35f;
         _harness.Step(2);
@@ -113,7 +114,7 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark(Description = "circle overlap, all hits, among 30 units")]
-    public void OverlapUnits() => Sink = Physics2D.OverlapCircleAll(_guard, 12f, _overlaps, 1 << Layers.Enemy);
+    public void OverlapUnits() => Sink = Physics2D.OverlapCircleAll(_guard, 12f, _overlaps, 1 << GameLayers.Enemy);
 
     private Cast ViewCast(float globalAngle)
     {

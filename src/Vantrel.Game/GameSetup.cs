@@ -2,6 +2,7 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Content;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game;
 
@@ -18,7 +19,7 @@ public static class GameSetup
         var physics = PhysicsWorld2D.For(runtime);
         for (var layer = 0; layer < 32; layer++)
         {
-            physics.IgnoreLayerCollision(Layers.Ground, layer);
+            physics.IgnoreLayerCollision(GameLayers.Ground, layer);
         }
         resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
         StartScenes.Register(runtime);

@@ -1,37 +1,41 @@
 namespace Vantrel.Engine.Core;
 
-/// <summary>The layer table (0–31) with its names, and layer masks.</summary>
+/// <summary>
+/// The layer table (0–31) and layer masks. The engine names only its own layers; a game names the rest
+/// with <see cref="Define"/> before it looks layers up by name.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
     public const int UI = 5;
-    public const int Ground = 8;
-    public const int Obstacle = 9;
-    public const int Player = 10;
-    public const int Enemy = 11;
-    public const int Bullet = 12;
-    public const int Gem = 13;
-    public const int Shadow = 31;
 
     private static readonly string[] Names = new string[32];
 
     static Layers()
     {
         Names[Default] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
+        Names[TransparentFX] = "TransparentFX";
+        Names[IgnoreRaycast] = "Ignore Raycast";
+        Names[Water] = "Water";
         Names[UI] = "UI";
-        Names[Ground] = "Ground";
-        Names[Obstacle] = "Obstacle";
-        Names[Player] = "Player";
-        Names[Enemy] = "Enemy";
-        Names[Bullet] = "Bullet";
-        Names[Gem] = "Gem";
-        Names[Shadow] = "Shadow";
     }
 
     public const int AllMask = ~0;
+
+    /// <summary>Gives a layer its name; defining the same name again changes nothing.</summary>
+    public static void Define(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (Names)
+        {
+            Names[layer] = name;
+        }
+    }
 
     /// <summary>The layer number of a name, or −1 when no layer has it.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(Names, name);

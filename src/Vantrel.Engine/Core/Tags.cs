@@ -1,11 +1,8 @@
 namespace Vantrel.Engine.Core;
 
-/// <summary>The tags the game names.</summary>
+/// <summary>The tags the engine itself gives meaning to; any other text is a game's own tag.</summary>
 public static class Tags
 {
     public const string Untagged = "Untagged";
-    public const string Player = "Player";
-    public const string Enemy = "Enemy";
-    public const string Obstacle = "Obstacle";
     public const string MainCamera = "MainCamera";
 }

@@ -22,7 +22,7 @@ public sealed class NavigationGrid : Behaviour
     public Vector3 Center;
 
     /// <summary>Layers whose colliders block cells.</summary>
-    public int ObstacleMask = 1 << Layers.Obstacle;
+    public int ObstacleMask = Layers.AllMask;
 
     /// <summary>Side of the box tested at each cell, as a fraction of the node size.</summary>
     public float CollisionDiameter = 0.9f;

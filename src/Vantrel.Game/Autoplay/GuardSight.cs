@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Autoplay;
 
@@ -12,7 +13,7 @@ namespace Vantrel.Game.Autoplay;
 /// </summary>
 public static class GuardSight
 {
-    public const int WallMask = 1 << Layers.Obstacle;
+    public const int WallMask = 1 << GameLayers.Obstacle;
 
     /// <summary>True when <paramref name="guard"/> would see something at <paramref name="point"/>, with <paramref name="margin"/> added to its reach.</summary>
     public static bool Sees(Enemy guard, Vector3 point, float margin = 0f)

@@ -9,6 +9,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Content;
 
@@ -64,7 +65,7 @@ public static class CharacterTemplates
     {
         var (speed, hp, feet) = Roster[id - 1];
         var name = "Character_" + id.ToString("00", CultureInfo.InvariantCulture);
-        var root = new SceneObject(name) { Tag = Tags.Player, Layer = Layers.Player };
+        var root = new SceneObject(name) { Tag = GameTags.Player, Layer = GameLayers.Player };
 
         var character = root.AddComponent<Character>();
         character.speedMultiply = speed;

@@ -118,7 +118,7 @@ public static class GemAndShotTemplates
 
     private static SceneObject BuildBullet()
     {
-        var root = new SceneObject("Bullet") { Layer = Layers.Bullet };
+        var root = new SceneObject("Bullet") { Layer = GameLayers.Bullet };
         var body = root.AddComponent<Rigidbody2D>();
         body.Mass = BulletMass;
         body.FreezeRotation = true;
@@ -142,7 +142,7 @@ public static class GemAndShotTemplates
 
     private static SceneObject BuildGem()
     {
-        var root = new SceneObject("Gem") { Layer = Layers.Gem };
+        var root = new SceneObject("Gem") { Layer = GameLayers.Gem };
         var body = root.AddComponent<Rigidbody2D>();
         body.Mass = 0.2f;
         body.Drag = 2.5f;

@@ -77,7 +77,7 @@ public static class GuardTemplates
 
     private static SceneObject Unit(string name, string tree, string bodySprite, float coneRadius, float coneAngle, Color feet)
     {
-        var root = new SceneObject(name) { Tag = Tags.Enemy, Layer = Layers.Enemy };
+        var root = new SceneObject(name) { Tag = GameTags.Enemy, Layer = GameLayers.Enemy };
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         root.AddComponent<CircleCollider2D>().Radius = ColliderRadius;
         root.AddComponent<Seeker>();
@@ -105,8 +105,8 @@ public static class GuardTemplates
         fov.meshResolution = 0.5f;
         fov.edgeResolveIterations = 4;
         fov.edgeDstThreshold = 0.5f;
-        fov.targetMask = 1 << Layers.Player;
-        fov.obstacleMask = 1 << Layers.Obstacle;
+        fov.targetMask = 1 << GameLayers.Player;
+        fov.obstacleMask = 1 << GameLayers.Obstacle;
         fov.rimAlpha = 0.35f;
         fov.viewMeshFilter = filter;
         var tint = root.AddComponent<ViewConeTint>();

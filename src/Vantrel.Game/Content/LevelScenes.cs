@@ -55,6 +55,7 @@ public static class LevelScenes
         grid.Width = layout.Width;
         grid.Depth = layout.Height;
         grid.NodeSize = 1f;
+        grid.ObstacleMask = 1 << GameLayers.Obstacle;
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;
@@ -86,10 +87,10 @@ public static class LevelScenes
     public static void DrawMap(SceneObject root, LevelLayout layout)
     {
         var meshes = LevelMeshes.For(root.Runtime);
-        var floor = Drawn("Floor", root, meshes.Floor(layout), LevelArt.FloorOrder, Layers.Ground);
+        var floor = Drawn("Floor", root, meshes.Floor(layout), LevelArt.FloorOrder, GameLayers.Ground);
         AddGroundCollider(floor, layout);
-        var walls = Drawn("Walls", root, meshes.Walls(layout), LevelArt.WallOrder, Layers.Obstacle);
-        walls.Tag = Tags.Obstacle;
+        var walls = Drawn("Walls", root, meshes.Walls(layout), LevelArt.WallOrder, GameLayers.Obstacle);
+        walls.Tag = GameTags.Obstacle;
         AddWallColliders(walls, layout);
     }
 

@@ -3,6 +3,7 @@ using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Content;
 
@@ -26,12 +27,12 @@ public static class ShadowCasterTemplate
         var cameraObject = Child(root, "ShadowCamera", new Vector3(0f, 0f, -10f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 32f;
-        camera.CullingMask = 1 << Layers.Shadow;
+        camera.CullingMask = 1 << GameLayers.Shadow;
         camera.Enabled = false;
         caster.cam_ShadowReceiver = camera;
 
         var receive = Child(root, "ShadowReceive", Vector3.Zero);
-        receive.Layer = Layers.Shadow;
+        receive.Layer = GameLayers.Shadow;
         receive.AddComponent<MeshFilter>().Mesh = Grey(Mesh.CreateQuad("ShadowReceive"));
         var receiver = receive.AddComponent<MeshRenderer>();
         receiver.SortingOrder = ShadowCaster.QuadSortingOrder - 1;
@@ -39,7 +40,7 @@ public static class ShadowCasterTemplate
         caster.plane_ShadowReceive = receive;
 
         var shadows = Child(root, "ShadowRenderer", Vector3.Zero);
-        shadows.Layer = Layers.Shadow;
+        shadows.Layer = GameLayers.Shadow;
         shadows.AddComponent<MeshFilter>();
         shadows.AddComponent<MeshRenderer>().SortingOrder = ShadowCaster.QuadSortingOrder;
         shadows.AddComponent<WallShadows>();

@@ -51,7 +51,7 @@ public sealed class Gem : Behaviour
         }
     }
 
-    protected override void Awake() => Physics2D.IgnoreLayerCollision(Layers.Gem, Layers.Gem);
+    protected override void Awake() => Physics2D.IgnoreLayerCollision(GameLayers.Gem, GameLayers.Gem);
 
     protected override void OnEnable() => Live.Count++;
 

@@ -4,6 +4,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Units;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Enemies;
 
@@ -43,12 +44,12 @@ public sealed class Bullet : Behaviour, ITriggerHandler2D
             return;
         }
         SceneObject? effect;
-        if (other.CompareTag(Tags.Obstacle))
+        if (other.CompareTag(GameTags.Obstacle))
         {
             audioSource?.PlayOneShot(clip_CollideWall);
             effect = effect_HitWall;
         }
-        else if (other.CompareTag(Tags.Player))
+        else if (other.CompareTag(GameTags.Player))
         {
             other.GetComponent<Player>()?.ReceiveDamage();
             audioSource?.PlayOneShot(clip_CollidePlayer);

@@ -4,6 +4,7 @@ using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Enemies;
 
@@ -33,7 +34,7 @@ public sealed class ShadowCaster : Behaviour
     /// <summary>The shadow material; its "_MainTex" receives the baked texture.</summary>
     public Material? mat_CS;
 
-    public int csLayer = Layers.Shadow;
+    public int csLayer = GameLayers.Shadow;
 
     /// <summary>The model of the capture camera.</summary>
     public Camera? cam_ShadowReceiver;

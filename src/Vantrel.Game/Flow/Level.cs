@@ -35,7 +35,7 @@ public sealed class Level : Behaviour
     public const float EnemyFocusRadius = 15f;
 
     /// <summary>Layer mask of the guards' colliders.</summary>
-    public const int EnemyMask = 1 << Layers.Enemy;
+    public const int EnemyMask = 1 << GameLayers.Enemy;
 
     /// <summary>The guards' shared alarm, read by their behaviour trees.</summary>
     public const string IsOnAlertVariable = "IsOnAlert";

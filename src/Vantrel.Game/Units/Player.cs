@@ -159,7 +159,7 @@ public class Player : Unit, ICollisionHandler2D
             return;
         }
         var other = collision.SceneObject;
-        if (!other.CompareTag(Tags.Enemy))
+        if (!other.CompareTag(GameTags.Enemy))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.BehaviourTrees;
 
@@ -93,7 +94,7 @@ public sealed class TreeAssetTests : IDisposable
         Assert.Same(tree.GetVariable("FirePos"), aim.Muzzle);
         Assert.Equal("Muzzle", aim.Muzzle.Value!.Name);
         Assert.Same(tree.GetVariable("Target"), aim.Target);
-        Assert.Equal(Layers.MaskOf(Layers.Player, Layers.Obstacle), aim.TargetMask);
+        Assert.Equal(Layers.MaskOf(TestLayers.Player, TestLayers.Obstacle), aim.TargetMask);
         Assert.Equal(new Vector3(0, 0.5f, 0), aim.Offset);
         Assert.Equal(AbortType.Both, aim.Mode);
         Assert.Equal([1f, 2.5f], aim.Steps);

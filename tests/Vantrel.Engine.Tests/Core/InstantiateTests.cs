@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Core;
 
@@ -98,7 +99,7 @@ public sealed class InstantiateTests : IDisposable
     {
         _h.Runtime.Resources.RegisterTemplate("Effects/Spark", () =>
         {
-            var t = new SceneObject("Spark") { Layer = Layers.Gem, Tag = Tags.Enemy };
+            var t = new SceneObject("Spark") { Layer = TestLayers.Gem, Tag = "Enemy" };
             t.Transform.LocalPosition = new Vector3(1, 0, 0);
             t.AddComponent<Linker>().Kept = 2;
             return t;
@@ -111,8 +112,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.NotSame(template, copy);
         Assert.Equal(2, copy.Kept);
         Assert.Equal(new Vector3(11, 0, 0), copy.Transform.Position);
-        Assert.Equal(Layers.Gem, copy.SceneObject.Layer);
-        Assert.Equal(Tags.Enemy, copy.Tag);
+        Assert.Equal(TestLayers.Gem, copy.SceneObject.Layer);
+        Assert.Equal("Enemy", copy.Tag);
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.False(template.SceneObject.Scene!.IsLive);
     }

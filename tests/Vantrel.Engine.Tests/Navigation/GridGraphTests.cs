@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Navigation;
 
@@ -253,14 +254,14 @@ public sealed class GridGraphTests : IDisposable
     [Fact]
     public void Scanning_blocks_cells_under_obstacle_colliders_only()
     {
-        var wall = new SceneObject("wall") { Layer = Layers.Obstacle };
+        var wall = new SceneObject("wall") { Layer = TestLayers.Obstacle };
         wall.Transform.Position = new Vector3(1, 0, 0);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 3);
-        var floor = new SceneObject("floor") { Layer = Layers.Ground };
+        var floor = new SceneObject("floor") { Layer = TestLayers.Ground };
         floor.AddComponent<BoxCollider2D>().Size = new Vector2(20, 20);
 
         var g = new GridGraph(8, 8, 0.5f);
-        g.ScanColliders(1 << Layers.Obstacle);
+        g.ScanColliders(1 << TestLayers.Obstacle);
         // Two columns of six cells lie under the 1 × 3 wall; the floor on another layer blocks nothing.
         Assert.Equal(12, g.Nodes.Count(n => !n.Walkable));
         Assert.False(g.GetNearest(new Vector3(1, 0.2f, 0)).Node!.Walkable);

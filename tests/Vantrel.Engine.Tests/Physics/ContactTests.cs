@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using static Vantrel.Engine.Tests.Physics.PhysicsQueryTests;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Physics;
 
@@ -56,10 +57,10 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void Kinematic_units_moved_by_code_report_enter_stay_every_step_and_exit_once_on_both_sides()
     {
-        var player = Circle("player", new Vector2(-2, 0), 0.4f, layer: Layers.Player);
+        var player = Circle("player", new Vector2(-2, 0), 0.4f, layer: TestLayers.Player);
         Body(player, RigidbodyType2D.Kinematic);
         Listen(player);
-        var guard = Circle("guard", Vector2.Zero, 0.4f, layer: Layers.Enemy);
+        var guard = Circle("guard", Vector2.Zero, 0.4f, layer: TestLayers.Enemy);
         Body(guard, RigidbodyType2D.Kinematic);
         Listen(guard);
 
@@ -107,18 +108,18 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void Ignored_layer_pairs_do_not_touch()
     {
-        Physics2D.IgnoreLayerCollision(Layers.Bullet, Layers.Enemy);
-        var bullet = Circle("bullet", Vector2.Zero, 0.2f, layer: Layers.Bullet, trigger: true);
+        Physics2D.IgnoreLayerCollision(TestLayers.Bullet, TestLayers.Enemy);
+        var bullet = Circle("bullet", Vector2.Zero, 0.2f, layer: TestLayers.Bullet, trigger: true);
         Body(bullet, RigidbodyType2D.Kinematic);
         Listen(bullet);
-        var guard = Circle("guard", Vector2.Zero, 0.4f, layer: Layers.Enemy);
+        var guard = Circle("guard", Vector2.Zero, 0.4f, layer: TestLayers.Enemy);
         Listen(guard);
-        var wall = Box("wall", Vector2.Zero, Vector2.One, layer: Layers.Obstacle);
+        var wall = Box("wall", Vector2.Zero, Vector2.One, layer: TestLayers.Obstacle);
         Listen(wall);
 
         _h.Step();
         Assert.Equal(["bullet trigger-enter wall", "wall trigger-enter bullet"], Take());
-        Assert.True(Physics2D.GetIgnoreLayerCollision(Layers.Enemy, Layers.Bullet));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(TestLayers.Enemy, TestLayers.Bullet));
     }
 
     [Fact]
@@ -151,10 +152,10 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_dynamic_body_moves_by_velocity_writes_back_and_stops_at_a_wall()
     {
-        var gem = Circle("gem", Vector2.Zero, 0.25f, layer: Layers.Gem);
+        var gem = Circle("gem", Vector2.Zero, 0.25f, layer: TestLayers.Gem);
         var rb = Body(gem, RigidbodyType2D.Dynamic);
         Listen(gem);
-        Box("wall", new Vector2(3, 0), new Vector2(1, 4), layer: Layers.Obstacle);
+        Box("wall", new Vector2(3, 0), new Vector2(1, 4), layer: TestLayers.Obstacle);
         rb.Velocity = new Vector2(5, 0);
 
         _h.Step(10);

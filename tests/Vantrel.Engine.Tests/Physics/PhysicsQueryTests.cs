@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Physics;
 
@@ -57,11 +58,11 @@ public sealed class PhysicsQueryTests : IDisposable
     [Fact]
     public void Zero_direction_returns_what_contains_the_start_point_filtered_by_layer()
     {
-        Box("floor", Vector2.Zero, new Vector2(10, 10), layer: Layers.Ground, trigger: true);
-        Box("wall", new Vector2(0.5f, 0), Vector2.One, layer: Layers.Obstacle);
-        Circle("guard", new Vector2(0.2f, 0), 0.5f, layer: Layers.Enemy);
-        Circle("bullet", new Vector2(0.2f, 0), 0.5f, layer: Layers.Bullet);
-        Box("elsewhere", new Vector2(4, 4), Vector2.One, layer: Layers.Obstacle);
+        Box("floor", Vector2.Zero, new Vector2(10, 10), layer: TestLayers.Ground, trigger: true);
+        Box("wall", new Vector2(0.5f, 0), Vector2.One, layer: TestLayers.Obstacle);
+        Circle("guard", new Vector2(0.2f, 0), 0.5f, layer: TestLayers.Enemy);
+        Circle("bullet", new Vector2(0.2f, 0), 0.5f, layer: TestLayers.Bullet);
+        Box("elsewhere", new Vector2(4, 4), Vector2.One, layer: TestLayers.Obstacle);
 
         var mask = Layers.GetMask("Ground", "Obstacle", "Enemy");
         var hits = Physics2D.RaycastAll(new Vector2(0.3f, 0.1f), Vector2.Zero, float.PositiveInfinity, mask);
@@ -69,7 +70,7 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.All(hits, h => Assert.Equal(0f, h.Distance));
         Assert.All(hits, h => Assert.Equal(new Vector2(0.3f, 0.1f), h.Point));
 
-        Assert.Empty(Physics2D.RaycastAll(new Vector2(-4, 4), Vector2.Zero, 100f, Layers.MaskOf(Layers.Obstacle)));
+        Assert.Empty(Physics2D.RaycastAll(new Vector2(-4, 4), Vector2.Zero, 100f, Layers.MaskOf(TestLayers.Obstacle)));
         Assert.Equal("floor", Physics2D.Raycast(new Vector2(-4, 4), Vector2.Zero, 100f, mask).Collider!.Name);
     }
 
@@ -104,43 +105,43 @@ public sealed class PhysicsQueryTests : IDisposable
         var units = new List<SceneObject>();
         for (var i = 0; i < 6; i++)
         {
-            units.Add(Circle($"u{i}", new Vector2(i * 1.5f, 0), 0.4f, layer: Layers.Enemy));
+            units.Add(Circle($"u{i}", new Vector2(i * 1.5f, 0), 0.4f, layer: TestLayers.Enemy));
         }
-        Box("wall", new Vector2(1, 1.2f), new Vector2(1, 0.2f), layer: Layers.Obstacle);
+        Box("wall", new Vector2(1, 1.2f), new Vector2(1, 0.2f), layer: TestLayers.Obstacle);
 
-        var all = Physics2D.OverlapCircleAll(new Vector2(1.5f, 0), 1.2f, Layers.MaskOf(Layers.Enemy));
+        var all = Physics2D.OverlapCircleAll(new Vector2(1.5f, 0), 1.2f, Layers.MaskOf(TestLayers.Enemy));
         Assert.Equal(["u0", "u1", "u2"], all.Select(c => c.Name));
-        Assert.Equal("u0", Physics2D.OverlapCircle(new Vector2(1.5f, 0), 1.2f, Layers.MaskOf(Layers.Enemy))!.Name);
-        Assert.Equal("wall", Physics2D.OverlapCircle(new Vector2(1.5f, 0.5f), 0.62f, Layers.MaskOf(Layers.Obstacle))!.Name);
-        Assert.Null(Physics2D.OverlapCircle(new Vector2(1.5f, 0.5f), 0.55f, Layers.MaskOf(Layers.Obstacle)));
+        Assert.Equal("u0", Physics2D.OverlapCircle(new Vector2(1.5f, 0), 1.2f, Layers.MaskOf(TestLayers.Enemy))!.Name);
+        Assert.Equal("wall", Physics2D.OverlapCircle(new Vector2(1.5f, 0.5f), 0.62f, Layers.MaskOf(TestLayers.Obstacle))!.Name);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(1.5f, 0.5f), 0.55f, Layers.MaskOf(TestLayers.Obstacle)));
 
         var list = new List<Collider2D>();
-        Assert.Equal(6, Physics2D.OverlapCircleAll(new Vector2(4, 0), 10f, list, Layers.MaskOf(Layers.Enemy)));
+        Assert.Equal(6, Physics2D.OverlapCircleAll(new Vector2(4, 0), 10f, list, Layers.MaskOf(TestLayers.Enemy)));
         Assert.Equal(["u1", "u2"], Physics2D.OverlapBoxAll(new Vector2(2.25f, 0), new Vector2(1.2f, 0.2f), 0f).Select(c => c.Name));
     }
 
     [Fact]
     public void Circle_cast_with_zero_direction_is_an_overlap_and_otherwise_finds_first_contact()
     {
-        Circle("target", new Vector2(3, 0), 0.5f, layer: Layers.Player);
-        Box("wall", new Vector2(0, 5), new Vector2(4, 1), layer: Layers.Obstacle);
+        Circle("target", new Vector2(3, 0), 0.5f, layer: TestLayers.Player);
+        Box("wall", new Vector2(0, 5), new Vector2(4, 1), layer: TestLayers.Obstacle);
 
-        var overlap = Physics2D.CircleCastAll(Vector2.Zero, 3f, Vector2.Zero, 3f, Layers.MaskOf(Layers.Player));
+        var overlap = Physics2D.CircleCastAll(Vector2.Zero, 3f, Vector2.Zero, 3f, Layers.MaskOf(TestLayers.Player));
         Assert.Equal("target", Assert.Single(overlap).Collider!.Name);
         Assert.Equal(0f, overlap[0].Distance);
-        Assert.Empty(Physics2D.CircleCastAll(Vector2.Zero, 2.4f, Vector2.Zero, 3f, Layers.MaskOf(Layers.Player)));
+        Assert.Empty(Physics2D.CircleCastAll(Vector2.Zero, 2.4f, Vector2.Zero, 3f, Layers.MaskOf(TestLayers.Player)));
 
-        var toTarget = Physics2D.CircleCast(Vector2.Zero, 0.5f, Vector2.UnitX, 10f, Layers.MaskOf(Layers.Player));
+        var toTarget = Physics2D.CircleCast(Vector2.Zero, 0.5f, Vector2.UnitX, 10f, Layers.MaskOf(TestLayers.Player));
         Assert.Equal(2f, toTarget.Distance, 4);
         Assert.Equal(new Vector2(2.5f, 0), toTarget.Point);
 
-        var toWall = Physics2D.CircleCast(new Vector2(1.5f, 0), 0.5f, Vector2.UnitY, 10f, Layers.MaskOf(Layers.Obstacle));
+        var toWall = Physics2D.CircleCast(new Vector2(1.5f, 0), 0.5f, Vector2.UnitY, 10f, Layers.MaskOf(TestLayers.Obstacle));
         Assert.Equal(4f, toWall.Distance, 4);
         Assert.Equal(new Vector2(1.5f, 4.5f), toWall.Point);
         Assert.Equal(new Vector2(0, -1), toWall.Normal);
 
         // Passing the wall's corner at 0.4 from it.
-        var past = Physics2D.CircleCast(new Vector2(2.4f, 0), 0.3f, Vector2.UnitY, 10f, Layers.MaskOf(Layers.Obstacle));
+        var past = Physics2D.CircleCast(new Vector2(2.4f, 0), 0.3f, Vector2.UnitY, 10f, Layers.MaskOf(TestLayers.Obstacle));
         Assert.False(past);
     }
 

@@ -4,6 +4,7 @@ using Vantrel.Game.Audio;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Audio;
 
@@ -121,7 +122,7 @@ public sealed class VibrationAndHierarchyTests : IDisposable
         hidden.SetActive(false);
         var deep = new SceneObject("Deep");
         deep.Transform.SetParent(hidden.Transform);
-        root.SetLayerAndChildren(Layers.Shadow);
-        Assert.All(new[] { root, hidden, deep }, o => Assert.Equal(Layers.Shadow, o.Layer));
+        root.SetLayerAndChildren(GameLayers.Shadow);
+        Assert.All(new[] { root, hidden, deep }, o => Assert.Equal(GameLayers.Shadow, o.Layer));
     }
 }

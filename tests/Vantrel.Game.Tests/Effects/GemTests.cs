@@ -30,7 +30,7 @@ public sealed class GemTests : IDisposable
         audio.AddComponent<AudioManager>();
         _g.H.LoadScene("Level_01", LoadSceneMode.Additive);
         _level = Objects.FindObjectOfType<Level>()!;
-        var playerObject = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
+        var playerObject = new SceneObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
         playerObject.Transform.Position = Open + new Vector3(5f, 0f, 0f);
         _player = playerObject.AddComponent<Player>();
         _level.player = _player;

@@ -5,6 +5,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Units;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Enemies;
 
@@ -31,7 +32,7 @@ public sealed class BulletTests : IDisposable
     /// <summary>A bullet at the origin facing right (+x); mass 0.1, so the launch gives 20 units per second.</summary>
     private Bullet Fire()
     {
-        var obj = new SceneObject("Bullet") { Layer = Layers.Bullet };
+        var obj = new SceneObject("Bullet") { Layer = GameLayers.Bullet };
         obj.Transform.Rotation = Rotations.AboutZ(-90f);
         var body = obj.AddComponent<Rigidbody2D>();
         body.Mass = 0.1f;
@@ -61,9 +62,9 @@ public sealed class BulletTests : IDisposable
     [Fact]
     public void A_bullet_flies_through_a_guard_and_takes_exactly_one_hit_point_off_the_player_it_enters()
     {
-        var guard = Target<Enemy>(Tags.Enemy, Layers.Enemy, 2f);
+        var guard = Target<Enemy>(GameTags.Enemy, GameLayers.Enemy, 2f);
         guard.maxHp = 1;
-        var player = Target<Player>(Tags.Player, Layers.Player, 5f);
+        var player = Target<Player>(GameTags.Player, GameLayers.Player, 5f);
         player.maxHp = player.hp = 3;
         var bullet = Fire();
 
@@ -82,10 +83,10 @@ public sealed class BulletTests : IDisposable
     [Fact]
     public void A_bullet_breaks_on_a_wall_with_the_wall_sound_and_effect()
     {
-        var wall = new SceneObject("wall") { Tag = Tags.Obstacle, Layer = Layers.Obstacle };
+        var wall = new SceneObject("wall") { Tag = GameTags.Obstacle, Layer = GameLayers.Obstacle };
         wall.Transform.Position = new Vector3(3f, 0f, 0f);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 4f);
-        var player = Target<Player>(Tags.Player, Layers.Player, 6f);
+        var player = Target<Player>(GameTags.Player, GameLayers.Player, 6f);
         player.maxHp = player.hp = 3;
         var bullet = Fire();
 

@@ -57,8 +57,8 @@ public sealed class EnemyTests : IDisposable
     {
         var enemy = Spawn(Spot);
         Assert.Equal("Enemy", enemy.SceneObject.Name);
-        Assert.Equal(Tags.Enemy, enemy.SceneObject.Tag);
-        Assert.Equal(Layers.Enemy, enemy.SceneObject.Layer);
+        Assert.Equal(GameTags.Enemy, enemy.SceneObject.Tag);
+        Assert.Equal(GameLayers.Enemy, enemy.SceneObject.Layer);
         Assert.Equal(Vector3.One, enemy.Transform.LocalScale);
         Assert.Same(_creator.Transform, enemy.Transform.Parent);
         Assert.Contains(enemy, _level.enemies);
@@ -135,7 +135,7 @@ public sealed class EnemyTests : IDisposable
         var edge = new Vector2(Spot.X + GuardTemplates.ColliderRadius * 0.9f, Spot.Y);
         while (!enemy.SceneObject.IsDestroyed)
         {
-            Assert.Same(enemy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(edge, 1 << Layers.Enemy));
+            Assert.Same(enemy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(edge, 1 << GameLayers.Enemy));
             _g.H.Step();
         }
         Assert.False(_g.H.Capture.Contains("has no area"));

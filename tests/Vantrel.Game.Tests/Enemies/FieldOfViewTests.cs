@@ -4,6 +4,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Enemies;
 
@@ -24,8 +25,8 @@ public sealed class FieldOfViewTests : IDisposable
         fov.meshResolution = 0.1f;
         fov.edgeResolveIterations = iterations;
         fov.edgeDstThreshold = 0.5f;
-        fov.obstacleMask = 1 << Layers.Obstacle;
-        fov.targetMask = 1 << Layers.Player;
+        fov.obstacleMask = 1 << GameLayers.Obstacle;
+        fov.targetMask = 1 << GameLayers.Player;
         fov.viewMeshFilter = guard.AddComponent<MeshFilter>();
         guard.AddComponent<MeshRenderer>();
         return fov;
@@ -71,7 +72,7 @@ public sealed class FieldOfViewTests : IDisposable
     public void A_wall_corner_between_two_rays_adds_the_bisected_edge_points(int iterations, int extraVertices)
     {
         // A wall to the upper right whose top-left corner (1, 4) lies between the rays at 10° and 20°.
-        Box(new Vector2(3f, 3.5f), new Vector2(4f, 1f), Layers.Obstacle);
+        Box(new Vector2(3f, 3.5f), new Vector2(4f, 1f), GameLayers.Obstacle);
         var fov = Cone(iterations);
         _h.Step();
 
@@ -95,7 +96,7 @@ public sealed class FieldOfViewTests : IDisposable
     [Fact]
     public void A_target_in_the_cone_cuts_it_like_a_wall()
     {
-        var target = new SceneObject("player") { Layer = Layers.Player };
+        var target = new SceneObject("player") { Layer = GameLayers.Player };
         target.Transform.Position = new Vector3(0f, 2f, 0f);
         target.AddComponent<CircleCollider2D>().Radius = 0.5f;
         var fov = Cone();

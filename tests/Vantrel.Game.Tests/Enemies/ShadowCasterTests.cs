@@ -47,7 +47,7 @@ public sealed class ShadowCasterTests : IDisposable
         _g.H.Step();
         var texture = caster.tex_SaveCS!;
         Assert.Equal((720, 1280), (texture.Width, texture.Height));
-        Assert.Equal(Layers.Shadow, renderer.Layer);
+        Assert.Equal(GameLayers.Shadow, renderer.Layer);
         var capture = caster.cam_SaveCS!;
         Assert.NotSame(model, capture);
         Assert.Equal(1 << 31, capture.CullingMask);
@@ -76,7 +76,7 @@ public sealed class ShadowCasterTests : IDisposable
         Assert.False(caster.plane_RenderCS!.IsDestroyed);
 
         // Anything put on the shadow layer later is never captured again.
-        var late = new SceneObject("Late") { Layer = Layers.Shadow };
+        var late = new SceneObject("Late") { Layer = GameLayers.Shadow };
         late.AddComponent<SpriteRenderer>();
         _g.H.Step(3);
         Assert.Empty(PassesInto(texture));
@@ -138,8 +138,8 @@ public sealed class ShadowCasterTests : IDisposable
         var level = Objects.FindObjectOfType<Level>()!;
         var floor = level.Transform.Find("Floor")!.SceneObject;
         var walls = level.Transform.Find("Walls")!.SceneObject;
-        Assert.Equal(Layers.Ground, floor.Layer);
-        Assert.Equal(Layers.Obstacle, walls.Layer);
+        Assert.Equal(GameLayers.Ground, floor.Layer);
+        Assert.Equal(GameLayers.Obstacle, walls.Layer);
         var floorMesh = floor.GetComponent<MeshFilter>()!.Mesh!;
         var wallMesh = walls.GetComponent<MeshFilter>()!.Mesh!;
         Assert.True(floorMesh.Colors.Average(c => c.R - c.B) > 0.15f);

@@ -4,6 +4,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Enemies;
 
@@ -120,8 +121,8 @@ public sealed class TreeTaskTests : IDisposable
         {
             viewRadius = 6f,
             viewAngle = viewAngle,
-            targetMask = 1 << Layers.Player,
-            obstacleMask = 1 << Layers.Obstacle,
+            targetMask = 1 << GameLayers.Player,
+            obstacleMask = 1 << GameLayers.Obstacle,
             storeTarget = seen,
         };
         Run(With(new Repeater { RepeatForever = true }, sight));
@@ -138,7 +139,7 @@ public sealed class TreeTaskTests : IDisposable
     [InlineData(0f, 7f, 90f, false)] // beyond the radius
     public void CanSeeObject_sees_a_target_strictly_inside_half_its_angle_within_its_radius(float x, float y, float angle, bool seen)
     {
-        var player = Body("player", new Vector2(x, y), Layers.Player);
+        var player = Body("player", new Vector2(x, y), GameLayers.Player);
         var sight = Sight(angle, out var stored);
         _h.Step();
 
@@ -150,7 +151,7 @@ public sealed class TreeTaskTests : IDisposable
     public void CanSeeObject_is_strict_a_target_at_exactly_half_the_angle_is_not_seen()
     {
         var at = new Vector3(3f, 3f, 0f);
-        Body("player", at.XY(), Layers.Player);
+        Body("player", at.XY(), GameLayers.Player);
         var half = Rotations.Angle(Vector3.UnitY, at.Normalized());
         var sight = Sight(2f * half, out var stored);
         _h.Step();
@@ -165,8 +166,8 @@ public sealed class TreeTaskTests : IDisposable
     [Fact]
     public void CanSeeObject_does_not_see_through_a_wall_and_sees_again_when_the_target_steps_out()
     {
-        var player = Body("player", new Vector2(0f, 4f), Layers.Player);
-        var wall = new SceneObject("wall") { Layer = Layers.Obstacle };
+        var player = Body("player", new Vector2(0f, 4f), GameLayers.Player);
+        var wall = new SceneObject("wall") { Layer = GameLayers.Obstacle };
         wall.Transform.Position = new Vector3(0f, 2f, 0f);
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.5f);
         var sight = Sight(120f, out var stored);
@@ -183,14 +184,14 @@ public sealed class TreeTaskTests : IDisposable
     [Fact]
     public void OverLapCircleAll_lists_every_collider_found_and_removes_its_own_object_once()
     {
-        var self = Body("self", Vector2.Zero, Layers.Enemy);
+        var self = Body("self", Vector2.Zero, GameLayers.Enemy);
         self.AddComponent<BoxCollider2D>().Size = Vector2.One;
-        var near = Body("near", new Vector2(2f, 0f), Layers.Enemy);
-        Body("far", new Vector2(9f, 0f), Layers.Enemy);
-        Body("player", new Vector2(1f, 0f), Layers.Player);
+        var near = Body("near", new Vector2(2f, 0f), GameLayers.Enemy);
+        Body("far", new Vector2(9f, 0f), GameLayers.Enemy);
+        Body("player", new Vector2(1f, 0f), GameLayers.Player);
         var list = new SharedObjectList { Value = [near] };
         var before = list.Value;
-        Run(new OverLapCircleAll { targetLayer = 1 << Layers.Enemy, castRadius = 3f, storeList = list }, self);
+        Run(new OverLapCircleAll { targetLayer = 1 << GameLayers.Enemy, castRadius = 3f, storeList = list }, self);
         _h.Step(2);
 
         Assert.NotSame(before, list.Value);
@@ -289,10 +290,10 @@ public sealed class TreeTaskTests : IDisposable
     [InlineData(90f, false)]
     public void WithInSight_measures_against_the_forward_axis_so_it_passes_every_target_in_the_plane_only_above_180(float angle, bool passes)
     {
-        var target = new SceneObject("player") { Tag = Tags.Player };
+        var target = new SceneObject("player") { Tag = GameTags.Player };
         target.Transform.Position = new Vector3(2f, 1f, 0f);
         var stored = new SharedTransform();
-        var sight = new WithInSight { fieldOfViewAngle = angle, targetTag = Tags.Player, target = stored };
+        var sight = new WithInSight { fieldOfViewAngle = angle, targetTag = GameTags.Player, target = stored };
         var record = With(new Recorder(), sight);
         Run(record);
         _h.Step();

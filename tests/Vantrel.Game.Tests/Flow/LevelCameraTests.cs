@@ -36,7 +36,7 @@ public sealed class LevelCameraTests : IDisposable
 
         var camera = Camera.Main!;
         Assert.Equal(9f, camera.OrthographicSize, 3);
-        Assert.False(Layers.InMask(Layers.Shadow, camera.CullingMask));
+        Assert.False(Layers.InMask(GameLayers.Shadow, camera.CullingMask));
         var arrival = level.playerCreator.arrivalPoint!.Position;
         var view = camera.Transform.Position;
         var half = camera.HalfExtents;

@@ -54,11 +54,11 @@ public sealed class LevelSceneTests : IDisposable
             for (var col = 0; col < layout.Width; col++)
             {
                 var p = layout.CellCenter(col, row);
-                var hit = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), 1 << Layers.Obstacle);
+                var hit = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), 1 << GameLayers.Obstacle);
                 Assert.Equal(layout.IsSolid(col, row), hit is not null);
                 if (hit is not null)
                 {
-                    Assert.Equal(Tags.Obstacle, hit.SceneObject.Tag);
+                    Assert.Equal(GameTags.Obstacle, hit.SceneObject.Tag);
                     Assert.False(hit.IsTrigger);
                 }
             }
@@ -76,7 +76,7 @@ public sealed class LevelSceneTests : IDisposable
         level.cameraCollider!.GetWorldPoints(points);
         Assert.Equal(layout.CameraPolygon, points);
         // Only the walls and the floor's touch box (on Ground) are colliders; the polygon is not.
-        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << Layers.Obstacle) & ~(1 << Layers.Ground)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers & ~(1 << GameLayers.Obstacle) & ~(1 << GameLayers.Ground)));
         _g.H.Step();
         Assert.False(Navigation.LogPathResults);
         Assert.False(GlobalVariables.Instance.GetVariable<SharedBool>(Level.IsOnAlertVariable)!.Value);

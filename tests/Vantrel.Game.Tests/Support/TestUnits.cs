@@ -49,8 +49,8 @@ public static class TestUnits
     private static SceneObject Guard(string name)
     {
         var obj = Unit<TestEnemy>(name);
-        obj.Layer = Layers.Enemy;
-        obj.Tag = Tags.Enemy;
+        obj.Layer = GameLayers.Enemy;
+        obj.Tag = GameTags.Enemy;
         obj.AddComponent<CircleCollider2D>().Radius = 0.4f;
         return obj;
     }

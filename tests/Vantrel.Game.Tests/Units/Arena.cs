@@ -8,6 +8,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Units;
 
@@ -71,7 +72,7 @@ public sealed class Arena : IDisposable
     /// <summary>A target facing <paramref name="facing"/> degrees (0 faces up).</summary>
     public TestTarget SpawnTarget(Vector3 at, float facing = 0f, int hp = 1)
     {
-        var obj = new SceneObject("Target") { Tag = Tags.Enemy, Layer = Layers.Enemy };
+        var obj = new SceneObject("Target") { Tag = GameTags.Enemy, Layer = GameLayers.Enemy };
         obj.Transform.SetParent(Root.Transform, false);
         obj.Transform.Position = at;
         obj.Transform.Rotation = Rotations.AboutZ(facing);
@@ -93,16 +94,17 @@ public sealed class Arena : IDisposable
         grid.Width = Width;
         grid.Depth = Height;
         grid.NodeSize = 1f;
+        grid.ObstacleMask = 1 << GameLayers.Obstacle;
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
 
-        var floor = new SceneObject("Floor") { Layer = Layers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
         floor.Transform.SetParent(Root.Transform, false);
         var ground = floor.AddComponent<BoxCollider2D>();
         ground.Size = new Vector2(Width, Height);
         ground.IsTrigger = true;
 
-        var walls = new SceneObject("Walls") { Layer = Layers.Obstacle, Tag = Tags.Obstacle };
+        var walls = new SceneObject("Walls") { Layer = GameLayers.Obstacle, Tag = GameTags.Obstacle };
         walls.Transform.SetParent(Root.Transform, false);
         for (var row = 0; row < Height; row++)
         {
