@@ -20,6 +20,7 @@ public sealed class UnlockBadge : Behaviour
     private float _nextCheck;
     private bool _shown;
     private Tween? _bob;
+    private Action? _startBobbing;
 
     /// <summary>True when the gems pay for the next character and one is still locked.</summary>
     public static bool CanUnlock()
@@ -59,10 +60,17 @@ public sealed class UnlockBadge : Behaviour
         _bob = null;
         if (show)
         {
-            var t = badge.Transform;
-            t.LocalScale = Vector3.Zero;
-            _bob = t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack)
-                .OnComplete(() => _bob = t.TweenScale(1.12f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo));
+            badge.Transform.LocalScale = Vector3.Zero;
+            // A method made into a callback once: a lambda here would cost an allocation every frame.
+            _bob = badge.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(_startBobbing ??= StartBobbing);
+        }
+    }
+
+    private void StartBobbing()
+    {
+        if (badge is not null)
+        {
+            _bob = badge.Transform.TweenScale(1.12f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
 }
