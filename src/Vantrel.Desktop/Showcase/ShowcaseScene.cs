@@ -97,8 +97,7 @@ public static class ShowcaseScene
         Sprite(world, "Target", S("TargetMarker"), new Vector3(-3.2f, 5.6f, 0f), 9);
 
         // World text with a soft shadow.
-        var shadow = Text(world, "Title shadow", "VANTREL", new Vector3(-0.45f, 5.95f, 0f), 0.9f, new Color(0f, 0f, 0f, 0.35f), 11);
-        _ = shadow;
+        Text(world, "Title shadow", "VANTREL", new Vector3(-0.45f, 5.95f, 0f), 0.9f, new Color(0f, 0f, 0f, 0.35f), 11);
         director.Title = Text(world, "Title", "VANTREL", new Vector3(-0.5f, 6f, 0f), 0.9f, Color.White, 12);
         Text(world, "Alert", "!", guard.Transform.Position + new Vector3(0f, 1.1f, 0f), 0.8f, Color.Hex("#FFC83D"), 12);
 

@@ -13,15 +13,15 @@ public static class Objects
     public static bool Exists(Component? component) => component is not null && !component.IsDestroyed && !component.SceneObject.IsDestroyed;
 
     public static SceneObject Instantiate(SceneObject original) =>
-        Place(original, null, false, original.Transform.Position, original.Transform.Rotation, setWorld: true);
+        Place(original, null, original.Transform.Position, original.Transform.Rotation, setWorld: true);
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays = false) =>
         worldPositionStays
-            ? Place(original, parent, true, original.Transform.Position, original.Transform.Rotation, setWorld: true)
-            : Place(original, parent, false, default, default, setWorld: false);
+            ? Place(original, parent, original.Transform.Position, original.Transform.Rotation, setWorld: true)
+            : Place(original, parent, default, default, setWorld: false);
 
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Place(original, parent, false, position, rotation, setWorld: true);
+        Place(original, parent, position, rotation, setWorld: true);
 
     public static T Instantiate<T>(T original) where T : Component =>
         Corresponding(original, Instantiate(original.SceneObject));
@@ -132,7 +132,7 @@ public static class Objects
         }
     }
 
-    private static SceneObject Place(SceneObject original, Transform? parent, bool keepWorld, Vector3 position, Quaternion rotation, bool setWorld)
+    private static SceneObject Place(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation, bool setWorld)
     {
         var runtime = original.Runtime;
         var copy = Cloner.CloneTree(original, runtime, out _);
@@ -160,7 +160,6 @@ public static class Objects
                 t.LocalRotation = rotation;
             }
         }
-        _ = keepWorld;
         runtime.Lifecycle.RefreshLive(copy);
         return copy;
     }

@@ -22,11 +22,10 @@ public static class AdTestScene
     /// <summary>Reference-pixel centres of the buttons, top to bottom: interstitial, rewarded, banner, hide banner, native.</summary>
     public static readonly Vector2[] ButtonCentres = [new(360f, 900f), new(360f, 760f), new(360f, 620f), new(360f, 480f), new(360f, 340f)];
 
-    public static void Register(Runtime runtime) => runtime.SceneManager.Register(SceneName, BuildIndex, Build);
+    public static void Register(Runtime runtime) => runtime.SceneManager.Register(SceneName, BuildIndex, _ => Build());
 
-    private static void Build(Scene scene)
+    private static void Build()
     {
-        _ = scene;
         var adObject = new SceneObject("SdkNetAd");
         adObject.SetActive(false);
         var dispatcher = adObject.AddComponent<SdkNetAd>();

@@ -18,7 +18,7 @@ public static class SplashScenes
     /// <summary>Just below the ads and the break overlay.</summary>
     public const int CanvasOrder = AdBreakViewTemplate.CanvasOrder - 10;
 
-    public static void Register(Runtime runtime) => runtime.SceneManager.Register(NativeSceneName, NativeBuildIndex, BuildNative);
+    public static void Register(Runtime runtime) => runtime.SceneManager.Register(NativeSceneName, NativeBuildIndex, _ => BuildNative());
 
     /// <summary>The start-up interstitial with the game's title over what loads behind it.</summary>
     public static InterstitialSplash BuildInterstitialSplash()
@@ -27,9 +27,8 @@ public static class SplashScenes
         return canvas.SceneObject.AddComponent<InterstitialSplash>();
     }
 
-    private static void BuildNative(Scene scene)
+    private static void BuildNative()
     {
-        _ = scene;
         StartScenes.BuildServicesRoot();
         var canvas = Cover("NativeSplash");
         var splash = canvas.SceneObject.AddComponent<NativeSplash>();

@@ -22,15 +22,14 @@ public static class StartScenes
 
     public static void Register(Runtime runtime)
     {
-        runtime.SceneManager.Register(Launch.SceneName, LaunchBuildIndex, BuildLaunch);
-        runtime.SceneManager.Register(Launch.MainSceneName, MainBuildIndex, BuildMain);
+        runtime.SceneManager.Register(Launch.SceneName, LaunchBuildIndex, _ => BuildLaunch());
+        runtime.SceneManager.Register(Launch.MainSceneName, MainBuildIndex, _ => BuildMain());
         runtime.Resources.RegisterTemplate(AdjustTemplatePath, BuildAdjustTemplate);
     }
 
     /// <summary>The start-up component (the plain one, or the start-up interstitial when the build asks for it) and the services' root.</summary>
-    private static void BuildLaunch(Scene scene)
+    private static void BuildLaunch()
     {
-        _ = scene;
         if (BuildSettings.Current.StartupSplash == BuildSettings.SplashInterstitial)
         {
             SplashScenes.BuildInterstitialSplash();
@@ -61,9 +60,8 @@ public static class StartScenes
     }
 
     /// <summary>The game manager with the level catalogue, the audio manager, the panel manager with every screen and the mission manager.</summary>
-    private static void BuildMain(Scene scene)
+    private static void BuildMain()
     {
-        _ = scene;
         var gm = new SceneObject("GameManager");
         var catalogue = gm.AddComponent<LevelDataList>();
         gm.AddComponent<GameManager>().levelDataList = catalogue;
