@@ -118,10 +118,10 @@ public static class TitleScreens
         var p = Ui.Panel<TestPanel>(canvas, "TestPanel", Dim);
         var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 620, 700)).RectTransform!;
         Ribbon(box, "Developer");
-        p.inputLevel = box.Field("Level", Place.TopLeft(40, 140, 250, 100), Body);
-        p.buttonSetLevel = box.Button("SetLevel", Place.TopRight(40, 140, 270, 100), Calm.Small(), "SetLevel");
-        p.inputCoin = box.Field("Gems", Place.TopLeft(40, 270, 250, 100), Body);
-        p.buttonSetCoin = box.Button("SetGems", Place.TopRight(40, 270, 270, 100), Calm.Small(), "SetGems");
+        p.inputLevel = box.Field("Level", Place.TopLeft(40, 140, 210, 100), Body);
+        p.buttonSetLevel = box.Button("SetLevel", Place.TopRight(40, 140, 310, 100), Calm.Small(), "SetLevel");
+        p.inputCoin = box.Field("Gems", Place.TopLeft(40, 270, 210, 100), Body);
+        p.buttonSetCoin = box.Button("SetGems", Place.TopRight(40, 270, 310, 100), Calm.Small(), "SetGems");
         p.buttonClear = box.Button("Clear", Place.Top(0, 410, 540, 100), Stop.Small(), "ClearData");
         p.buttonClose = box.Button("Close", Place.Bottom(0, 50, 300, 110), Quiet, "Quit", IconClose);
         p.PopIn(box);
