@@ -37,6 +37,9 @@ public sealed class PlayerData : Behaviour
     private int mute = -1;
     private int vibration = -1;
 
+    private string? _progressText;
+    private int _progressCount;
+
     /// <summary>The instance, created on first use.</summary>
     public static PlayerData Ins
     {
@@ -127,29 +130,57 @@ public sealed class PlayerData : Behaviour
         get
         {
             var text = Prefs.GetString(KeyUnLockCharacterList, "");
-            if (string.IsNullOrEmpty(text))
-            {
-                return [1];
-            }
-            try
-            {
-                var record = JsonRecords.FromJson<CharacterList>(text);
-                if (record?.list is not null)
-                {
-                    return record.list;
-                }
-                Log.Error($"Cannot read {KeyUnLockCharacterList}: it holds no list");
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-            {
-                Log.Error($"Cannot read {KeyUnLockCharacterList}: {e.Message}");
-            }
-            return [];
+            return string.IsNullOrEmpty(text) ? [1] : ReadCharacterList(text) ?? [];
         }
         set => Prefs.SetString(KeyUnLockCharacterList, JsonRecords.ToJson(new CharacterList { list = value }));
     }
 
-    public int CharacterProgress => UnLockCharacterList.Count;
+    /// <summary>
+    /// How many regular characters are unlocked. Polled several times a second by the store badges, so
+    /// the count of the stored list is kept until the stored text changes instead of parsed every read.
+    /// </summary>
+    public int CharacterProgress
+    {
+        get
+        {
+            var text = Prefs.GetString(KeyUnLockCharacterList, "");
+            if (string.IsNullOrEmpty(text))
+            {
+                return 1;
+            }
+            if (ReferenceEquals(text, _progressText))
+            {
+                return _progressCount;
+            }
+            var list = ReadCharacterList(text);
+            if (list is null)
+            {
+                return 0;
+            }
+            _progressText = text;
+            _progressCount = list.Count;
+            return _progressCount;
+        }
+    }
+
+    /// <summary>The stored list, or null (with an error line) when the text is not one.</summary>
+    private static List<int>? ReadCharacterList(string text)
+    {
+        try
+        {
+            var record = JsonRecords.FromJson<CharacterList>(text);
+            if (record?.list is not null)
+            {
+                return record.list;
+            }
+            Log.Error($"Cannot read {KeyUnLockCharacterList}: it holds no list");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"Cannot read {KeyUnLockCharacterList}: {e.Message}");
+        }
+        return null;
+    }
 
     /// <summary>The price of the next unlock.</summary>
     public int UnlockDiamond => GameConst.UnlockDiamond[ClampedProgress()];
