@@ -27,6 +27,10 @@ public sealed class WindowRenderer : IDisposable
     private const int GlSrcColor = 0x0300;
     private const int GlDstColor = 0x0306;
 
+    // The canvas's reference size: the game area's first size, until the first frame gives the real one.
+    private const int ReferenceWidth = 720;
+    private const int ReferenceHeight = 1280;
+
     private readonly GpuResources _gpu = new();
     private readonly ShaderLibrary _shaders = new();
     private readonly VertexStream _stream = new();
@@ -38,8 +42,8 @@ public sealed class WindowRenderer : IDisposable
     private float _targetHeight;
     // Both are only ever read one texel per pixel, where nearest sampling gives the same colours as a
     // filtered read for less work.
-    private readonly EngineRenderTexture _game = new(720, 1280, "Game area") { Smooth = false };
-    private readonly EngineRenderTexture _scratch = new(720, 1280, "Effect scratch") { Smooth = false };
+    private readonly EngineRenderTexture _game = new(ReferenceWidth, ReferenceHeight, "Game area") { Smooth = false };
+    private readonly EngineRenderTexture _scratch = new(ReferenceWidth, ReferenceHeight, "Effect scratch") { Smooth = false };
     private EngineRenderTexture _front;
     private EngineRenderTexture _back;
     private int _frames;
@@ -115,21 +119,9 @@ public sealed class WindowRenderer : IDisposable
         var texture = _gpu.Target(_front).Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
         // The game texture's rows run bottom-up; the window's projection runs top-down.
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(area.X, area.Y);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(area.X, area.Y + area.Height);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(area.X + area.Width, area.Y + area.Height);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(area.X + area.Width, area.Y);
-        Rlgl.End();
+        DrawTexturedQuad(texture.Id, area.X, area.Y, area.Width, area.Height, flipRows: true);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
     }
 
@@ -172,19 +164,7 @@ public sealed class WindowRenderer : IDisposable
         {
             Raylib.BeginShaderMode(s);
         }
-        Rlgl.SetTexture(source.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(0, height);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(width, height);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(width, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawTexturedQuad(source.Texture.Id, 0, 0, width, height, flipRows: false);
         if (shader is not null)
         {
             Raylib.EndShaderMode();
@@ -193,6 +173,26 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.EnableColorBlend();
         End();
         (_front, _back) = (_back, _front);
+    }
+
+    /// <summary>One opaque white quad over (x, y, w, h) showing the whole texture; <paramref name="flipRows"/> reads its rows the other way up.</summary>
+    private static void DrawTexturedQuad(uint texture, float x, float y, float w, float h, bool flipRows)
+    {
+        var top = flipRows ? 1f : 0f;
+        var bottom = 1f - top;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, top);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0, bottom);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(1, bottom);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(1, top);
+        Rlgl.Vertex2f(x + w, y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void Begin(RenderTexture2D target, int width, int height)
