@@ -222,10 +222,26 @@ public sealed class BeginnerGuidance : Behaviour
         {
             btn_Guide.SceneObject.SetActive(true);
         }
-        btn_Guide.Transform.SetAsLastSibling();
+        KeepUnderDialogs(btn_Guide.Transform);
         btn_Guide.SetHint(Localization.Get(HintTermPrefix + step.conditionType));
         PlaceGuideButton();
         AudioManager.Ins?.Play(Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + ShowClip), 0.6f);
+    }
+
+    /// <summary>
+    /// Puts the guide button just above the in-level display, so it draws over the level's own HUD
+    /// but under every dialog (revive, completion, settings) that may open while a step is up.
+    /// </summary>
+    private static void KeepUnderDialogs(Transform button)
+    {
+        var hud = UIManager.Get<GamePanel>()?.Transform;
+        if (hud is null || hud.Parent != button.Parent)
+        {
+            button.SetAsLastSibling();
+            return;
+        }
+        var hudIndex = hud.GetSiblingIndex();
+        button.SetSiblingIndex(button.GetSiblingIndex() < hudIndex ? hudIndex : hudIndex + 1);
     }
 
     /// <summary>The target's screen point through the main camera, as a point of the panel canvas (the button's anchored position).</summary>

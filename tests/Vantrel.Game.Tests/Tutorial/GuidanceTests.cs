@@ -103,6 +103,10 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(screen.X - _g.Runtime.ScreenWidth / 2f, button.AnchoredPosition.X * button.Parent!.LossyScale.X, 1);
         Assert.False(string.IsNullOrWhiteSpace(guidance.btn_Guide.hint!.Text));
         Assert.NotEqual("Guide_PlayerArrivePos", guidance.btn_Guide.hint.Text);
+        // Over the level's display, under every dialog that may open on top of it.
+        var hud = UIManager.Get<GamePanel>()!.Transform;
+        Assert.Equal(hud.GetSiblingIndex() + 1, button.GetSiblingIndex());
+        Assert.True(button.GetSiblingIndex() < UIManager.Get<RevivePanel>()!.Transform.GetSiblingIndex());
 
         var sounds = audio.Played.Count;
         _g.H.Click(new Vector2(screen.X, screen.Y));
