@@ -155,12 +155,8 @@ public static class CharacterScreens
         card.textProgess = r.Text("Progress", Place.Left(170, -36, 220, 50), "0/2", Caption.Sized(34f).Aligned(TextAlignment.MiddleLeft));
         card.buttonAd = r.Button("Watch", Place.Right(22, 0, 190, 96), Go.Small(), null, null, sound: false);
         card.buttonAd.SceneObject.AddComponent<ScaleFlash>();
-        card.adLoading = card.buttonAd.SceneObject.AddComponent<UIAdLoading>();
         var icon = card.buttonAd.RectTransform().Node("Icon", Place.Centre(0, 4, 64, 64));
-        var spinner = icon.Picture("Loading", Place.Fill, RingSprite, Cream.WithAlpha(0.85f));
-        spinner.SceneObject.AddComponent<Spin>().degreesPerSecond = -240f;
-        card.adLoading.loading = spinner.SceneObject;
-        card.adLoading.play = icon.Picture("Play", Place.Fill, IconAd).SceneObject;
+        card.adLoading = icon.AdReadyIndicator(card.buttonAd.SceneObject, IconAd);
         card.imageChristmas = r.Picture("Badge", Place.Right(50, 0, 100, 100), "ChristmasBadge").SceneObject;
         bg.SceneObject.SetActive(false);
         return card;

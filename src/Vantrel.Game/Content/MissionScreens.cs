@@ -110,11 +110,7 @@ public static class MissionScreens
         bonus.spBg = [Sprite("BonusVideo"), Sprite("BonusVideo")];
         bonus.titles = ["MissionFree", "MissionFree"];
         var icon = face.Node("Icon", Place.Left(8, 0, 72, 72));
-        bonus.adLoading = face.SceneObject.AddComponent<UIAdLoading>();
-        var loading = icon.Picture("Loading", Place.Fill, RingSprite, Cream.WithAlpha(0.85f));
-        loading.SceneObject.AddComponent<Spin>().degreesPerSecond = -240f;
-        bonus.adLoading.loading = loading.SceneObject;
-        bonus.adLoading.play = icon.Picture("Play", Place.Fill, IconPlay).SceneObject;
+        bonus.adLoading = icon.AdReadyIndicator(face.SceneObject, IconPlay);
         Flight(bonus, icon, screen, effect);
         return bonus;
     }

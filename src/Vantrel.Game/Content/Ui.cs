@@ -2,6 +2,8 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
+using Vantrel.Game.Effects;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Content;
@@ -234,5 +236,19 @@ public static class Ui
         item.beforeTime = before;
         item.afterTime = after;
         return item;
+    }
+
+    /// <summary>
+    /// The ready indicator of a rewarded offer: a spinning ring in <paramref name="icon"/> while the ad
+    /// loads and <paramref name="playSprite"/> once it is ready, run by the indicator on <paramref name="owner"/>.
+    /// </summary>
+    public static UIAdLoading AdReadyIndicator(this RectTransform icon, SceneObject owner, string playSprite)
+    {
+        var indicator = owner.AddComponent<UIAdLoading>();
+        var ring = icon.Picture("Loading", Place.Fill, UiStyle.RingSprite, UiStyle.Cream.WithAlpha(0.85f));
+        ring.SceneObject.AddComponent<Spin>().degreesPerSecond = -240f;
+        indicator.loading = ring.SceneObject;
+        indicator.play = icon.Picture("Play", Place.Fill, playSprite).SceneObject;
+        return indicator;
     }
 }
