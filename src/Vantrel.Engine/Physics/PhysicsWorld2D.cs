@@ -14,8 +14,9 @@ namespace Vantrel.Engine.Physics;
 /// <summary>
 /// The 2D physics of one runtime, created on first use. Enabled colliders and bodies register here.
 /// Each fixed step (the engine's physics phase) it pushes moved transforms into the simulation, steps
-/// the dynamic bodies, writes their poses back, then finds the touching pairs and calls the contact
-/// handlers of both objects: enter in the first step of a contact, stay in every later one, exit once.
+/// the dynamic bodies, writes their poses back, then finds the touching pairs and hands them to its
+/// <see cref="ContactDispatcher"/>, which calls the contact handlers of both objects: enter in the
+/// first step of a contact, stay in every later one, exit once.
 /// Queries read the collision grid as synchronised at the last step.
 /// </summary>
 public sealed partial class PhysicsWorld2D : IDisposable
@@ -24,15 +25,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly uint[] _collides = new uint[32];
-    private readonly Dictionary<long, ContactPair> _pairsByKey = [];
-    private readonly List<ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<ContactPair> _leaving = [];
-    private bool _dispatching;
+    private readonly ContactDispatcher _contacts = new();
     private readonly List<Collider2D> _colliderScratch = [];
     private readonly Action _stepHandler;
     private int _nextColliderId;
-    private int _step;
 
     private PhysicsWorld2D(Runtime runtime)
     {
@@ -63,7 +59,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>Contacts currently touching.</summary>
-    public int ContactCount => _pairs.Count;
+    public int ContactCount => _contacts.Count;
 
     internal World Simulation { get; }
 
@@ -147,7 +143,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         Grid.Remove(c);
-        DropPairsOf(c);
+        _contacts.Drop(c);
         RemoveFixtures(c);
         if (c.OwnBody is not null)
         {
@@ -327,7 +323,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
         WriteBack(dt);
         FindContacts();
-        DispatchContacts();
+        _contacts.Deliver();
     }
 
     private void WriteBack(float dt)
@@ -518,7 +514,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void FindContacts()
     {
-        _step++;
+        _contacts.BeginStep();
         var offset = new Vector2(MathF.Max(0f, ContactOffset));
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -550,7 +546,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             }
             if (Touching(mover, other, MathF.Max(0f, world.ContactOffset), out var point, out var normal))
             {
-                world.RecordPair(mover, other, point, normal);
+                world._contacts.Record(mover, other, point, normal);
             }
         }
     }
@@ -584,225 +580,5 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return hit;
         }
         return Geometry2D.PolygonPolygon(a.PointSpan, b.PointSpan, tolerance, out point, out normal);
-    }
-
-    private void RecordPair(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)
-    {
-        var trigger = a.IsTrigger || b.IsTrigger;
-        var lo = Math.Min(a.Id, b.Id);
-        var hi = Math.Max(a.Id, b.Id);
-        var key = ((long)lo << 32) | (uint)hi;
-        if (trigger)
-        {
-            key |= 1L << 63;
-        }
-        if (!_pairsByKey.TryGetValue(key, out var pair))
-        {
-            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-            pair.Key = key;
-            pair.A = a;
-            pair.B = b;
-            pair.Trigger = trigger;
-            pair.Fresh = true;
-            _pairsByKey[key] = pair;
-            _pairs.Add(pair);
-        }
-        var flip = pair.A != a;
-        pair.Stamp = _step;
-        pair.Point = point;
-        pair.Normal = flip ? -normal : normal;
-    }
-
-    private void DispatchContacts()
-    {
-        _dispatching = true;
-        try
-        {
-            // Contacts of colliders removed since the last step end first, as they would have this step.
-            for (var i = 0; i < _leaving.Count; i++)
-            {
-                Dispatch(_leaving[i], ContactPhase.Exit);
-                Recycle(_leaving[i]);
-            }
-            _leaving.Clear();
-            var n = _pairs.Count;
-            var write = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var p = _pairs[i];
-                if (p.Stamp == _step)
-                {
-                    var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
-                    p.Fresh = false;
-                    _pairs[write++] = p;
-                    Dispatch(p, phase);
-                }
-                else
-                {
-                    _pairsByKey.Remove(p.Key);
-                    Dispatch(p, ContactPhase.Exit);
-                    Recycle(p);
-                }
-            }
-            _pairs.RemoveRange(write, n - write);
-        }
-        finally
-        {
-            _dispatching = false;
-        }
-    }
-
-    /// <summary>A pooled pair must not keep the colliders (and through them whole levels) alive.</summary>
-    private void Recycle(ContactPair p)
-    {
-        p.A = p.B = null!;
-        p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
-        _pairPool.Push(p);
-    }
-
-    /// <summary>
-    /// A removed collider's contacts stop counting at once; their exits are still delivered at the next
-    /// step. While contacts are being delivered the list is left alone and the step after ends them.
-    /// </summary>
-    private void DropPairsOf(Collider2D c)
-    {
-        if (_dispatching)
-        {
-            return;
-        }
-        var write = 0;
-        for (var i = 0; i < _pairs.Count; i++)
-        {
-            var p = _pairs[i];
-            if (p.A == c || p.B == c)
-            {
-                _pairsByKey.Remove(p.Key);
-                _leaving.Add(p);
-            }
-            else
-            {
-                _pairs[write++] = p;
-            }
-        }
-        _pairs.RemoveRange(write, _pairs.Count - write);
-    }
-
-    private static void Dispatch(ContactPair p, ContactPhase phase)
-    {
-        if (p.Trigger)
-        {
-            DeliverTrigger(p.A, p.B, phase);
-            DeliverTrigger(p.B, p.A, phase);
-            return;
-        }
-        var velocityA = VelocityOf(p.A);
-        var velocityB = VelocityOf(p.B);
-        Fill(p.ForA, p.B, p.A, p.Point, -p.Normal, velocityB - velocityA);
-        Fill(p.ForB, p.A, p.B, p.Point, p.Normal, velocityA - velocityB);
-        DeliverCollision(p.A, p.ForA, phase);
-        DeliverCollision(p.B, p.ForB, phase);
-    }
-
-    private static void Fill(Collision2D collision, Collider2D other, Collider2D self, Vector2 point, Vector2 normal, Vector2 relative)
-    {
-        collision.Collider = other;
-        collision.OtherCollider = self;
-        collision.Point = point;
-        collision.Normal = normal;
-        collision.RelativeVelocity = relative;
-    }
-
-    private static Vector2 VelocityOf(Collider2D c)
-    {
-        var rb = c.Attached;
-        if (rb?.Body is null)
-        {
-            return Vector2.Zero;
-        }
-        return rb.BodyType == RigidbodyType2D.Dynamic ? AetherBridge.ToNumerics(rb.Body.LinearVelocity) : rb.StepVelocity;
-    }
-
-    private static void DeliverTrigger(Collider2D self, Collider2D other, ContactPhase phase)
-    {
-        var obj = self.SceneObject;
-        DeliverTriggerTo(obj, other, phase);
-        var rbObj = self.Attached?.SceneObject;
-        if (rbObj is not null && rbObj != obj)
-        {
-            DeliverTriggerTo(rbObj, other, phase);
-        }
-    }
-
-    private static void DeliverTriggerTo(SceneObject obj, Collider2D other, ContactPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b || b is not ITriggerHandler2D handler)
-            {
-                continue;
-            }
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        handler.OnTriggerEnter2D(other);
-                        break;
-                    case ContactPhase.Stay:
-                        handler.OnTriggerStay2D(other);
-                        break;
-                    default:
-                        handler.OnTriggerExit2D(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, b.Describe("OnTrigger" + phase + "2D"));
-            }
-        }
-    }
-
-    private static void DeliverCollision(Collider2D self, Collision2D collision, ContactPhase phase)
-    {
-        var obj = self.SceneObject;
-        DeliverCollisionTo(obj, collision, phase);
-        var rbObj = self.Attached?.SceneObject;
-        if (rbObj is not null && rbObj != obj)
-        {
-            DeliverCollisionTo(rbObj, collision, phase);
-        }
-    }
-
-    private static void DeliverCollisionTo(SceneObject obj, Collision2D collision, ContactPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b || b is not ICollisionHandler2D handler)
-            {
-                continue;
-            }
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        handler.OnCollisionEnter2D(collision);
-                        break;
-                    case ContactPhase.Stay:
-                        handler.OnCollisionStay2D(collision);
-                        break;
-                    default:
-                        handler.OnCollisionExit2D(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, b.Describe("OnCollision" + phase + "2D"));
-            }
-        }
     }
 }
