@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Vantrel.Engine.BehaviourTrees.Actions;
+using Vantrel.Engine.BehaviourTrees.Composites;
 
 namespace Vantrel.Engine.BehaviourTrees;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vantrel.Engine.Core.Internal;
 using Vantrel.Engine.Diagnostics;
 
 namespace Vantrel.Engine.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Core.Internal;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Core.Internal;
 using Vantrel.Engine.Mathematics;
 
 namespace Vantrel.Engine.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Animation;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;

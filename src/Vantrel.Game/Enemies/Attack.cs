@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 

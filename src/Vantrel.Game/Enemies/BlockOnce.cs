@@ -1,4 +1,5 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Decorators;
 
 namespace Vantrel.Game.Enemies;
 

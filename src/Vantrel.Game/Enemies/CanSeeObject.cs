@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Conditionals;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;

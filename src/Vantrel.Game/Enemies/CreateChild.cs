@@ -1,4 +1,5 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Effects;
 

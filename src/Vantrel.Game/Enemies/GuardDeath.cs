@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;

@@ -1,4 +1,5 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;

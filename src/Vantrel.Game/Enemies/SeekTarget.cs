@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;

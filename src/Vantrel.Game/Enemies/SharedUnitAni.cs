@@ -1,4 +1,4 @@
-using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;

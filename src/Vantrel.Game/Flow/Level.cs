@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;

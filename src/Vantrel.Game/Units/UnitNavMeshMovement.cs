@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 

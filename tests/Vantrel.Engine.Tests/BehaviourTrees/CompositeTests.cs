@@ -1,4 +1,6 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Composites;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using static Vantrel.Engine.Tests.BehaviourTrees.TreeFixtures;
 

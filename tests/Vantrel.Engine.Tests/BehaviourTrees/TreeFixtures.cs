@@ -1,4 +1,8 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
+using Vantrel.Engine.BehaviourTrees.Conditionals;
+using Vantrel.Engine.BehaviourTrees.Decorators;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 
 namespace Vantrel.Engine.Tests.BehaviourTrees;

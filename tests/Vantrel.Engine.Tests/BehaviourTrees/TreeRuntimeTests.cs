@@ -1,5 +1,10 @@
 using System.Collections;
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Actions;
+using Vantrel.Engine.BehaviourTrees.Composites;
+using Vantrel.Engine.BehaviourTrees.Conditionals;
+using Vantrel.Engine.BehaviourTrees.Decorators;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using static Vantrel.Engine.Tests.BehaviourTrees.TreeFixtures;
 

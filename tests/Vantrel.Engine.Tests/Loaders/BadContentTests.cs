@@ -1,4 +1,5 @@
 using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Composites;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;

@@ -250,7 +250,7 @@ public sealed class EnemyTests : IDisposable
         var target = new SceneObject("player");
         target.Transform.Position = Spot + new Vector3(4f, 0f, 0f);
         var enemy = Spawn(Spot);
-        var seek = new SeekTarget { target = new Vantrel.Engine.BehaviourTrees.SharedObject { Value = target }, speed = 4f };
+        var seek = new SeekTarget { target = new Vantrel.Engine.BehaviourTrees.Variables.SharedObject { Value = target }, speed = 4f };
         enemy.behaviourTree!.SetRoot(seek);
         enemy.behaviourTree.RestartWhenComplete = false;
         enemy.OnStartLevel();

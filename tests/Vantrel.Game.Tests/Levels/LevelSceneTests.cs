@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;

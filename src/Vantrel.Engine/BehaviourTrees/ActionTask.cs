@@ -1,6 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>A leaf that does something: moves, waits, fires, sends an event.</summary>
-public abstract class ActionTask : TreeTask
-{
-}

@@ -1,9 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>Reports Failure whatever its child finished with.</summary>
-public sealed class ReturnFailure : DecoratorTask
-{
-    internal override bool IsPure => true;
-
-    public override TreeStatus Decorate(TreeStatus status) => status == TreeStatus.Running ? status : TreeStatus.Failure;
-}

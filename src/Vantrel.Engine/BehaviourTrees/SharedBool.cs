@@ -1,7 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>A shared variable holding a flag.</summary>
-public sealed class SharedBool : SharedVariable<bool>
-{
-    public static implicit operator SharedBool(bool value) => new() { Value = value };
-}

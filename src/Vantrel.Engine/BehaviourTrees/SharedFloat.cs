@@ -1,7 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>A shared variable holding a whole or fractional number.</summary>
-public sealed class SharedFloat : SharedVariable<float>
-{
-    public static implicit operator SharedFloat(float value) => new() { Value = value };
-}

@@ -1,7 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>A shared variable holding an integer.</summary>
-public sealed class SharedInt : SharedVariable<int>
-{
-    public static implicit operator SharedInt(int value) => new() { Value = value };
-}

@@ -1,9 +1,0 @@
-using Vantrel.Engine.Core;
-
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>A shared variable holding a scene object.</summary>
-public sealed class SharedObject : SharedVariable<SceneObject?>
-{
-    public static implicit operator SharedObject(SceneObject? value) => new() { Value = value };
-}

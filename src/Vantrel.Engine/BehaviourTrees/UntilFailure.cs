@@ -1,7 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>Runs its child again (one run per tick at most) until it fails, then reports that Failure.</summary>
-public sealed class UntilFailure : DecoratorTask
-{
-    public override bool CanExecute() => ChildStatus != TreeStatus.Failure;
-}

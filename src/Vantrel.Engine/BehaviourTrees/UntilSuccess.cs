@@ -1,7 +1,0 @@
-namespace Vantrel.Engine.BehaviourTrees;
-
-/// <summary>Runs its child again (one run per tick at most) until it succeeds, then reports that Success.</summary>
-public sealed class UntilSuccess : DecoratorTask
-{
-    public override bool CanExecute() => ChildStatus != TreeStatus.Success;
-}

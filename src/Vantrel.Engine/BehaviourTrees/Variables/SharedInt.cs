@@ -1,0 +1,7 @@
+namespace Vantrel.Engine.BehaviourTrees.Variables;
+
+/// <summary>A shared variable holding an integer.</summary>
+public sealed class SharedInt : SharedVariable<int>
+{
+    public static implicit operator SharedInt(int value) => new() { Value = value };
+}
