@@ -80,13 +80,25 @@ public sealed class Level : Behaviour
     private bool _passed;
 
     /// <summary>Raised by a level on its creation.</summary>
-    public static event Action<Level>? EventLevelLoad;
+    public static event Action<Level>? EventLevelLoad
+    {
+        add => GameEvents.Current?.levelLoad += value;
+        remove => GameEvents.Current?.levelLoad -= value;
+    }
 
     /// <summary>Raised when a level is destroyed with its scene.</summary>
-    public static event Action<Level>? EventLevelUnload;
+    public static event Action<Level>? EventLevelUnload
+    {
+        add => GameEvents.Current?.levelUnload += value;
+        remove => GameEvents.Current?.levelUnload -= value;
+    }
 
     /// <summary>Raised after every elimination.</summary>
-    public static event Action? EventKillEnemyCount;
+    public static event Action? EventKillEnemyCount
+    {
+        add => GameEvents.Current?.killEnemyCount += value;
+        remove => GameEvents.Current?.killEnemyCount -= value;
+    }
 
     public event Action? EventLevelFail;
 
@@ -191,7 +203,7 @@ public sealed class Level : Behaviour
 
     protected override void Awake()
     {
-        EventLevelLoad?.Invoke(this);
+        GameEvents.For(SceneObject.Runtime).levelLoad?.Invoke(this);
         Unit.EventDie += OnUnitDie;
         var shadowTemplate = Resources.TryLoad<SceneObject>(ShadowCasterPath);
         if (shadowTemplate is not null)
@@ -245,7 +257,7 @@ public sealed class Level : Behaviour
         Unit.EventDie -= OnUnitDie;
         EventLevelFail = null;
         EventLevelSuccess = null;
-        EventLevelUnload?.Invoke(this);
+        GameEvents.For(SceneObject.Runtime).levelUnload?.Invoke(this);
     }
 
     private void CreateCamera()
@@ -278,7 +290,7 @@ public sealed class Level : Behaviour
     {
         KillEnemyCount += 1;
         UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
-        EventKillEnemyCount?.Invoke();
+        GameEvents.For(SceneObject.Runtime).killEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
         OnDidAddCoin();
