@@ -24,7 +24,7 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds between two looks at the level.</summary>
     public const float ThinkInterval = 0.2f;
 
-    /// <summary>A level still running after this long is given up and played again.</summary>
+    /// <summary>A level still running after this long is reported with one warning line (the bot plays on).</summary>
     public const float LevelTimeout = 240f;
 
     /// <summary>Seconds the bot looks at a won level before it counts it and turns to the screens.</summary>
