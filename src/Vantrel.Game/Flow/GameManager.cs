@@ -65,7 +65,7 @@ public sealed class GameManager : Behaviour
     public void OnLevelSuccess()
     {
         var i = curLevelIndex;
-        if (i == 4 || ((i + 1) % 10 == 0 && !PlayerData.Ins.HasRated))
+        if (i == 4 || (LevelDataList.IsRewardLevel(i) && !PlayerData.Ins.HasRated))
         {
             UIManager.Get<RatePanel>()?.Open();
         }
@@ -145,7 +145,7 @@ public sealed class GameManager : Behaviour
     private void OnLevelLoadDone(Level level)
     {
         curLevel = level;
-        level.levelData = (levelDataList ?? GetComponent<LevelDataList>())?.getCurrentLevel(curLevelIndex) ?? new LevelData();
+        level.SetLevelData((levelDataList ?? GetComponent<LevelDataList>())?.getCurrentLevel(curLevelIndex) ?? new LevelData());
         level.EventLevelFail += OnLevelFail;
         level.EventLevelSuccess += OnLevelSuccess;
     }

@@ -118,18 +118,7 @@ public sealed class BeginnerGuidance : Behaviour
             Log.Error("BeginnerGuidance: no level or enemy creator in the scene; nothing is guided");
             return;
         }
-        if (curLevel.enemies is { Count: > 0 } enemies)
-        {
-            foreach (var enemy in enemies)
-            {
-                if (Objects.Exists(enemy))
-                {
-                    Destroy(enemy.SceneObject);
-                }
-                curLevel.units.Remove(enemy);
-            }
-        }
-        curLevel.enemies = [];
+        curLevel.RemoveAllEnemies();
         cachedEnemyList.Clear();
         foreach (var born in new[] { enemyBornPos1, enemyBornPos2 })
         {
