@@ -9,8 +9,8 @@ namespace Vantrel.Game;
 /// <summary>Registers the game's scenes, templates and asset loaders with a runtime and names its first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene a cold start loads first.</summary>
-    public static string? FirstScene { get; private set; }
+    /// <summary>The scene a cold start of the current runtime loads first; null until it is configured.</summary>
+    public static string? FirstScene => Runtime.CurrentService<StartScene>()?.Name;
 
     public static void Configure(Runtime runtime)
     {
@@ -39,8 +39,10 @@ public static class GameSetup
         ConeGalleryScene.Register(runtime);
         Progress.GameLanguage.Current.Choose(runtime.Options.Language, System.Globalization.CultureInfo.CurrentUICulture);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
-        FirstScene = runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
+        runtime.SetService(new StartScene(runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative
             ? SplashScenes.NativeSceneName
-            : Flow.Launch.SceneName;
+            : Flow.Launch.SceneName));
     }
+
+    private sealed record StartScene(string Name);
 }

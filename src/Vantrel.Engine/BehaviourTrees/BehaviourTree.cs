@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vantrel.Engine.BehaviourTrees.Actions;
 using Vantrel.Engine.BehaviourTrees.Composites;
 using Vantrel.Engine.BehaviourTrees.Conditionals;
@@ -627,31 +628,43 @@ public sealed class BehaviourTree : Behaviour
         {
             return;
         }
-        // Handlers may unregister while the event is delivered.
-        foreach (var handler in list.ToArray())
+        // Handlers may unregister (or send further events) while the event is delivered, so each
+        // delivery walks its own snapshot, taken from the shared pool rather than allocated.
+        var count = list.Count;
+        var snapshot = ArrayPool<Delegate>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                switch (handler)
+                try
                 {
-                    case Action h0:
-                        h0();
-                        break;
-                    case Action<object?> h1:
-                        h1(a1);
-                        break;
-                    case Action<object?, object?> h2:
-                        h2(a1, a2);
-                        break;
-                    case Action<object?, object?, object?> h3:
-                        h3(a1, a2, a3);
-                        break;
+                    switch (snapshot[i])
+                    {
+                        case Action h0:
+                            h0();
+                            break;
+                        case Action<object?> h1:
+                            h1(a1);
+                            break;
+                        case Action<object?, object?> h2:
+                            h2(a1, a2);
+                            break;
+                        case Action<object?, object?, object?> h3:
+                            h3(a1, a2, a3);
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, Describe($"event '{name}'"));
                 }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, Describe($"event '{name}'"));
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Delegate>.Shared.Return(snapshot);
         }
     }
 

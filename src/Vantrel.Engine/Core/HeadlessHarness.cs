@@ -9,11 +9,12 @@ namespace Vantrel.Engine.Core;
 /// <summary>
 /// Drives a runtime without a window, frame by frame with a fixed frame time: for tests, benchmarks
 /// and headless runs. Input goes through a scripted source, the same path the window feeds; the log
-/// is captured so a test can read it back.
+/// is captured so a test can read it back. With <c>beside</c> its runtime starts beside the current one
+/// instead of replacing it (<see cref="Runtime.CreateBeside"/>).
 /// </summary>
 public sealed class HeadlessHarness : IDisposable
 {
-    public HeadlessHarness(RuntimeOptions? options = null, float frameTime = 1f / 60f, bool captureLog = true)
+    public HeadlessHarness(RuntimeOptions? options = null, float frameTime = 1f / 60f, bool captureLog = true, bool beside = false)
     {
         options ??= new RuntimeOptions();
         if (options.Preferences is null && options.DataDirectory is null)
@@ -34,7 +35,7 @@ public sealed class HeadlessHarness : IDisposable
         {
             Log.AddSink(Capture);
         }
-        Runtime = Runtime.Create(options);
+        Runtime = beside ? Runtime.CreateBeside(options) : Runtime.Create(options);
         Input = new ScriptedInput();
         Input.FocusChanged += Runtime.SetPaused;
         Runtime.Input.Sources.Add(Input);

@@ -98,6 +98,25 @@ public sealed class Runtime : IDisposable
         return runtime;
     }
 
+    /// <summary>
+    /// Creates a runtime beside the current one, which keeps running, and makes the new one current: for
+    /// a process that drives two runtimes (a test comparing them). <see cref="MakeCurrent"/> switches
+    /// between them; each <see cref="Frame"/> makes its own runtime current while it runs.
+    /// </summary>
+    public static Runtime CreateBeside(RuntimeOptions? options = null)
+    {
+        var runtime = new Runtime(options ?? new RuntimeOptions());
+        _current = runtime;
+        return runtime;
+    }
+
+    /// <summary>Makes this runtime the one the static helpers talk to.</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        _current = this;
+    }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -142,6 +161,21 @@ public sealed class Runtime : IDisposable
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Takes the service of type T out, only when it is <paramref name="service"/> (a newer one stays).</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service))
+        {
+            _services.Remove(typeof(T));
+        }
+    }
+
+    /// <summary>The current runtime's service of type T; null when there is no runtime or no such service.</summary>
+    public static T? CurrentService<T>() where T : class => _current?.FindService<T>();
+
+    /// <summary>Every service, for the diagnostics that look through them.</summary>
+    internal IEnumerable<object> Services => _services.Values;
 
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Frame(float deltaSeconds)

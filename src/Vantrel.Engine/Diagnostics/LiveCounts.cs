@@ -54,9 +54,10 @@ public readonly record struct LiveCounts(
 
     /// <summary>
     /// Handlers subscribed to the static events and delegate fields of the given assemblies' types, by
-    /// field: the process-wide lists through which a destroyed object stays reachable.
+    /// field, and to the static events whose lists the runtime keeps (its <see cref="IStaticEventBacking"/>
+    /// services of those assemblies): the long-lived lists through which a destroyed object stays reachable.
     /// </summary>
-    public static Dictionary<string, int> StaticHandlers(params Assembly[] assemblies)
+    public static Dictionary<string, int> StaticHandlers(Runtime runtime, params Assembly[] assemblies)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var type in assemblies.SelectMany(SafeTypes))
@@ -66,15 +67,24 @@ public readonly record struct LiveCounts(
             {
                 continue;
             }
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && !field.IsLiteral && field.GetValue(null) is Delegate d)
-                {
-                    counts[$"{type.FullName}.{field.Name}"] = d.GetInvocationList().Length;
-                }
-            }
+            Count(counts, type, BindingFlags.Static, null);
+        }
+        foreach (var backing in runtime.Services.OfType<IStaticEventBacking>().Where(b => assemblies.Contains(b.GetType().Assembly)))
+        {
+            Count(counts, backing.GetType(), BindingFlags.Instance, backing);
         }
         return counts;
+    }
+
+    private static void Count(Dictionary<string, int> counts, Type type, BindingFlags kind, object? owner)
+    {
+        foreach (var field in type.GetFields(kind | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType) && !field.IsLiteral && field.GetValue(owner) is Delegate d)
+            {
+                counts[$"{type.FullName}.{field.Name}"] = d.GetInvocationList().Length;
+            }
+        }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)

@@ -10,10 +10,16 @@ namespace Vantrel.Engine.Navigation;
 /// </summary>
 public sealed class Path
 {
-    public List<GridNode> Nodes { get; } = [];
+    /// <summary>
+    /// Room for a walk across most of a level from the start, so units that re-plan all the time do
+    /// not grow their lists step by step (a longer path still grows them, once).
+    /// </summary>
+    internal const int StartCapacity = 64;
+
+    public List<GridNode> Nodes { get; } = new(StartCapacity);
 
     /// <summary>The points to walk, in order.</summary>
-    public List<Vector3> VectorPath { get; } = [];
+    public List<Vector3> VectorPath { get; } = new(StartCapacity);
 
     /// <summary>True when no path could be made (no active graph, no walkable node near the start).</summary>
     public bool Error { get; internal set; }

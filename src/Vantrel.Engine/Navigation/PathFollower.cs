@@ -43,8 +43,8 @@ public sealed class PathFollower : Behaviour
     [SerializeField]
     private float _endReachedDistance = 0.2f;
 
-    private readonly List<Vector3> _points = [];
-    private readonly List<float> _cumulative = [];
+    private readonly List<Vector3> _points = new(Path.StartCapacity);
+    private readonly List<float> _cumulative = new(Path.StartCapacity);
     private Seeker? _seeker;
     private Vector3 _destination = new(float.PositiveInfinity);
     private float _along;

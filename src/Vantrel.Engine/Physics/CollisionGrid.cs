@@ -20,6 +20,9 @@ internal sealed class CollisionGrid
     private readonly Collider2D[]?[] _cells;
     private readonly int[] _counts;
     private readonly List<Collider2D> _large = [];
+    // Lists of cells that emptied, handed to the next cell that fills, so colliders walking into
+    // cells they never touched before do not allocate.
+    private readonly Stack<Collider2D[]> _spare = [];
     private int _stamp;
 
     public CollisionGrid(Vector2 min, Vector2 max, float cellSize)
@@ -255,7 +258,7 @@ internal sealed class CollisionGrid
         var n = _counts[index];
         if (items is null)
         {
-            items = _cells[index] = new Collider2D[4];
+            items = _cells[index] = _spare.Count > 0 ? _spare.Pop() : new Collider2D[4];
         }
         else if (n == items.Length)
         {
@@ -288,6 +291,11 @@ internal sealed class CollisionGrid
                 Array.Copy(items, i + 1, items, i, n - i - 1);
                 items[n - 1] = null!;
                 _counts[index] = n - 1;
+                if (n == 1)
+                {
+                    _cells[index] = null;
+                    _spare.Push(items);
+                }
                 return;
             }
         }

@@ -9,6 +9,13 @@ namespace Vantrel.Engine.Rendering;
 /// <see cref="MeshRenderer"/> through the <see cref="MeshFilter"/> on the same object. Assigning the
 /// arrays copies nothing: the mesh keeps the arrays it is given.
 /// </summary>
+/// <remarks>
+/// A mesh rebuilt every frame can keep arrays larger than it needs and say how much of them is in
+/// use with <see cref="SetVertices"/>, <see cref="SetTriangles"/>, <see cref="SetColors"/> and
+/// <see cref="SetUv"/>; everything that reads the mesh (drawing, normals, bounds) sees only the used
+/// part, so the arrays can grow once and be filled again without allocating. The array properties
+/// return the whole arrays; the <c>Used…</c> spans are the part in use.
+/// </remarks>
 public sealed class Mesh
 {
     private Vector3[] _vertices = [];
@@ -16,6 +23,11 @@ public sealed class Mesh
     private Color[] _colors = [];
     private Vector2[] _uv = [];
     private Vector3[] _normals = [];
+    private int _vertexCount;
+    private int _indexCount;
+    private int _colorCount;
+    private int _uvCount;
+    private int _normalCount;
 
     public Mesh(string name = "Mesh")
     {
@@ -27,55 +39,89 @@ public sealed class Mesh
     /// <summary>Counts changes, so a host that caches the mesh knows to refresh it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The vertex array; assigning one uses all of it (see <see cref="SetVertices"/> for part of one).</summary>
     public Vector3[] Vertices
     {
         get => _vertices;
-        set
-        {
-            _vertices = value ?? [];
-            Version++;
-        }
+        set => SetVertices(value, value?.Length ?? 0);
     }
 
-    /// <summary>Indices into <see cref="Vertices"/>, three per triangle; indices out of range are skipped when drawn.</summary>
+    /// <summary>Indices into the vertices in use, three per triangle; indices out of range are skipped when drawn.</summary>
     public int[] Triangles
     {
         get => _triangles;
-        set
-        {
-            _triangles = value ?? [];
-            Version++;
-        }
+        set => SetTriangles(value, value?.Length ?? 0);
     }
 
-    /// <summary>Per-vertex colours; ignored unless there is one per vertex.</summary>
+    /// <summary>Per-vertex colours; ignored unless there is one per vertex in use.</summary>
     public Color[] Colors
     {
         get => _colors;
-        set
-        {
-            _colors = value ?? [];
-            Version++;
-        }
+        set => SetColors(value, value?.Length ?? 0);
     }
 
-    /// <summary>Per-vertex texture coordinates; ignored unless there is one per vertex.</summary>
+    /// <summary>Per-vertex texture coordinates; ignored unless there is one per vertex in use.</summary>
     public Vector2[] Uv
     {
         get => _uv;
-        set
-        {
-            _uv = value ?? [];
-            Version++;
-        }
+        set => SetUv(value, value?.Length ?? 0);
     }
 
     public Vector3[] Normals => _normals;
 
-    public int VertexCount => _vertices.Length;
+    /// <summary>Vertices in use: the first this many of <see cref="Vertices"/>.</summary>
+    public int VertexCount => _vertexCount;
 
-    /// <summary>Bounds of the vertices in local x/y, recomputed by <see cref="RecalculateBounds"/>.</summary>
+    /// <summary>Triangle indices in use: the first this many of <see cref="Triangles"/>.</summary>
+    public int IndexCount => _indexCount;
+
+    public ReadOnlySpan<Vector3> UsedVertices => _vertices.AsSpan(0, _vertexCount);
+
+    public ReadOnlySpan<int> UsedTriangles => _triangles.AsSpan(0, _indexCount);
+
+    /// <summary>The colours in use, empty unless there is one per vertex in use.</summary>
+    public ReadOnlySpan<Color> UsedColors => _colorCount == _vertexCount ? _colors.AsSpan(0, _colorCount) : [];
+
+    /// <summary>The texture coordinates in use, empty unless there is one per vertex in use.</summary>
+    public ReadOnlySpan<Vector2> UsedUv => _uvCount == _vertexCount ? _uv.AsSpan(0, _uvCount) : [];
+
+    /// <summary>The normals of the vertices in use, empty until computed for the current vertex count.</summary>
+    public ReadOnlySpan<Vector3> UsedNormals => _normalCount == _vertexCount ? _normals.AsSpan(0, _normalCount) : [];
+
+    /// <summary>Bounds of the vertices in use in local x/y, recomputed by <see cref="RecalculateBounds"/>.</summary>
     public Rect Bounds { get; private set; }
+
+    /// <summary>Uses the first <paramref name="count"/> entries of <paramref name="vertices"/>, which the mesh keeps.</summary>
+    public void SetVertices(Vector3[]? vertices, int count)
+    {
+        _vertices = vertices ?? [];
+        _vertexCount = CheckedCount(count, _vertices.Length, nameof(count));
+        Version++;
+    }
+
+    /// <summary>Uses the first <paramref name="count"/> entries of <paramref name="triangles"/>, which the mesh keeps.</summary>
+    public void SetTriangles(int[]? triangles, int count)
+    {
+        _triangles = triangles ?? [];
+        _indexCount = CheckedCount(count, _triangles.Length, nameof(count));
+        Version++;
+    }
+
+    /// <summary>Uses the first <paramref name="count"/> entries of <paramref name="colors"/>, which the mesh keeps.</summary>
+    public void SetColors(Color[]? colors, int count)
+    {
+        _colors = colors ?? [];
+        _colorCount = CheckedCount(count, _colors.Length, nameof(count));
+        Version++;
+    }
+
+    /// <summary>Uses the first <paramref name="count"/> entries of <paramref name="uv"/>, which the mesh keeps.</summary>
+    public void SetUv(Vector2[]? uv, int count)
+    {
+        _uv = uv ?? [];
+        _uvCount = CheckedCount(count, _uv.Length, nameof(count));
+        Version++;
+    }
 
     /// <summary>Removes every vertex, triangle, colour and coordinate.</summary>
     public void Clear()
@@ -85,55 +131,61 @@ public sealed class Mesh
         _colors = [];
         _uv = [];
         _normals = [];
+        _vertexCount = _indexCount = _colorCount = _uvCount = _normalCount = 0;
         Bounds = default;
         Version++;
     }
 
     /// <summary>Normals per vertex from the triangles' faces (all along −z for a flat mesh facing the camera).</summary>
     public void RecalculateNormals() =>
-        RecalculateNormals(_normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length]);
+        RecalculateNormals(_normals.Length == _vertexCount ? _normals : new Vector3[_vertexCount]);
 
     /// <summary>
-    /// Like <see cref="RecalculateNormals()"/>, computed into a caller's array of one entry per vertex,
-    /// which the mesh keeps; a mesh rebuilt every frame allocates nothing this way.
+    /// Like <see cref="RecalculateNormals()"/>, computed into a caller's array of at least one entry per
+    /// vertex in use, which the mesh keeps; a mesh rebuilt every frame allocates nothing this way.
     /// </summary>
     public void RecalculateNormals(Vector3[] normals)
     {
         ArgumentNullException.ThrowIfNull(normals);
-        if (normals.Length != _vertices.Length)
+        var count = _vertexCount;
+        if (normals.Length < count)
         {
-            throw new ArgumentException($"{normals.Length} normals for {_vertices.Length} vertices", nameof(normals));
+            throw new ArgumentException($"{normals.Length} normals for {count} vertices", nameof(normals));
         }
-        Array.Clear(normals);
-        for (var i = 0; i + 2 < _triangles.Length; i += 3)
+        var vertices = UsedVertices;
+        var triangles = UsedTriangles;
+        var used = normals.AsSpan(0, count);
+        used.Clear();
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
-            if ((uint)a >= (uint)_vertices.Length || (uint)b >= (uint)_vertices.Length || (uint)c >= (uint)_vertices.Length)
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
             {
                 continue;
             }
-            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            used[a] += n;
+            used[b] += n;
+            used[c] += n;
         }
-        for (var i = 0; i < normals.Length; i++)
+        for (var i = 0; i < used.Length; i++)
         {
-            var len = normals[i].Length();
-            normals[i] = len > 1e-12f ? normals[i] / len : -Vector3.UnitZ;
+            var len = used[i].Length();
+            used[i] = len > 1e-12f ? used[i] / len : -Vector3.UnitZ;
         }
         _normals = normals;
+        _normalCount = count;
     }
 
     public void RecalculateBounds()
     {
-        if (_vertices.Length == 0)
+        if (_vertexCount == 0)
         {
             Bounds = default;
             return;
         }
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var v in _vertices)
+        foreach (var v in UsedVertices)
         {
             minX = MathF.Min(minX, v.X);
             minY = MathF.Min(minY, v.Y);
@@ -141,6 +193,15 @@ public sealed class Mesh
             maxY = MathF.Max(maxY, v.Y);
         }
         Bounds = Rect.MinMax(minX, minY, maxX, maxY);
+    }
+
+    private static int CheckedCount(int count, int length, string name)
+    {
+        if ((uint)count > (uint)length)
+        {
+            throw new ArgumentOutOfRangeException(name, count, $"a count of {count} for an array of {length}");
+        }
+        return count;
     }
 
     /// <summary>A flat 10 × 10 square in the local x/z plane, centred on the origin, texture across it.</summary>

@@ -18,14 +18,15 @@ public sealed class MeshRenderer : Renderer
             _filter = GetComponent<MeshFilter>();
         }
         var mesh = _filter?.Mesh;
-        if (mesh is null || mesh.Triangles.Length < 3)
+        if (mesh is null || mesh.IndexCount < 3)
         {
             return;
         }
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
-        var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
-        var uv = mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
+        // Only the part of the arrays in use: a mesh that reuses larger arrays keeps stale data past it.
+        var vertices = mesh.UsedVertices;
+        var triangles = mesh.UsedTriangles;
+        var colors = mesh.UsedColors;
+        var uv = mesh.UsedUv;
         var material = SharedMaterial;
         var texture = MainTextureOr(null);
         var tint = material.Color;
@@ -41,20 +42,21 @@ public sealed class MeshRenderer : Renderer
             {
                 continue;
             }
-            span[written++] = Vertex(a);
-            span[written++] = Vertex(b);
-            span[written++] = Vertex(c);
+            span[written++] = Vertex(a, vertices, colors, uv, m, tint, plain);
+            span[written++] = Vertex(b, vertices, colors, uv, m, tint, plain);
+            span[written++] = Vertex(c, vertices, colors, uv, m, tint, plain);
         }
         if (written < count)
         {
             context.List.Unreserve(count - written);
         }
+    }
 
-        DrawVertex Vertex(int index)
-        {
-            var p = Vector3.Transform(vertices[index], m);
-            var color = colors is null ? plain : Color32.From(colors[index] * tint).Packed;
-            return new DrawVertex(new Vector2(p.X, p.Y), uv?[index] ?? Vector2.Zero, color);
-        }
+    private static DrawVertex Vertex(int index, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Color> colors,
+        ReadOnlySpan<Vector2> uv, in Matrix4x4 m, Color tint, uint plain)
+    {
+        var p = Vector3.Transform(vertices[index], m);
+        var color = colors.IsEmpty ? plain : Color32.From(colors[index] * tint).Packed;
+        return new DrawVertex(new Vector2(p.X, p.Y), uv.IsEmpty ? Vector2.Zero : uv[index], color);
     }
 }

@@ -11,7 +11,8 @@ namespace Vantrel.Game.Ads;
 /// </summary>
 public sealed class SdkNet : Behaviour
 {
-    public static SdkNet? ins;
+    /// <summary>The root of the current runtime, or null before "Launch" woke it.</summary>
+    public static SdkNet? ins => Runtime.CurrentService<SdkNet>();
 
     public SdkNetAd? ad;
 
@@ -19,7 +20,7 @@ public sealed class SdkNet : Behaviour
 
     protected override void Awake()
     {
-        if (ins is not null && ins != this && !ins.IsDestroyed && ins.SceneObject.Runtime == SceneObject.Runtime)
+        if (SceneObject.Runtime.FindService<SdkNet>() is { IsDestroyed: false } first && first != this)
         {
             // Destroying takes effect at the end of the frame; switching off first keeps the
             // children asleep, so a second start-up creates no second Adjust copy or Umeng session.
@@ -27,7 +28,7 @@ public sealed class SdkNet : Behaviour
             Destroy(SceneObject);
             return;
         }
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         KeepAcrossScenes(SceneObject);
         ad?.SceneObject.SetActive(true);
         an?.SceneObject.SetActive(true);
@@ -35,9 +36,6 @@ public sealed class SdkNet : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 }

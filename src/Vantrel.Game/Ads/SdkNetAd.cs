@@ -11,7 +11,8 @@ namespace Vantrel.Game.Ads;
 /// </summary>
 public sealed class SdkNetAd : Behaviour
 {
-    public static SdkNetAd? ins;
+    /// <summary>The dispatcher of the current runtime, or null before the root switched it on.</summary>
+    public static SdkNetAd? ins => Runtime.CurrentService<SdkNetAd>();
 
     public AdSdk? adSdk;
 
@@ -28,12 +29,12 @@ public sealed class SdkNetAd : Behaviour
     /// <summary>The element of an ad unit, created on the first request; the same identifier always gives the same element.</summary>
     public static AdElement GetAd(string id)
     {
-        if (ins is null)
+        if (ins is not { } dispatcher)
         {
             Log.Error($"No ad dispatcher is running; ad unit {id} gets an element that never loads");
             return new AdElement { id = id };
         }
-        return ins._GetAd(id);
+        return dispatcher._GetAd(id);
     }
 
     /// <summary>Loads every preloadable element of the configured lists (native splash ads excepted).</summary>
@@ -66,7 +67,7 @@ public sealed class SdkNetAd : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         adDic = new Dictionary<string, AdElement>(StringComparer.Ordinal);
         adSdk = new MoPubSdk();
         adSdk.EventSdkInitFinished += OnSdkInitFinished;
@@ -88,10 +89,7 @@ public sealed class SdkNetAd : Behaviour
         {
             adSdk.EventSdkInitFinished -= OnSdkInitFinished;
         }
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private AdElement _GetAd(string id)

@@ -10,15 +10,16 @@ namespace Vantrel.Game.Analytics;
 /// </summary>
 public sealed class SdkNetAn : Behaviour
 {
-    public static List<INetAn>? anList;
+    /// <summary>The back-ends of the current runtime, or null before the hub woke.</summary>
+    public static List<INetAn>? anList => Runtime.CurrentService<Backends>()?.list;
 
     public static void LogEvent(string logEvent)
     {
-        if (anList is null)
+        if (anList is not { } list)
         {
             return;
         }
-        foreach (var an in anList)
+        foreach (var an in list)
         {
             an.LogEvent(logEvent);
         }
@@ -26,11 +27,11 @@ public sealed class SdkNetAn : Behaviour
 
     public static void LogEvent(string logEvent, IReadOnlyDictionary<string, int> parameters)
     {
-        if (anList is null)
+        if (anList is not { } list)
         {
             return;
         }
-        foreach (var an in anList)
+        foreach (var an in list)
         {
             an.LogEvent(logEvent, parameters);
         }
@@ -51,22 +52,23 @@ public sealed class SdkNetAn : Behaviour
     protected override void Awake()
     {
         Log.Debug("SdkNetAn Awake");
-        anList = [new UmengAn(), new TeaAgentAn(), new FireBaseAn(), new FacebookAn()];
-        for (var i = 0; i < anList.Count; i++)
+        List<INetAn> list = [new UmengAn(), new TeaAgentAn(), new FireBaseAn(), new FacebookAn()];
+        SceneObject.Runtime.GetService(static _ => new Backends()).list = list;
+        for (var i = 0; i < list.Count; i++)
         {
             Log.Debug("An.Init=" + i);
-            anList[i].Init();
+            list[i].Init();
         }
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         Log.Debug("SdkNetAn OnApplicationPause " + paused);
-        if (anList is null)
+        if (anList is not { } list)
         {
             return;
         }
-        foreach (var an in anList)
+        foreach (var an in list)
         {
             if (paused)
             {
@@ -82,6 +84,15 @@ public sealed class SdkNetAn : Behaviour
     protected override void OnDestroy()
     {
         // The list belongs to this run; a later run builds its own.
-        anList = null;
+        if (SceneObject.Runtime.FindService<Backends>() is { } backends)
+        {
+            backends.list = null;
+        }
+    }
+
+    /// <summary>The per-runtime home of the back-end list.</summary>
+    private sealed class Backends
+    {
+        public List<INetAn>? list;
     }
 }

@@ -15,14 +15,13 @@ public sealed class AudioManager : Behaviour
 {
     public const string ClipFolder = "AudioClips/";
 
-    private static AudioManager? ins;
-
     /// <summary>The common button-press sound the panels play.</summary>
     public AudioClip? commonBtnClip;
 
     public AudioSource? source;
 
-    public static AudioManager? Ins => ins is not null && !ins.IsDestroyed ? ins : null;
+    /// <summary>The sound player of the current runtime, or null when "Main" is not loaded.</summary>
+    public static AudioManager? Ins => Runtime.CurrentService<AudioManager>() is { IsDestroyed: false } audio ? audio : null;
 
     public void Play(AudioClip? clip, float volumeScale)
     {
@@ -47,16 +46,13 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         source = GetComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private IEnumerator PlayDelayRoutine(float delay, AudioClip? clip, float volumeScale)

@@ -10,8 +10,12 @@ namespace Vantrel.Game.Audio;
 /// </summary>
 public static class EasyVibro
 {
-    /// <summary>When false, the single-duration vibration does nothing.</summary>
-    public static bool hasVibrate = true;
+    /// <summary>When false, the single-duration vibration does nothing; a setting of the current runtime.</summary>
+    public static bool hasVibrate
+    {
+        get => Runtime.Current.GetService(static _ => new Switch()).on;
+        set => Runtime.Current.GetService(static _ => new Switch()).on = value;
+    }
 
     public static IVibrator vibrator => Runtime.Current.FindService<IVibrator>() ?? Runtime.Current.GetService(static _ => new DesktopVibrator());
 
@@ -39,5 +43,10 @@ public static class EasyVibro
         {
             vibrator.Vibrate(time);
         }
+    }
+
+    private sealed class Switch
+    {
+        public bool on = true;
     }
 }

@@ -9,8 +9,12 @@ namespace Vantrel.Game.Audio;
 /// </summary>
 public sealed class PlayVibration : Behaviour
 {
-    /// <summary>Read by nothing; kept so objects and scripts that set it still load.</summary>
-    public static bool isVibration;
+    /// <summary>Read by nothing; kept, per runtime, so objects and scripts that set it still load.</summary>
+    public static bool isVibration
+    {
+        get => Runtime.Current.GetService(static _ => new Flag()).on;
+        set => Runtime.Current.GetService(static _ => new Flag()).on = value;
+    }
 
     /// <summary>Does nothing.</summary>
     public static void Play()
@@ -31,5 +35,10 @@ public sealed class PlayVibration : Behaviour
 
     protected override void OnDisable()
     {
+    }
+
+    private sealed class Flag
+    {
+        public bool on;
     }
 }

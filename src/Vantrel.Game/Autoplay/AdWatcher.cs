@@ -1,7 +1,5 @@
-using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
-using Vantrel.Engine.UI;
 using Vantrel.Game.Ads.Network;
 
 namespace Vantrel.Game.Autoplay;
@@ -37,17 +35,7 @@ public sealed class AdWatcher
             return true;
         }
         _clickedAt = now;
-        var at = InputScript.ToReference(CentreOf(close), runtime.ScreenWidth, runtime.ScreenHeight);
-        var frame = runtime.Clock.FrameCount + 1;
-        input.Enqueue(new InputEvent(frame, InputEventKind.Down, at));
-        input.Enqueue(new InputEvent(frame + 1, InputEventKind.Up, at));
+        BotInput.Click(runtime, input, close);
         return true;
-    }
-
-    private static Vector2 CentreOf(Component element)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
     }
 }

@@ -3,7 +3,6 @@ using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
-using Vantrel.Engine.UI;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.Units;
@@ -75,7 +74,7 @@ public sealed class GuidanceFollower
             }
             else if (now - _shownAt >= ReactionSeconds)
             {
-                Tap(runtime, input, (RectTransform)button.Transform);
+                Tap(runtime, input, button);
                 _shownAt = now + RepeatSeconds;
             }
             return true;
@@ -116,15 +115,9 @@ public sealed class GuidanceFollower
         }
     }
 
-    private static void Tap(Runtime runtime, ScriptedInput input, RectTransform button)
+    private static void Tap(Runtime runtime, ScriptedInput input, Component button)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        button.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-        var at = InputScript.ToReference(centre, runtime.ScreenWidth, runtime.ScreenHeight);
-        var frame = runtime.Clock.FrameCount + 1;
-        input.Enqueue(new InputEvent(frame, InputEventKind.Down, at));
-        input.Enqueue(new InputEvent(frame + 1, InputEventKind.Up, at));
-        Log.Debug($"Autoplay: tapped the guide button at frame {frame}");
+        BotInput.Click(runtime, input, button);
+        Log.Debug($"Autoplay: tapped the guide button at frame {runtime.Clock.FrameCount + 1}");
     }
 }

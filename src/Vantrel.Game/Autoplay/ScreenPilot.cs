@@ -34,12 +34,7 @@ public sealed class ScreenPilot
     public static BasePanel? Top => UIManager.Instance?.TopmostOpen();
 
     /// <summary>The centre of an element in screen pixels.</summary>
-    public static Vector2 Centre(Component element)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-    }
+    public static Vector2 Centre(Component element) => BotInput.Centre(element);
 
     /// <summary>True when a click at the button's centre would reach it now.</summary>
     public static bool Clickable(Button? button)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
@@ -181,13 +180,7 @@ public sealed class StoreShopper
 
     private void Click(Runtime runtime, ScriptedInput input, Component element, double now)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)element.Transform).GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-        var at = InputScript.ToReference(centre, runtime.ScreenWidth, runtime.ScreenHeight);
-        var frame = runtime.Clock.FrameCount + 1;
-        input.Enqueue(new InputEvent(frame, InputEventKind.Down, at));
-        input.Enqueue(new InputEvent(frame + 1, InputEventKind.Up, at));
+        BotInput.Click(runtime, input, element);
         _nextClick = Math.Max(_nextClick, now + ClickInterval);
     }
 }

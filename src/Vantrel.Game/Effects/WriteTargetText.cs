@@ -14,11 +14,15 @@ public sealed class WriteTargetText : Behaviour
 {
     public const string OutputFileName = "WriteFile.txt";
 
-    /// <summary>The folder the gathered text is written to.</summary>
-    public static string docPath = "";
+    /// <summary>The folder the gathered text of the current runtime is written to.</summary>
+    public static string docPath
+    {
+        get => Runtime.CurrentService<LastWalk>()?.docPath ?? "";
+        set => Runtime.Current.GetService(static _ => new LastWalk()).docPath = value;
+    }
 
-    /// <summary>Lines gathered by the last walk.</summary>
-    public static int lineNum;
+    /// <summary>Lines gathered by the current runtime's last walk.</summary>
+    public static int lineNum => Runtime.CurrentService<LastWalk>()?.lineNum ?? 0;
 
     /// <summary>The folder to gather from: a setting of the developer who runs the tool.</summary>
     public string sourceFolder = "";
@@ -38,20 +42,21 @@ public sealed class WriteTargetText : Behaviour
     /// <summary>Gathers the sources under <paramref name="source"/> into "WriteFile.txt" in <paramref name="output"/>; the file, or null with an error line.</summary>
     public static string? Gather(string source, string output)
     {
-        lineNum = 0;
+        Counted(0);
         if (string.IsNullOrWhiteSpace(source) || !Directory.Exists(source))
         {
             Log.Error($"WriteTargetText: the source folder \"{source}\" does not exist; nothing is written");
             return null;
         }
+        var lines = 0;
         try
         {
             Directory.CreateDirectory(output);
             var file = Path.Combine(Path.GetFullPath(output), OutputFileName);
             // A fresh file per walk: appending to the last walk's text would count every line twice.
             using var writer = new StreamWriter(file, append: false, new UTF8Encoding(false));
-            Walk(new DirectoryInfo(source), writer);
-            writer.WriteLine($"total________{lineNum}___line");
+            Walk(new DirectoryInfo(source), writer, ref lines);
+            writer.WriteLine($"total________{lines}___line");
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,9 +64,13 @@ public sealed class WriteTargetText : Behaviour
             Log.Error($"WriteTargetText: cannot write {OutputFileName} in {output}: {e.Message}");
             return null;
         }
+        finally
+        {
+            Counted(lines);
+        }
     }
 
-    private static void Walk(DirectoryInfo folder, StreamWriter writer)
+    private static void Walk(DirectoryInfo folder, StreamWriter writer, ref int lineCount)
     {
         foreach (var entry in folder.EnumerateFileSystemInfos())
         {
@@ -70,7 +79,7 @@ public sealed class WriteTargetText : Behaviour
                 // Linked folders could lead back up the tree.
                 if (sub.LinkTarget is null)
                 {
-                    Walk(sub, writer);
+                    Walk(sub, writer, ref lineCount);
                 }
                 continue;
             }
@@ -80,7 +89,7 @@ public sealed class WriteTargetText : Behaviour
             }
             Log.Debug(entry.FullName);
             var lines = File.ReadAllLines(entry.FullName);
-            lineNum += lines.Length;
+            lineCount += lines.Length;
             foreach (var line in lines)
             {
                 writer.WriteLine(line);
@@ -88,9 +97,24 @@ public sealed class WriteTargetText : Behaviour
         }
     }
 
+    /// <summary>Notes the walk's count for <see cref="lineNum"/>; a walk outside any runtime only writes its file.</summary>
+    private static void Counted(int lines)
+    {
+        if (Runtime.HasCurrent)
+        {
+            Runtime.Current.GetService(static _ => new LastWalk()).lineNum = lines;
+        }
+    }
+
     private static string DefaultOutputFolder(Runtime runtime)
     {
         var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
         return string.IsNullOrEmpty(desktop) ? runtime.DataDirectory : desktop;
+    }
+
+    private sealed class LastWalk
+    {
+        public string docPath = "";
+        public int lineNum;
     }
 }

@@ -58,10 +58,7 @@ public sealed class CanSeeObject : ConditionalTask
                 if (!blocked)
                 {
                     level ??= Objects.FindObjectOfType<Level>();
-                    if (level is not null)
-                    {
-                        level.playerBeenSeen = true;
-                    }
+                    level?.OnPlayerSeen();
                     storeTarget.Value = t.SceneObject;
                     canSee = true;
                     return true;

@@ -61,17 +61,14 @@ public sealed class FiledOfView2D : Behaviour
 
     private readonly List<Vector2> _viewPoints = [];
 
-    // Vertex counts differ by the edges found; keeping one array set per count means a steady cone
-    // allocates nothing once every count it meets has been seen.
-    private readonly Dictionary<int, Buffers> _buffers = [];
-
-    private sealed class Buffers(int vertexCount)
-    {
-        public readonly Vector3[] Vertices = new Vector3[vertexCount];
-        public readonly int[] Triangles = new int[Math.Max(0, vertexCount - 2) * 3];
-        public readonly Color[] Colors = new Color[vertexCount];
-        public readonly Vector3[] Normals = new Vector3[vertexCount];
-    }
+    // The vertex count changes with the edges found. The arrays are made once for the most a cone of
+    // this resolution can have (every pair of rays split by an edge), reused below it with the mesh
+    // told how much of them is in use, and doubled only if the angle or resolution grow later; a
+    // steady cone allocates nothing.
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private Color[] _colors = [];
+    private Vector3[] _normals = [];
 
     public float ViewRadius
     {
@@ -123,33 +120,43 @@ public sealed class FiledOfView2D : Behaviour
         }
 
         var vertexCount = _viewPoints.Count + 1;
-        if (!_buffers.TryGetValue(vertexCount, out var b))
-        {
-            b = new Buffers(vertexCount);
-            _buffers[vertexCount] = b;
-        }
+        var indexCount = Math.Max(0, vertexCount - 2) * 3;
+        // The apex, every ray's point, and up to two edge points between each pair of rays.
+        Grow(vertexCount, 3 * stepCount + 2);
         var toLocal = Transform.WorldToLocalMatrix;
         var cutaway = new Vector3(0f, maskCutawayDst, 0f);
         var rim = Color.White.WithAlpha(rimAlpha);
-        b.Vertices[0] = Vector3.Zero;
-        b.Colors[0] = Color.White;
+        _vertices[0] = Vector3.Zero;
+        _colors[0] = Color.White;
         for (var i = 0; i < _viewPoints.Count; i++)
         {
             var p = _viewPoints[i];
-            b.Vertices[i + 1] = Vector3.Transform(new Vector3(p.X, p.Y, 0f), toLocal) + cutaway;
-            b.Colors[i + 1] = rim;
+            _vertices[i + 1] = Vector3.Transform(new Vector3(p.X, p.Y, 0f), toLocal) + cutaway;
+            _colors[i + 1] = rim;
         }
         for (var i = 0; i < vertexCount - 2; i++)
         {
-            b.Triangles[i * 3] = 0;
-            b.Triangles[i * 3 + 1] = i + 1;
-            b.Triangles[i * 3 + 2] = i + 2;
+            _triangles[i * 3] = 0;
+            _triangles[i * 3 + 1] = i + 1;
+            _triangles[i * 3 + 2] = i + 2;
         }
-        viewMesh.Clear();
-        viewMesh.Vertices = b.Vertices;
-        viewMesh.Triangles = b.Triangles;
-        viewMesh.Colors = b.Colors;
-        viewMesh.RecalculateNormals(b.Normals);
+        viewMesh.SetVertices(_vertices, vertexCount);
+        viewMesh.SetTriangles(_triangles, indexCount);
+        viewMesh.SetColors(_colors, vertexCount);
+        viewMesh.RecalculateNormals(_normals);
+    }
+
+    private void Grow(int vertexCount, int most)
+    {
+        if (vertexCount <= _vertices.Length)
+        {
+            return;
+        }
+        var capacity = Math.Max(Math.Max(vertexCount, most), _vertices.Length * 2);
+        _vertices = new Vector3[capacity];
+        _triangles = new int[Math.Max(0, capacity - 2) * 3];
+        _colors = new Color[capacity];
+        _normals = new Vector3[capacity];
     }
 
     protected override void Start()

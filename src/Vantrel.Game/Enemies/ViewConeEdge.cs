@@ -79,7 +79,7 @@ public sealed class ViewConeEdge : Behaviour
 
         // The cone's fan: its apex, then the rim from one side to the other; the outline closes back to the apex.
         _outline.Clear();
-        var vertices = cone.Vertices;
+        var vertices = cone.UsedVertices;
         for (var i = 0; i < vertices.Length; i++)
         {
             _outline.Add(new Vector2(vertices[i].X, vertices[i].Y));
@@ -178,11 +178,10 @@ public sealed class ViewConeEdge : Behaviour
 
     private void Commit()
     {
-        // Unused slots stay in the arrays with out-of-range indices, which the renderer skips.
-        Array.Fill(_triangles, -1, _quads * 6, _triangles.Length - _quads * 6);
-        _mesh!.Vertices = _vertices;
-        _mesh.Triangles = _triangles;
-        _mesh.Colors = _colors;
+        var used = _quads * 4;
+        _mesh!.SetVertices(_vertices, used);
+        _mesh.SetTriangles(_triangles, _quads * 6);
+        _mesh.SetColors(_colors, used);
         _mesh.RecalculateNormals(_normals);
     }
 }

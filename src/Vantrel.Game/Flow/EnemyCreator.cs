@@ -73,8 +73,7 @@ public sealed class EnemyCreator : Behaviour
         var enemy = Instantiate(enemyTemplate, Transform);
         enemy.Transform.LocalScale = Vector3.One;
         enemy.Transform.Position = bornPos;
-        level?.enemies.Add(enemy);
-        level?.units.Add(enemy);
+        level?.AddEnemy(enemy);
         return enemy;
     }
 }

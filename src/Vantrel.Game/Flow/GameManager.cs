@@ -22,8 +22,6 @@ public sealed class GameManager : Behaviour
 {
     public const int CharacterCount = 15;
 
-    private static GameManager? ins;
-
     public LevelDataList? levelDataList;
 
     /// <summary>Play index of the level that is loaded or being loaded.</summary>
@@ -35,10 +33,11 @@ public sealed class GameManager : Behaviour
     /// <summary>True once the first level load has started; never reset.</summary>
     public bool isLoadPlayerLevel;
 
-    public static GameManager Instance => ins ?? throw new InvalidOperationException("No game manager: the Main scene is not loaded");
+    /// <summary>The game manager of the current runtime.</summary>
+    public static GameManager Instance => Runtime.CurrentService<GameManager>() ?? throw new InvalidOperationException("No game manager: the Main scene is not loaded");
 
     /// <summary>True while a game manager runs in the current runtime.</summary>
-    public static bool Exists => ins is not null && !ins.IsDestroyed;
+    public static bool Exists => Runtime.CurrentService<GameManager>() is { IsDestroyed: false };
 
     /// <summary>Loads the level of the stored play index; only the first call does anything.</summary>
     public IEnumerator LoadPlayerLevel()
@@ -66,7 +65,7 @@ public sealed class GameManager : Behaviour
     public void OnLevelSuccess()
     {
         var i = curLevelIndex;
-        if (i == 4 || ((i + 1) % 10 == 0 && !PlayerData.Ins.HasRated))
+        if (i == 4 || (LevelDataList.IsRewardLevel(i) && !PlayerData.Ins.HasRated))
         {
             UIManager.Get<RatePanel>()?.Open();
         }
@@ -107,7 +106,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         Level.EventLevelLoad += OnLevelLoadDone;
         curLevelIndex = PlayerData.Ins.LevelIndex;
         PreLoadCharacters();
@@ -116,10 +115,7 @@ public sealed class GameManager : Behaviour
     protected override void OnDestroy()
     {
         Level.EventLevelLoad -= OnLevelLoadDone;
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private IEnumerator LoadLevel(int levelIndex)
@@ -149,7 +145,7 @@ public sealed class GameManager : Behaviour
     private void OnLevelLoadDone(Level level)
     {
         curLevel = level;
-        level.levelData = (levelDataList ?? GetComponent<LevelDataList>())?.getCurrentLevel(curLevelIndex) ?? new LevelData();
+        level.SetLevelData((levelDataList ?? GetComponent<LevelDataList>())?.getCurrentLevel(curLevelIndex) ?? new LevelData());
         level.EventLevelFail += OnLevelFail;
         level.EventLevelSuccess += OnLevelSuccess;
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Input;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Effects;
@@ -16,11 +15,14 @@ using Vantrel.Game.UI;
 namespace Vantrel.Game.Flow;
 
 /// <summary>
-/// The root of every level scene: one play of one level. On creation it announces itself (the game
-/// manager hands it its catalogue record), has its enemies spawned and waits; <see cref="StartLevel"/>
-/// spawns the player. It counts eliminations and gems, and 1.5 s after the last enemy's or the player's
-/// death raises <see cref="EventLevelSuccess"/> or <see cref="EventLevelFail"/>. Destroyed with its
-/// scene, when it raises <see cref="EventLevelUnload"/>.
+/// The root of every level scene: one play of one level, and the keeper of its rules. On creation it
+/// announces itself (the game manager hands it its catalogue record), decides whether it is a reward
+/// level, has its enemies spawned and waits; <see cref="StartLevel"/> spawns the player. It counts
+/// eliminations and gems, and 1.5 s after the last enemy's or the player's death raises
+/// <see cref="EventLevelSuccess"/> or <see cref="EventLevelFail"/>. What the camera frames is the
+/// camera rig's business (<see cref="CameraController"/>), the touch control the player's
+/// (<see cref="Player.SetControl"/>). Other objects change the level only through its operations.
+/// Destroyed with its scene, when it raises <see cref="EventLevelUnload"/>.
 /// </summary>
 public sealed class Level : Behaviour
 {
@@ -31,16 +33,10 @@ public sealed class Level : Behaviour
     public const string CoinGetTextPath = "Effects/Effect_CoinGetText";
     public const string GemCollectPath = "Effects/GemCollect";
 
-    /// <summary>A guard this close to the player is framed together with it.</summary>
-    public const float EnemyFocusRadius = 15f;
-
-    /// <summary>Layer mask of the guards' colliders.</summary>
-    public const int EnemyMask = 1 << GameLayers.Enemy;
-
     /// <summary>The guards' shared alarm, read by their behaviour trees.</summary>
     public const string IsOnAlertVariable = "IsOnAlert";
 
-    /// <summary>The level's catalogue record, given by the game manager during creation.</summary>
+    /// <summary>The level's catalogue record, given by the game manager during creation (<see cref="SetLevelData"/>).</summary>
     public LevelData levelData = new();
 
     /// <summary>Every unit spawned into the level.</summary>
@@ -60,7 +56,7 @@ public sealed class Level : Behaviour
     public CameraController? cameraController;
 
     /// <summary>The guard that the camera frames together with the player; null when none.</summary>
-    public Transform? curFocusEnemy;
+    public Transform? curFocusEnemy => cameraController?.FocusEnemy;
 
     public bool hasLevelStart;
 
@@ -68,7 +64,7 @@ public sealed class Level : Behaviour
 
     public bool isPassLevel;
 
-    /// <summary>Set by the enemies' sight when one of them sees the player.</summary>
+    /// <summary>True once a guard has seen the player (<see cref="OnPlayerSeen"/>).</summary>
     public bool playerBeenSeen;
 
     /// <summary>True while an outcome is pending or reached.</summary>
@@ -84,13 +80,25 @@ public sealed class Level : Behaviour
     private bool _passed;
 
     /// <summary>Raised by a level on its creation.</summary>
-    public static event Action<Level>? EventLevelLoad;
+    public static event Action<Level>? EventLevelLoad
+    {
+        add => GameEvents.Current?.levelLoad += value;
+        remove => GameEvents.Current?.levelLoad -= value;
+    }
 
     /// <summary>Raised when a level is destroyed with its scene.</summary>
-    public static event Action<Level>? EventLevelUnload;
+    public static event Action<Level>? EventLevelUnload
+    {
+        add => GameEvents.Current?.levelUnload += value;
+        remove => GameEvents.Current?.levelUnload -= value;
+    }
 
     /// <summary>Raised after every elimination.</summary>
-    public static event Action? EventKillEnemyCount;
+    public static event Action? EventKillEnemyCount
+    {
+        add => GameEvents.Current?.killEnemyCount += value;
+        remove => GameEvents.Current?.killEnemyCount -= value;
+    }
 
     public event Action? EventLevelFail;
 
@@ -115,8 +123,7 @@ public sealed class Level : Behaviour
         player = playerCreator?.SpawnPlayer();
         if (cameraController is not null && player is not null)
         {
-            cameraController.InitTargetGroup(player.Transform);
-            cameraController.UpdatePlayerFocus(player.Transform);
+            cameraController.FollowPlayer(player.Transform);
         }
         if (PlayerData.Ins.IsNewUser)
         {
@@ -167,9 +174,36 @@ public sealed class Level : Behaviour
         StartGameOverWait();
     }
 
+    /// <summary>The game manager hands the level its catalogue record while the level is being created.</summary>
+    public void SetLevelData(LevelData record) => levelData = record;
+
+    /// <summary>A unit of the level's enemies, spawned into it: it counts as alive until it dies.</summary>
+    public void AddEnemy(Enemy enemy)
+    {
+        enemies.Add(enemy);
+        units.Add(enemy);
+    }
+
+    /// <summary>Removes every enemy from the level and destroys it (the tutorial places its own).</summary>
+    public void RemoveAllEnemies()
+    {
+        foreach (var enemy in enemies)
+        {
+            if (Objects.Exists(enemy))
+            {
+                Destroy(enemy.SceneObject);
+            }
+            units.Remove(enemy);
+        }
+        enemies = [];
+    }
+
+    /// <summary>A guard has seen the player in this level.</summary>
+    public void OnPlayerSeen() => playerBeenSeen = true;
+
     protected override void Awake()
     {
-        EventLevelLoad?.Invoke(this);
+        GameEvents.For(SceneObject.Runtime).levelLoad?.Invoke(this);
         Unit.EventDie += OnUnitDie;
         var shadowTemplate = Resources.TryLoad<SceneObject>(ShadowCasterPath);
         if (shadowTemplate is not null)
@@ -185,7 +219,7 @@ public sealed class Level : Behaviour
         {
             return;
         }
-        var reward = (PlayerData.Ins.LevelIndex + 1) % 10 == 0;
+        var reward = LevelDataList.IsRewardLevel(levelData.playIndex);
         if (reward)
         {
             enemyCreator.enemyCount = 30;
@@ -212,14 +246,9 @@ public sealed class Level : Behaviour
 
     protected override void Update()
     {
-        if (hasLevelStart && player is not null && cameraController is not null &&
-            (curFocusEnemy is null || curFocusEnemy.IsDestroyed ||
-             Vector3.Distance(curFocusEnemy.Position, player.Transform.Position) > EnemyFocusRadius))
+        if (hasLevelStart && player is not null && cameraController is not null)
         {
-            if (!TryFindEnemyFocus(EnemyFocusRadius))
-            {
-                cameraController.UpdatePlayerFocus(player.Transform);
-            }
+            cameraController.UpdateFocus(player.Transform);
         }
     }
 
@@ -228,7 +257,7 @@ public sealed class Level : Behaviour
         Unit.EventDie -= OnUnitDie;
         EventLevelFail = null;
         EventLevelSuccess = null;
-        EventLevelUnload?.Invoke(this);
+        GameEvents.For(SceneObject.Runtime).levelUnload?.Invoke(this);
     }
 
     private void CreateCamera()
@@ -240,24 +269,8 @@ public sealed class Level : Behaviour
         }
         template.SceneObject.SetActive(false);
         cameraController = Instantiate(template, Transform);
-        cameraController.InitCollider(cameraCollider);
-        cameraController.UpdatePlayerFocus(playerCreator?.arrivalPoint);
+        cameraController.Setup(cameraCollider, playerCreator?.arrivalPoint);
         cameraController.SceneObject.SetActive(true);
-    }
-
-    /// <summary>Frames the player with a guard whose collider lies within <paramref name="radius"/>; false when there is none.</summary>
-    private bool TryFindEnemyFocus(float radius)
-    {
-        var p = player!.Transform.Position;
-        var found = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, EnemyMask);
-        if (found is null)
-        {
-            return false;
-        }
-        cameraController!.UpdatePlayerFocus(player.Transform);
-        curFocusEnemy = found.SceneObject.Transform;
-        cameraController.UpdateEnemyFocus(curFocusEnemy);
-        return true;
     }
 
     private void OnUnitDie(Unit unit)
@@ -277,7 +290,7 @@ public sealed class Level : Behaviour
     {
         KillEnemyCount += 1;
         UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
-        EventKillEnemyCount?.Invoke();
+        GameEvents.For(SceneObject.Runtime).killEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
         OnDidAddCoin();
@@ -380,10 +393,9 @@ public sealed class Level : Behaviour
 
     private void SetPlayerControl(bool enabled)
     {
-        var control = player is null || player.IsDestroyed ? null : player.GetComponent<PlayerControl>();
-        if (control is not null)
+        if (player is not null && !player.IsDestroyed)
         {
-            control.Enabled = enabled;
+            player.SetControl(enabled);
         }
     }
 }

@@ -6,12 +6,19 @@ namespace Vantrel.Game.Flow;
 /// <summary>
 /// The level catalogue of the "Main" scene: turns a play index (levels passed so far) into a new
 /// <see cref="LevelData"/>. The tutorial plays once at index 0; the six numbered scenes then repeat with
-/// more enemies, and from index 75 on the scene and enemy count are drawn at random.
+/// more enemies, and from index 75 on the scene and enemy count are drawn at random. Every tenth play
+/// is a reward level (<see cref="IsRewardLevel"/>).
 /// </summary>
 public sealed class LevelDataList : Component
 {
     /// <summary>The number of numbered level scenes.</summary>
     public int sceneNum => 6;
+
+    /// <summary>
+    /// Every tenth play (indices 9, 19, 29 …) is a reward level: the level fills itself with 30 reward
+    /// guards, and winning it asks for a rating until the player has rated.
+    /// </summary>
+    public static bool IsRewardLevel(int playIndex) => (playIndex + 1) % 10 == 0;
 
     /// <summary>A new record for the play index; records are never cached.</summary>
     public LevelData getCurrentLevel(int index)
@@ -22,7 +29,7 @@ public sealed class LevelDataList : Component
             Log.Warning($"Level index {index} is negative; the first level is used");
             index = 0;
         }
-        var data = new LevelData();
+        var data = new LevelData { playIndex = index };
         if (index <= 4)
         {
             data.levelId = index;

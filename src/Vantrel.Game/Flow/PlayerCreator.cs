@@ -88,7 +88,7 @@ public sealed class PlayerCreator : Behaviour
         {
             yield break;
         }
-        SetControl(landed, false);
+        landed.SetControl(false);
         yield return MoveToArrivePoint();
         if (!Objects.Exists(landed))
         {
@@ -124,15 +124,6 @@ public sealed class PlayerCreator : Behaviour
                 yield break;
             }
             yield return null;
-        }
-    }
-
-    private static void SetControl(Player target, bool enabled)
-    {
-        var control = target.GetComponent<PlayerControl>();
-        if (control is not null)
-        {
-            control.Enabled = enabled;
         }
     }
 }

@@ -24,8 +24,6 @@ public sealed class MissionManager : Behaviour
     public const int SlotLine2 = 3;
     public const int SlotCount = 4;
 
-    private static MissionManager? ins;
-
     public MissionProtypeList? missionProtypeList1;
 
     public MissionProtypeList? missionProtypeList2;
@@ -38,8 +36,7 @@ public sealed class MissionManager : Behaviour
     public List<Mission> playerMissions = [];
 
     /// <summary>The instance of the current runtime, or null when "Main" carries none.</summary>
-    public static MissionManager? Ins =>
-        ins is not null && !ins.IsDestroyed && Runtime.HasCurrent && ins.SceneObject.Runtime == Runtime.Current ? ins : null;
+    public static MissionManager? Ins => Runtime.CurrentService<MissionManager>() is { IsDestroyed: false } missions ? missions : null;
 
     /// <summary>False for a line slot whose line has no missions: the screen hides it.</summary>
     public bool IsSlotShown(int slotIndex) => LineOf(slotIndex) is not { IsEmpty: true };
@@ -70,7 +67,7 @@ public sealed class MissionManager : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         missionProtypeList1?.Init();
         missionProtypeList2?.Init();
         LoadPlayerMissions();
@@ -92,10 +89,7 @@ public sealed class MissionManager : Behaviour
             mission.EventUpdate -= OnMissionUpdate;
             mission.Stop();
         }
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private void StartMission(int slot, Mission mission)

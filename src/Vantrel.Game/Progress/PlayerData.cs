@@ -27,8 +27,6 @@ public sealed class PlayerData : Behaviour
     public const string KeyPlayerMissions = "PlayerMissions";
     public const string KeyChristmasCharacterUnlockInfoList = "ChristmasCharacterUnlockInfoList";
 
-    private static PlayerData? ins;
-
     /// <summary>Far beyond any real play, and far enough from the largest int that passing a level never overflows.</summary>
     public const int MaxLevelIndex = 1_000_000_000;
 
@@ -40,20 +38,26 @@ public sealed class PlayerData : Behaviour
     private string? _progressText;
     private int _progressCount;
 
-    /// <summary>The instance, created on first use.</summary>
+    /// <summary>The instance of the current runtime, created on first use.</summary>
     public static PlayerData Ins
     {
         get
         {
-            if (!IsCurrent(ins))
+            var runtime = Runtime.Current;
+            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } current)
             {
-                ins = null;
-                var holder = new SceneObject("PlayerData");
-                var data = holder.AddComponent<PlayerData>();
-                KeepAcrossScenes(holder);
-                ins ??= data;
+                return current;
             }
-            return ins!;
+            var holder = new SceneObject("PlayerData");
+            var data = holder.AddComponent<PlayerData>();
+            KeepAcrossScenes(holder);
+            // The new one registers itself as it wakes; one that could not wake is taken as it is.
+            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } woken)
+            {
+                return woken;
+            }
+            runtime.SetService(data);
+            return data;
         }
     }
 
@@ -216,16 +220,13 @@ public sealed class PlayerData : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
+        SceneObject.Runtime.SetService(this);
         AudioListener.Volume = IsMute ? 0f : 1f;
     }
 
     protected override void OnDestroy()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     /// <summary>
@@ -251,7 +252,4 @@ public sealed class PlayerData : Behaviour
         }
         return fallback;
     }
-
-    private static bool IsCurrent(PlayerData? data) =>
-        data is not null && !data.IsDestroyed && Runtime.HasCurrent && data.SceneObject.Runtime == Runtime.Current;
 }

@@ -41,8 +41,6 @@ public sealed class BeginnerGuidance : Behaviour
 
     public const string ShowClip = "guide";
 
-    private static BeginnerGuidance? instance;
-
     public GuideStep[] steps = [];
 
     public GuideStep? curStep;
@@ -78,16 +76,21 @@ public sealed class BeginnerGuidance : Behaviour
     private Transform? _target;
 
     /// <summary>Raised when a step's condition first holds.</summary>
-    public static event Action<GuideStep>? EventStepComplete;
+    public static event Action<GuideStep>? EventStepComplete
+    {
+        add => GameEvents.Current?.stepComplete += value;
+        remove => GameEvents.Current?.stepComplete -= value;
+    }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>
     public static BeginnerGuidance? Instance
     {
         get
         {
-            if (Live(instance) && instance!.SceneObject.Runtime == Runtime.Current)
+            var runtime = Runtime.Current;
+            if (runtime.FindService<BeginnerGuidance>() is { } live && Live(live))
             {
-                return instance;
+                return live;
             }
             var template = Resources.TryLoad<BeginnerGuidance>(ResourcePath);
             if (template is null)
@@ -95,13 +98,14 @@ public sealed class BeginnerGuidance : Behaviour
                 Log.Error($"BeginnerGuidance: the template \"{ResourcePath}\" is missing; the level plays without guidance");
                 return null;
             }
-            instance = Instantiate(template);
-            return instance;
+            var made = Instantiate(template);
+            runtime.SetService(made);
+            return made;
         }
     }
 
     /// <summary>The live guidance without making one; null when there is none.</summary>
-    public static BeginnerGuidance? Current => Live(instance) && instance!.SceneObject.Runtime == Runtime.Current ? instance : null;
+    public static BeginnerGuidance? Current => Runtime.Current.FindService<BeginnerGuidance>() is { } live && Live(live) ? live : null;
 
     /// <summary>Whether the guide button is up, waiting for its tap.</summary>
     public bool IsWaitingForTap => btn_Guide is not null && Objects.Exists(btn_Guide) && btn_Guide.SceneObject.ActiveSelf;
@@ -114,18 +118,7 @@ public sealed class BeginnerGuidance : Behaviour
             Log.Error("BeginnerGuidance: no level or enemy creator in the scene; nothing is guided");
             return;
         }
-        if (curLevel.enemies is { Count: > 0 } enemies)
-        {
-            foreach (var enemy in enemies)
-            {
-                if (Objects.Exists(enemy))
-                {
-                    Destroy(enemy.SceneObject);
-                }
-                curLevel.units.Remove(enemy);
-            }
-        }
-        curLevel.enemies = [];
+        curLevel.RemoveAllEnemies();
         cachedEnemyList.Clear();
         foreach (var born in new[] { enemyBornPos1, enemyBornPos2 })
         {
@@ -260,7 +253,7 @@ public sealed class BeginnerGuidance : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SceneObject.Runtime.SetService(this);
         curLevel = FindObjectOfType<Level>();
         enemyCreator = FindObjectOfType<EnemyCreator>();
         if (curLevel is not null)
@@ -276,7 +269,7 @@ public sealed class BeginnerGuidance : Behaviour
             step.hasCompleted = true;
             completedSteps++;
             Log.Debug($"BeginnerGuidance: step {Array.IndexOf(steps, step)} ({step.conditionType}) completed");
-            EventStepComplete?.Invoke(step);
+            GameEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
             HideGuide();
             NextStep();
         }
@@ -309,10 +302,7 @@ public sealed class BeginnerGuidance : Behaviour
         {
             Destroy(btn_Guide.SceneObject);
         }
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private static bool Live(Component? c) => c is not null && Objects.Exists(c);

@@ -22,12 +22,11 @@ public sealed class UIManager : Behaviour
     public const string CanvasName = "Canvas";
     public const string ReportMember = "screens";
 
-    private static UIManager? instance;
-
     private readonly SortedDictionary<string, int> _opened = new(StringComparer.Ordinal);
     private readonly List<BasePanel> _panels = [];
 
-    public static UIManager? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    /// <summary>The panel manager of the current runtime, or null when "Main" is not loaded.</summary>
+    public static UIManager? Instance => Runtime.CurrentService<UIManager>() is { IsDestroyed: false } ui ? ui : null;
 
     /// <summary>How often each panel type has opened this run.</summary>
     public IReadOnlyDictionary<string, int> Opened => _opened;
@@ -81,7 +80,7 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SceneObject.Runtime.SetService(this);
         ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
     }
 
@@ -117,10 +116,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private static bool IsLoaded(string placement) => SdkNetAd.ins is not null && SdkNetAd.GetAd(placement).AdState == AdState.Loaded;

@@ -101,10 +101,16 @@ public class Player : Unit, ICollisionHandler2D
         {
             Instantiate(effect_PlayerReady, Transform.Position, Quaternion.Identity);
         }
+        SetControl(true);
+    }
+
+    /// <summary>Switches the touch control on or off; without a control component nothing happens.</summary>
+    public void SetControl(bool enabled)
+    {
         var control = GetComponent<PlayerControl>();
         if (control is not null)
         {
-            control.Enabled = true;
+            control.Enabled = enabled;
         }
     }
 

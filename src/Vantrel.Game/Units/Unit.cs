@@ -1,5 +1,6 @@
 using Vantrel.Engine.Core;
 using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Units;
 
@@ -19,7 +20,11 @@ public class Unit : Behaviour, IOnStartLevel
     public UnitNavAgent? agent;
 
     /// <summary>Raised by every unit's death, with the unit.</summary>
-    public static event Action<Unit>? EventDie;
+    public static event Action<Unit>? EventDie
+    {
+        add => GameEvents.Current?.unitDie += value;
+        remove => GameEvents.Current?.unitDie -= value;
+    }
 
     /// <summary>One hit point off <paramref name="target"/>.</summary>
     public void Damage(Unit target) => target.ReceiveDamage();
@@ -36,7 +41,7 @@ public class Unit : Behaviour, IOnStartLevel
     public virtual void Die()
     {
         SceneExt.PlayVibrate(this, 50);
-        EventDie?.Invoke(this);
+        GameEvents.For(SceneObject.Runtime).unitDie?.Invoke(this);
     }
 
     public virtual void OnStartLevel()

@@ -96,6 +96,58 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void AMeshReusingLargerArraysDrawsOnlyThePartInUseAsItShrinksAndGrows()
+    {
+        var (h, _) = World();
+        using (h)
+        {
+            // Two triangles side by side; the second one and its vertices lie past the used part once it shrinks.
+            Vector3[] vertices = [Vector3.Zero, new(0, 1, 0), new(1, 1, 0), new(2, 0, 0), new(2, 1, 0), new(3, 1, 0)];
+            int[] triangles = [0, 1, 2, 3, 4, 5];
+            var red = new Color(1, 0, 0, 1);
+            Color[] colors = [red, red, red, Color.White, Color.White, Color.White];
+            var mesh = new Mesh();
+            var obj = new SceneObject("Fan");
+            obj.AddComponent<MeshFilter>().Mesh = mesh;
+            obj.AddComponent<MeshRenderer>();
+            Vector2[] Drawn()
+            {
+                h.Step();
+                return [.. RenderSystem.For(h.Runtime).DrawList.Vertices.ToArray().Select(v => v.Position)];
+            }
+
+            mesh.SetVertices(vertices, 6);
+            mesh.SetTriangles(triangles, 6);
+            mesh.SetColors(colors, 6);
+            var both = Drawn();
+            Assert.Equal(6, both.Length);
+
+            // Shrunk: only the first triangle, though the arrays still hold the second.
+            mesh.SetVertices(vertices, 3);
+            mesh.SetTriangles(triangles, 3);
+            mesh.SetColors(colors, 3);
+            Assert.Equal(both[..3], Drawn());
+            // Indices past the vertices in use are skipped like any out of range, and colours that do
+            // not match the vertices in use are left out.
+            mesh.SetTriangles(triangles, 6);
+            mesh.SetColors(colors, 6);
+            Assert.Equal(both[..3], Drawn());
+            Assert.All(RenderSystem.For(h.Runtime).DrawList.Vertices.ToArray(), v => Assert.Equal(Color32.From(Color.White).Packed, v.Color));
+            mesh.RecalculateBounds();
+            Assert.Equal(Rect.MinMax(0, 0, 1, 1), mesh.Bounds);
+
+            // Grown back over the same arrays: the earlier data is intact.
+            mesh.SetVertices(vertices, 6);
+            Assert.Equal(both, Drawn());
+            mesh.RecalculateNormals();
+            Assert.Equal(6, mesh.UsedNormals.Length);
+            mesh.RecalculateBounds();
+            Assert.Equal(Rect.MinMax(0, 0, 3, 1), mesh.Bounds);
+            Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetVertices(vertices, 7));
+        }
+    }
+
+    [Fact]
     public void ImageEffectsFollowTheirCamerasPass()
     {
         var (h, main) = World();

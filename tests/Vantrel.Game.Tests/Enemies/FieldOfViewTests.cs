@@ -32,16 +32,17 @@ public sealed class FieldOfViewTests : IDisposable
         return fov;
     }
 
-    private static void Box(Vector2 centre, Vector2 size, int layer)
+    private static SceneObject Box(Vector2 centre, Vector2 size, int layer)
     {
         var wall = new SceneObject("wall") { Layer = layer };
         wall.Transform.Position = centre.ToVector3();
         wall.AddComponent<BoxCollider2D>().Size = size;
+        return wall;
     }
 
     /// <summary>The cone's outer vertices in the guard's frame, without the cutaway shift.</summary>
     private static Vector3[] Rim(FiledOfView2D fov) =>
-        [.. fov.viewMesh!.Vertices.Skip(1).Select(v => v - new Vector3(0f, fov.maskCutawayDst, 0f))];
+        [.. fov.viewMesh!.UsedVertices.ToArray().Skip(1).Select(v => v - new Vector3(0f, fov.maskCutawayDst, 0f))];
 
     [Fact]
     public void Without_walls_the_cone_is_a_plain_fan_on_the_circle_from_left_to_right_of_the_facing()
@@ -53,8 +54,8 @@ public sealed class FieldOfViewTests : IDisposable
         Assert.Same(mesh, fov.viewMeshFilter!.Mesh);
         Assert.Equal("View Mesh", mesh.Name);
         Assert.Equal(10, mesh.VertexCount);
-        Assert.Equal(Vector3.Zero, mesh.Vertices[0]);
-        Assert.Equal(Enumerable.Range(0, 8).SelectMany(i => new[] { 0, i + 1, i + 2 }), mesh.Triangles);
+        Assert.Equal(Vector3.Zero, mesh.UsedVertices[0]);
+        Assert.Equal(Enumerable.Range(0, 8).SelectMany(i => new[] { 0, i + 1, i + 2 }), mesh.UsedTriangles.ToArray());
         var rim = Rim(fov);
         Assert.All(rim, v => Assert.Equal(5f, v.Length(), 3));
         // The first ray is at −40° (up-left), the last at +40° (up-right), the middle one straight up.
@@ -62,7 +63,7 @@ public sealed class FieldOfViewTests : IDisposable
         Assert.Equal(side with { X = -side.X }, rim[0], new Vec3Tolerance(1e-3f));
         Assert.Equal(new Vector3(0f, 5f, 0f), rim[4], new Vec3Tolerance(1e-3f));
         Assert.Equal(side, rim[^1], new Vec3Tolerance(1e-3f));
-        Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
+        Assert.Equal(mesh.VertexCount, mesh.UsedNormals.Length);
     }
 
     [Theory]
@@ -77,7 +78,7 @@ public sealed class FieldOfViewTests : IDisposable
         _h.Step();
 
         Assert.Equal(10 + extraVertices, fov.viewMesh!.VertexCount);
-        Assert.Equal(8 + extraVertices, fov.viewMesh.Triangles.Length / 3);
+        Assert.Equal(8 + extraVertices, fov.viewMesh.IndexCount / 3);
         if (iterations == 6)
         {
             var rim = Rim(fov);
@@ -91,6 +92,29 @@ public sealed class FieldOfViewTests : IDisposable
             Assert.InRange(MathF.Atan2(near.X, near.Y) * MathX.Rad2Deg, cornerAngle - 0.5f, cornerAngle);
             Assert.InRange(MathF.Atan2(far.X, far.Y) * MathX.Rad2Deg, cornerAngle, cornerAngle + 0.5f);
         }
+    }
+
+    [Fact]
+    public void A_cone_that_loses_its_edge_points_and_gets_them_back_matches_a_fresh_cone_each_time()
+    {
+        var wall = Box(new Vector2(3f, 3.5f), new Vector2(4f, 1f), GameLayers.Obstacle);
+        var fov = Cone();
+        _h.Step();
+        var cut = Rim(fov);
+        var cutTriangles = fov.viewMesh!.UsedTriangles.ToArray();
+
+        wall.Transform.Position = new Vector3(30f, 0f, 0f);
+        _h.Step();
+        var mesh = fov.viewMesh!;
+        Assert.Equal(10, mesh.VertexCount);
+        Assert.Equal(Enumerable.Range(0, 8).SelectMany(i => new[] { 0, i + 1, i + 2 }), mesh.UsedTriangles.ToArray());
+        Assert.All(Rim(fov), v => Assert.Equal(5f, v.Length(), 3));
+        Assert.Equal(10, mesh.UsedNormals.Length);
+
+        wall.Transform.Position = new Vector3(3f, 3.5f, 0f);
+        _h.Step();
+        Assert.Equal(cut, Rim(fov));
+        Assert.Equal(cutTriangles, fov.viewMesh.UsedTriangles.ToArray());
     }
 
     [Fact]
@@ -113,7 +137,7 @@ public sealed class FieldOfViewTests : IDisposable
         var fov = Cone(rotation: 90f);
         _h.Step();
 
-        var world = fov.viewMesh!.Vertices.Skip(1).Select(v => fov.Transform.TransformPoint(v)).ToArray();
+        var world = fov.viewMesh!.UsedVertices.ToArray().Skip(1).Select(v => fov.Transform.TransformPoint(v)).ToArray();
         var centre = world[4];
         Assert.Equal(-5.1f, centre.X, 3);
         Assert.Equal(0f, centre.Y, 3);

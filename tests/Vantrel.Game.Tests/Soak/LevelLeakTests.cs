@@ -36,7 +36,7 @@ public sealed class LevelLeakTests
             var launchGone = scenes.GetSceneByName(Launch.SceneName) is null;
             if (!levelLoaded && launchGone && !inGap)
             {
-                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(typeof(GameSetup).Assembly, typeof(Runtime).Assembly),
+                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(g.Runtime, typeof(GameSetup).Assembly, typeof(Runtime).Assembly),
                     Game.UI.UIManager.Instance?.Opened.Count ?? 0));
             }
             inGap = !levelLoaded;
