@@ -1,6 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
@@ -16,8 +14,8 @@ namespace Vantrel.Engine.Physics;
 /// Each fixed step (the engine's physics phase) it pushes moved transforms into the simulation, steps
 /// the dynamic bodies, writes their poses back, then finds the touching pairs and hands them to its
 /// <see cref="ContactDispatcher"/>, which calls the contact handlers of both objects: enter in the
-/// first step of a contact, stay in every later one, exit once.
-/// Queries read the collision grid as synchronised at the last step.
+/// first step of a contact, stay in every later one, exit once. A collider's simulation shapes come
+/// from <see cref="ColliderFixtures"/>. Queries read the collision grid as synchronised at the last step.
 /// </summary>
 public sealed partial class PhysicsWorld2D : IDisposable
 {
@@ -132,7 +130,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             InsertById(c.Attached.Colliders, c);
         }
         RefreshGeometry(c);
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
         Grid.Insert(c);
     }
 
@@ -144,7 +142,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
         Grid.Remove(c);
         _contacts.Drop(c);
-        RemoveFixtures(c);
+        ColliderFixtures.Remove(c);
         if (c.OwnBody is not null)
         {
             Forget(c.OwnBody);
@@ -164,7 +162,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         RefreshGeometry(c);
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
         Grid.Update(c);
     }
 
@@ -241,7 +239,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void Reattach(Collider2D c, Rigidbody2D? rb)
     {
-        RemoveFixtures(c);
+        ColliderFixtures.Remove(c);
         c.Attached?.Colliders.Remove(c);
         c.Attached = rb;
         if (rb is not null)
@@ -253,7 +251,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
                 c.OwnBody = null;
             }
         }
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
     }
 
     private static void RefreshGeometry(Collider2D c)
@@ -291,9 +289,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         RefreshGeometry(c);
         Grid.Update(c);
-        if (c.Attached is null || !SameLocalShape(c))
+        if (c.Attached is null || !ColliderFixtures.SameLocalShape(c))
         {
-            BuildFixtures(c);
+            ColliderFixtures.Build(Simulation, c);
         }
     }
 
@@ -362,93 +360,6 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
     }
 
-    private void BuildFixtures(Collider2D c)
-    {
-        RemoveFixtures(c);
-        Body body;
-        if (c.Attached?.Body is { } attachedBody)
-        {
-            body = attachedBody;
-        }
-        else
-        {
-            body = c.OwnBody ??= Simulation.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
-            body.Tag = c;
-        }
-        ComputeLocalShape(c, body);
-        try
-        {
-            if (c.Kind == ShapeKind.Circle)
-            {
-                if (c.WorldRadius > 1e-5f)
-                {
-                    AddFixture(c, body, new CircleShape(c.WorldRadius, 1f) { Position = AetherBridge.ToAether(c.BodyLocalCentre) });
-                }
-            }
-            else
-            {
-                var local = new ReadOnlySpan<Vector2>(c.BodyLocalPoints, 0, c.WorldPointCount);
-                if (local.Length >= 3 && MathF.Abs(Geometry2D.SignedArea(local)) > 1e-8f)
-                {
-                    if (Geometry2D.IsConvex(local) && local.Length <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
-                    {
-                        AddFixture(c, body, new PolygonShape(ToVertices(local), 1f));
-                    }
-                    else
-                    {
-                        foreach (var tri in Geometry2D.Triangulate(local))
-                        {
-                            if (MathF.Abs(Geometry2D.SignedArea(tri)) > 1e-8f)
-                            {
-                                AddFixture(c, body, new PolygonShape(ToVertices(tri), 1f));
-                            }
-                        }
-                    }
-                }
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Collider of {c.Name} cannot be simulated ({e.Message}); it still answers queries");
-        }
-        if (c.Fixtures.Count == 0 && !c.WarnedDegenerate)
-        {
-            c.WarnedDegenerate = true;
-            Log.Warning($"Collider of {c.Name} has no area; it answers queries but pushes nothing");
-        }
-        c.Attached?.ApplyMass();
-    }
-
-    private static void AddFixture(Collider2D c, Body body, Shape shape)
-    {
-        var f = body.CreateFixture(shape);
-        f.Tag = c;
-        f.IsSensor = c.IsTrigger;
-        f.Friction = c.Friction;
-        f.Restitution = c.Bounciness;
-        c.Fixtures.Add(f);
-    }
-
-    private static Vertices ToVertices(ReadOnlySpan<Vector2> points)
-    {
-        var v = new Vertices(points.Length);
-        foreach (var p in points)
-        {
-            v.Add(AetherBridge.ToAether(p));
-        }
-        return v;
-    }
-
-    private static void RemoveFixtures(Collider2D c)
-    {
-        foreach (var f in c.Fixtures)
-        {
-            f.Body?.Remove(f);
-            f.Tag = null;
-        }
-        c.Fixtures.Clear();
-    }
-
     /// <summary>
     /// Takes a body out of the simulation and cuts it loose from our objects: the simulation's solver
     /// keeps stale entries of removed bodies in arrays it reuses, which would otherwise keep a whole
@@ -463,52 +374,6 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
         Simulation.Remove(body);
     }
-
-    private static void ComputeLocalShape(Collider2D c, Body body)
-    {
-        var p = AetherBridge.ToNumerics(body.Position);
-        var (sin, cos) = MathF.SinCos(-body.Rotation);
-        if (c.Kind == ShapeKind.Circle)
-        {
-            c.BodyLocalCentre = Rotate(c.WorldCentre - p, sin, cos);
-            return;
-        }
-        if (c.BodyLocalPoints.Length < c.WorldPointCount)
-        {
-            c.BodyLocalPoints = new Vector2[c.WorldPointCount];
-        }
-        for (var i = 0; i < c.WorldPointCount; i++)
-        {
-            c.BodyLocalPoints[i] = Rotate(c.WorldPoints[i] - p, sin, cos);
-        }
-    }
-
-    private static bool SameLocalShape(Collider2D c)
-    {
-        var body = c.Attached?.Body;
-        if (body is null)
-        {
-            return false;
-        }
-        var p = AetherBridge.ToNumerics(body.Position);
-        var (sin, cos) = MathF.SinCos(-body.Rotation);
-        if (c.Kind == ShapeKind.Circle)
-        {
-            return c.Fixtures.Count > 0 && c.Fixtures[0].Shape is CircleShape circle &&
-                MathF.Abs(circle.Radius - c.WorldRadius) < 1e-5f &&
-                Vector2.DistanceSquared(Rotate(c.WorldCentre - p, sin, cos), c.BodyLocalCentre) < 1e-8f;
-        }
-        for (var i = 0; i < c.WorldPointCount; i++)
-        {
-            if (i >= c.BodyLocalPoints.Length || Vector2.DistanceSquared(Rotate(c.WorldPoints[i] - p, sin, cos), c.BodyLocalPoints[i]) > 1e-8f)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     // ---------------------------------------------------------------- contacts
 
