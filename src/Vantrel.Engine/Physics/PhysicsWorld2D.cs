@@ -24,9 +24,12 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly uint[] _collides = new uint[32];
-    private readonly Dictionary<long, ContactPair> _pairsByKey = [];
-    private readonly List<ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Sized for the contacts of a busy level from the start, so a new most-at-once rarely grows them.
+    // Pairs are pooled (see TakePair).
+    private const int ExpectedContacts = 64;
+    private readonly Dictionary<long, ContactPair> _pairsByKey = new(ExpectedContacts);
+    private readonly List<ContactPair> _pairs = new(ExpectedContacts);
+    private readonly Stack<ContactPair> _pairPool = new(ExpectedContacts);
     private readonly List<ContactPair> _leaving = [];
     private bool _dispatching;
     private readonly List<Collider2D> _colliderScratch = [];
@@ -258,6 +261,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             }
         }
         BuildFixtures(c);
+        Grid.BodyChanged(c);
     }
 
     private static void RefreshGeometry(Collider2D c)
@@ -598,7 +602,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
         if (!_pairsByKey.TryGetValue(key, out var pair))
         {
-            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            pair = TakePair();
             pair.Key = key;
             pair.A = a;
             pair.B = b;
@@ -650,6 +654,20 @@ public sealed partial class PhysicsWorld2D : IDisposable
         {
             _dispatching = false;
         }
+    }
+
+    /// <summary>A pair from the pool; an empty pool is refilled with as many pairs as are in use, so it grows by doubling.</summary>
+    private ContactPair TakePair()
+    {
+        if (_pairPool.Count == 0)
+        {
+            var made = Math.Max(16, _pairs.Count + _leaving.Count);
+            for (var i = 0; i < made; i++)
+            {
+                _pairPool.Push(new ContactPair());
+            }
+        }
+        return _pairPool.Pop();
     }
 
     /// <summary>A pooled pair must not keep the colliders (and through them whole levels) alive.</summary>
