@@ -17,6 +17,7 @@ public static class Program
         typeof(TweenBenchmarks),
         typeof(NavigationBenchmarks),
         typeof(PhysicsBenchmarks),
+        typeof(PhysicsContactBenchmarks),
         typeof(RenderBenchmarks),
         typeof(GameFlowBenchmarks),
         typeof(UnitBenchmarks),

@@ -358,14 +358,7 @@ public sealed class BehaviourTree : Behaviour
         {
             Guard(task, static t => t.OnBehaviourComplete(), "OnBehaviourComplete");
         }
-        try
-        {
-            OnBehaviourEnd?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, Describe("OnBehaviourEnd"));
-        }
+        CallbackGuard.Run(this, static t => t.OnBehaviourEnd?.Invoke(t), "OnBehaviourEnd", static (t, hook) => t.Describe(hook));
     }
 
     private void DoRestart()
@@ -375,14 +368,7 @@ public sealed class BehaviourTree : Behaviour
             AbortTask(_root);
         }
         _reevaluations.Clear();
-        try
-        {
-            OnBehaviourRestart?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, Describe("OnBehaviourRestart"));
-        }
+        CallbackGuard.Run(this, static t => t.OnBehaviourRestart?.Invoke(t), "OnBehaviourRestart", static (t, hook) => t.Describe(hook));
         if (ResetValuesOnRestart)
         {
             foreach (var task in _tasks)
@@ -401,14 +387,7 @@ public sealed class BehaviourTree : Behaviour
         _paused = paused;
         foreach (var task in _tasks)
         {
-            try
-            {
-                task.OnPause(paused);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, Where(task, "OnPause"));
-            }
+            CallbackGuard.Run(task, (tree: this, paused), static (t, s) => t.OnPause(s.paused), "OnPause", static (t, s, hook) => s.tree.Where(t, hook));
         }
     }
 
@@ -689,17 +668,8 @@ public sealed class BehaviourTree : Behaviour
         }
     }
 
-    private void Guard(TreeTask task, Action<TreeTask> call, string hook)
-    {
-        try
-        {
-            call(task);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, Where(task, hook));
-        }
-    }
+    private void Guard(TreeTask task, Action<TreeTask> call, string hook) =>
+        CallbackGuard.Run(task, (tree: this, call), static (t, s) => s.call(t), hook, static (t, s, h) => s.tree.Where(t, h));
 
     private string Where(TreeTask task, string hook) => $"{Name} (BehaviourTree) task {task}.{hook}";
 

@@ -49,7 +49,7 @@ internal sealed class CameraRigSystem : IDisposable
         var dt = _runtime.Clock.DeltaTime;
         for (var i = 0; i < _groups.Count; i++)
         {
-            Guard(_groups[i], static g => ((TargetGroup)g).UpdateGroup());
+            CallbackGuard.Run(_groups[i], static g => g.UpdateGroup(), "", Where);
         }
         var aspect = (_brains.Count > 0 ? _brains[0].GetComponent<Camera>() : null)?.Aspect ??
             _runtime.ScreenWidth / (float)Math.Max(1, _runtime.ScreenHeight);
@@ -57,14 +57,7 @@ internal sealed class CameraRigSystem : IDisposable
         for (var i = 0; i < _cameras.Count; i++)
         {
             var vcam = _cameras[i];
-            try
-            {
-                vcam.UpdateState(dt, aspect);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{vcam.Name} (VirtualCamera)");
-            }
+            CallbackGuard.Run(vcam, (dt, aspect), static (v, a) => v.UpdateState(a.dt, a.aspect), "", static (v, _, _) => Where(v, ""));
             if (best is null || vcam.Priority > best.Priority || (vcam.Priority == best.Priority && vcam.ActivationOrder > best.ActivationOrder))
             {
                 best = vcam;
@@ -72,26 +65,10 @@ internal sealed class CameraRigSystem : IDisposable
         }
         for (var i = 0; i < _brains.Count; i++)
         {
-            try
-            {
-                _brains[i].UpdateRig(dt, best);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{_brains[i].Name} (CameraBrain)");
-            }
+            CallbackGuard.Run(_brains[i], (dt, best), static (b, a) => b.UpdateRig(a.dt, a.best), "", static (b, _, _) => Where(b, ""));
         }
     }
 
-    private static void Guard(Behaviour b, Action<Behaviour> call)
-    {
-        try
-        {
-            call(b);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{b.Name} ({b.GetType().Name})");
-        }
-    }
+    /// <summary>The rig's parts are sealed behaviours, so the type name is the part's kind.</summary>
+    private static string Where(Behaviour part, string _) => $"{part.Name} ({part.GetType().Name})";
 }

@@ -131,11 +131,11 @@ public abstract class Behaviour : Component
         obj?.Runtime.Routines.StopAll(this);
     }
 
-    internal void CallAwake() => Guard(static b => b.Awake(), "Awake");
-    internal void CallOnEnable() => Guard(static b => b.OnEnable(), "OnEnable");
-    internal void CallStart() => Guard(static b => b.Start(), "Start");
-    internal void CallOnDisable() => Guard(static b => b.OnDisable(), "OnDisable");
-    internal void CallOnDestroy() => Guard(static b => b.OnDestroy(), "OnDestroy");
+    internal void CallAwake() => CallbackGuard.Run(this, static b => b.Awake(), "Awake", Where);
+    internal void CallOnEnable() => CallbackGuard.Run(this, static b => b.OnEnable(), "OnEnable", Where);
+    internal void CallStart() => CallbackGuard.Run(this, static b => b.Start(), "Start", Where);
+    internal void CallOnDisable() => CallbackGuard.Run(this, static b => b.OnDisable(), "OnDisable", Where);
+    internal void CallOnDestroy() => CallbackGuard.Run(this, static b => b.OnDestroy(), "OnDestroy", Where);
 
     internal void CallUpdate()
     {
@@ -196,29 +196,10 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void CallOnApplicationPause(bool paused)
-    {
-        try
-        {
-            OnApplicationPause(paused);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, Describe("OnApplicationPause"));
-        }
-    }
+    internal void CallOnApplicationPause(bool paused) =>
+        CallbackGuard.Run(this, paused, static (b, p) => b.OnApplicationPause(p), "OnApplicationPause", static (b, _, callback) => b.Describe(callback));
 
     internal string Describe(string callback) => $"{Name} ({GetType().Name}).{callback}";
 
-    private void Guard(Action<Behaviour> call, string callback)
-    {
-        try
-        {
-            call(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, Describe(callback));
-        }
-    }
+    private static string Where(Behaviour b, string callback) => b.Describe(callback);
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
@@ -14,9 +12,10 @@ namespace Vantrel.Engine.Physics;
 /// <summary>
 /// The 2D physics of one runtime, created on first use. Enabled colliders and bodies register here.
 /// Each fixed step (the engine's physics phase) it pushes moved transforms into the simulation, steps
-/// the dynamic bodies, writes their poses back, then finds the touching pairs and calls the contact
-/// handlers of both objects: enter in the first step of a contact, stay in every later one, exit once.
-/// Queries read the collision grid as synchronised at the last step.
+/// the dynamic bodies, writes their poses back, then finds the touching pairs and hands them to its
+/// <see cref="ContactDispatcher"/>, which calls the contact handlers of both objects: enter in the
+/// first step of a contact, stay in every later one, exit once. A collider's simulation shapes come
+/// from <see cref="ColliderFixtures"/>. Queries read the collision grid as synchronised at the last step.
 /// </summary>
 public sealed partial class PhysicsWorld2D : IDisposable
 {
@@ -24,18 +23,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly uint[] _collides = new uint[32];
-    // Sized for the contacts of a busy level from the start, so a new most-at-once rarely grows them.
-    // Pairs are pooled (see TakePair).
-    private const int ExpectedContacts = 64;
-    private readonly Dictionary<long, ContactPair> _pairsByKey = new(ExpectedContacts);
-    private readonly List<ContactPair> _pairs = new(ExpectedContacts);
-    private readonly Stack<ContactPair> _pairPool = new(ExpectedContacts);
-    private readonly List<ContactPair> _leaving = [];
-    private bool _dispatching;
+    private readonly ContactDispatcher _contacts = new();
     private readonly List<Collider2D> _colliderScratch = [];
     private readonly Action _stepHandler;
     private int _nextColliderId;
-    private int _step;
 
     private PhysicsWorld2D(Runtime runtime)
     {
@@ -66,7 +57,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
     public int BodyCount => _bodies.Count;
 
     /// <summary>Contacts currently touching.</summary>
-    public int ContactCount => _pairs.Count;
+    public int ContactCount => _contacts.Count;
 
     internal World Simulation { get; }
 
@@ -139,7 +130,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             InsertById(c.Attached.Colliders, c);
         }
         RefreshGeometry(c);
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
         Grid.Insert(c);
     }
 
@@ -150,8 +141,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         Grid.Remove(c);
-        DropPairsOf(c);
-        RemoveFixtures(c);
+        _contacts.Drop(c);
+        ColliderFixtures.Remove(c);
         if (c.OwnBody is not null)
         {
             Forget(c.OwnBody);
@@ -171,7 +162,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return;
         }
         RefreshGeometry(c);
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
         Grid.Update(c);
     }
 
@@ -248,7 +239,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void Reattach(Collider2D c, Rigidbody2D? rb)
     {
-        RemoveFixtures(c);
+        ColliderFixtures.Remove(c);
         c.Attached?.Colliders.Remove(c);
         c.Attached = rb;
         if (rb is not null)
@@ -260,7 +251,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
                 c.OwnBody = null;
             }
         }
-        BuildFixtures(c);
+        ColliderFixtures.Build(Simulation, c);
         Grid.BodyChanged(c);
     }
 
@@ -299,9 +290,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         RefreshGeometry(c);
         Grid.Update(c);
-        if (c.Attached is null || !SameLocalShape(c))
+        if (c.Attached is null || !ColliderFixtures.SameLocalShape(c))
         {
-            BuildFixtures(c);
+            ColliderFixtures.Build(Simulation, c);
         }
     }
 
@@ -331,7 +322,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
         WriteBack(dt);
         FindContacts();
-        DispatchContacts();
+        _contacts.Deliver();
     }
 
     private void WriteBack(float dt)
@@ -370,93 +361,6 @@ public sealed partial class PhysicsWorld2D : IDisposable
         }
     }
 
-    private void BuildFixtures(Collider2D c)
-    {
-        RemoveFixtures(c);
-        Body body;
-        if (c.Attached?.Body is { } attachedBody)
-        {
-            body = attachedBody;
-        }
-        else
-        {
-            body = c.OwnBody ??= Simulation.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
-            body.Tag = c;
-        }
-        ComputeLocalShape(c, body);
-        try
-        {
-            if (c.Kind == ShapeKind.Circle)
-            {
-                if (c.WorldRadius > 1e-5f)
-                {
-                    AddFixture(c, body, new CircleShape(c.WorldRadius, 1f) { Position = AetherBridge.ToAether(c.BodyLocalCentre) });
-                }
-            }
-            else
-            {
-                var local = new ReadOnlySpan<Vector2>(c.BodyLocalPoints, 0, c.WorldPointCount);
-                if (local.Length >= 3 && MathF.Abs(Geometry2D.SignedArea(local)) > 1e-8f)
-                {
-                    if (Geometry2D.IsConvex(local) && local.Length <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
-                    {
-                        AddFixture(c, body, new PolygonShape(ToVertices(local), 1f));
-                    }
-                    else
-                    {
-                        foreach (var tri in Geometry2D.Triangulate(local))
-                        {
-                            if (MathF.Abs(Geometry2D.SignedArea(tri)) > 1e-8f)
-                            {
-                                AddFixture(c, body, new PolygonShape(ToVertices(tri), 1f));
-                            }
-                        }
-                    }
-                }
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Collider of {c.Name} cannot be simulated ({e.Message}); it still answers queries");
-        }
-        if (c.Fixtures.Count == 0 && !c.WarnedDegenerate)
-        {
-            c.WarnedDegenerate = true;
-            Log.Warning($"Collider of {c.Name} has no area; it answers queries but pushes nothing");
-        }
-        c.Attached?.ApplyMass();
-    }
-
-    private static void AddFixture(Collider2D c, Body body, Shape shape)
-    {
-        var f = body.CreateFixture(shape);
-        f.Tag = c;
-        f.IsSensor = c.IsTrigger;
-        f.Friction = c.Friction;
-        f.Restitution = c.Bounciness;
-        c.Fixtures.Add(f);
-    }
-
-    private static Vertices ToVertices(ReadOnlySpan<Vector2> points)
-    {
-        var v = new Vertices(points.Length);
-        foreach (var p in points)
-        {
-            v.Add(AetherBridge.ToAether(p));
-        }
-        return v;
-    }
-
-    private static void RemoveFixtures(Collider2D c)
-    {
-        foreach (var f in c.Fixtures)
-        {
-            f.Body?.Remove(f);
-            f.Tag = null;
-        }
-        c.Fixtures.Clear();
-    }
-
     /// <summary>
     /// Takes a body out of the simulation and cuts it loose from our objects: the simulation's solver
     /// keeps stale entries of removed bodies in arrays it reuses, which would otherwise keep a whole
@@ -472,57 +376,11 @@ public sealed partial class PhysicsWorld2D : IDisposable
         Simulation.Remove(body);
     }
 
-    private static void ComputeLocalShape(Collider2D c, Body body)
-    {
-        var p = AetherBridge.ToNumerics(body.Position);
-        var (sin, cos) = MathF.SinCos(-body.Rotation);
-        if (c.Kind == ShapeKind.Circle)
-        {
-            c.BodyLocalCentre = Rotate(c.WorldCentre - p, sin, cos);
-            return;
-        }
-        if (c.BodyLocalPoints.Length < c.WorldPointCount)
-        {
-            c.BodyLocalPoints = new Vector2[c.WorldPointCount];
-        }
-        for (var i = 0; i < c.WorldPointCount; i++)
-        {
-            c.BodyLocalPoints[i] = Rotate(c.WorldPoints[i] - p, sin, cos);
-        }
-    }
-
-    private static bool SameLocalShape(Collider2D c)
-    {
-        var body = c.Attached?.Body;
-        if (body is null)
-        {
-            return false;
-        }
-        var p = AetherBridge.ToNumerics(body.Position);
-        var (sin, cos) = MathF.SinCos(-body.Rotation);
-        if (c.Kind == ShapeKind.Circle)
-        {
-            return c.Fixtures.Count > 0 && c.Fixtures[0].Shape is CircleShape circle &&
-                MathF.Abs(circle.Radius - c.WorldRadius) < 1e-5f &&
-                Vector2.DistanceSquared(Rotate(c.WorldCentre - p, sin, cos), c.BodyLocalCentre) < 1e-8f;
-        }
-        for (var i = 0; i < c.WorldPointCount; i++)
-        {
-            if (i >= c.BodyLocalPoints.Length || Vector2.DistanceSquared(Rotate(c.WorldPoints[i] - p, sin, cos), c.BodyLocalPoints[i]) > 1e-8f)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-
     // ---------------------------------------------------------------- contacts
 
     private void FindContacts()
     {
-        _step++;
+        _contacts.BeginStep();
         var offset = new Vector2(MathF.Max(0f, ContactOffset));
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -554,7 +412,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             }
             if (Touching(mover, other, MathF.Max(0f, world.ContactOffset), out var point, out var normal))
             {
-                world.RecordPair(mover, other, point, normal);
+                world._contacts.Record(mover, other, point, normal);
             }
         }
     }
@@ -588,239 +446,5 @@ public sealed partial class PhysicsWorld2D : IDisposable
             return hit;
         }
         return Geometry2D.PolygonPolygon(a.PointSpan, b.PointSpan, tolerance, out point, out normal);
-    }
-
-    private void RecordPair(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)
-    {
-        var trigger = a.IsTrigger || b.IsTrigger;
-        var lo = Math.Min(a.Id, b.Id);
-        var hi = Math.Max(a.Id, b.Id);
-        var key = ((long)lo << 32) | (uint)hi;
-        if (trigger)
-        {
-            key |= 1L << 63;
-        }
-        if (!_pairsByKey.TryGetValue(key, out var pair))
-        {
-            pair = TakePair();
-            pair.Key = key;
-            pair.A = a;
-            pair.B = b;
-            pair.Trigger = trigger;
-            pair.Fresh = true;
-            _pairsByKey[key] = pair;
-            _pairs.Add(pair);
-        }
-        var flip = pair.A != a;
-        pair.Stamp = _step;
-        pair.Point = point;
-        pair.Normal = flip ? -normal : normal;
-    }
-
-    private void DispatchContacts()
-    {
-        _dispatching = true;
-        try
-        {
-            // Contacts of colliders removed since the last step end first, as they would have this step.
-            for (var i = 0; i < _leaving.Count; i++)
-            {
-                Dispatch(_leaving[i], ContactPhase.Exit);
-                Recycle(_leaving[i]);
-            }
-            _leaving.Clear();
-            var n = _pairs.Count;
-            var write = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var p = _pairs[i];
-                if (p.Stamp == _step)
-                {
-                    var phase = p.Fresh ? ContactPhase.Enter : ContactPhase.Stay;
-                    p.Fresh = false;
-                    _pairs[write++] = p;
-                    Dispatch(p, phase);
-                }
-                else
-                {
-                    _pairsByKey.Remove(p.Key);
-                    Dispatch(p, ContactPhase.Exit);
-                    Recycle(p);
-                }
-            }
-            _pairs.RemoveRange(write, n - write);
-        }
-        finally
-        {
-            _dispatching = false;
-        }
-    }
-
-    /// <summary>A pair from the pool; an empty pool is refilled with as many pairs as are in use, so it grows by doubling.</summary>
-    private ContactPair TakePair()
-    {
-        if (_pairPool.Count == 0)
-        {
-            var made = Math.Max(16, _pairs.Count + _leaving.Count);
-            for (var i = 0; i < made; i++)
-            {
-                _pairPool.Push(new ContactPair());
-            }
-        }
-        return _pairPool.Pop();
-    }
-
-    /// <summary>A pooled pair must not keep the colliders (and through them whole levels) alive.</summary>
-    private void Recycle(ContactPair p)
-    {
-        p.A = p.B = null!;
-        p.ForA.Collider = p.ForA.OtherCollider = p.ForB.Collider = p.ForB.OtherCollider = null!;
-        _pairPool.Push(p);
-    }
-
-    /// <summary>
-    /// A removed collider's contacts stop counting at once; their exits are still delivered at the next
-    /// step. While contacts are being delivered the list is left alone and the step after ends them.
-    /// </summary>
-    private void DropPairsOf(Collider2D c)
-    {
-        if (_dispatching)
-        {
-            return;
-        }
-        var write = 0;
-        for (var i = 0; i < _pairs.Count; i++)
-        {
-            var p = _pairs[i];
-            if (p.A == c || p.B == c)
-            {
-                _pairsByKey.Remove(p.Key);
-                _leaving.Add(p);
-            }
-            else
-            {
-                _pairs[write++] = p;
-            }
-        }
-        _pairs.RemoveRange(write, _pairs.Count - write);
-    }
-
-    private static void Dispatch(ContactPair p, ContactPhase phase)
-    {
-        if (p.Trigger)
-        {
-            DeliverTrigger(p.A, p.B, phase);
-            DeliverTrigger(p.B, p.A, phase);
-            return;
-        }
-        var velocityA = VelocityOf(p.A);
-        var velocityB = VelocityOf(p.B);
-        Fill(p.ForA, p.B, p.A, p.Point, -p.Normal, velocityB - velocityA);
-        Fill(p.ForB, p.A, p.B, p.Point, p.Normal, velocityA - velocityB);
-        DeliverCollision(p.A, p.ForA, phase);
-        DeliverCollision(p.B, p.ForB, phase);
-    }
-
-    private static void Fill(Collision2D collision, Collider2D other, Collider2D self, Vector2 point, Vector2 normal, Vector2 relative)
-    {
-        collision.Collider = other;
-        collision.OtherCollider = self;
-        collision.Point = point;
-        collision.Normal = normal;
-        collision.RelativeVelocity = relative;
-    }
-
-    private static Vector2 VelocityOf(Collider2D c)
-    {
-        var rb = c.Attached;
-        if (rb?.Body is null)
-        {
-            return Vector2.Zero;
-        }
-        return rb.BodyType == RigidbodyType2D.Dynamic ? AetherBridge.ToNumerics(rb.Body.LinearVelocity) : rb.StepVelocity;
-    }
-
-    private static void DeliverTrigger(Collider2D self, Collider2D other, ContactPhase phase)
-    {
-        var obj = self.SceneObject;
-        DeliverTriggerTo(obj, other, phase);
-        var rbObj = self.Attached?.SceneObject;
-        if (rbObj is not null && rbObj != obj)
-        {
-            DeliverTriggerTo(rbObj, other, phase);
-        }
-    }
-
-    private static void DeliverTriggerTo(SceneObject obj, Collider2D other, ContactPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b || b is not ITriggerHandler2D handler)
-            {
-                continue;
-            }
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        handler.OnTriggerEnter2D(other);
-                        break;
-                    case ContactPhase.Stay:
-                        handler.OnTriggerStay2D(other);
-                        break;
-                    default:
-                        handler.OnTriggerExit2D(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, b.Describe("OnTrigger" + phase + "2D"));
-            }
-        }
-    }
-
-    private static void DeliverCollision(Collider2D self, Collision2D collision, ContactPhase phase)
-    {
-        var obj = self.SceneObject;
-        DeliverCollisionTo(obj, collision, phase);
-        var rbObj = self.Attached?.SceneObject;
-        if (rbObj is not null && rbObj != obj)
-        {
-            DeliverCollisionTo(rbObj, collision, phase);
-        }
-    }
-
-    private static void DeliverCollisionTo(SceneObject obj, Collision2D collision, ContactPhase phase)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b || b is not ICollisionHandler2D handler)
-            {
-                continue;
-            }
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        handler.OnCollisionEnter2D(collision);
-                        break;
-                    case ContactPhase.Stay:
-                        handler.OnCollisionStay2D(collision);
-                        break;
-                    default:
-                        handler.OnCollisionExit2D(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, b.Describe("OnCollision" + phase + "2D"));
-            }
-        }
     }
 }
