@@ -116,7 +116,7 @@ public class GuardBenchmarks
             Array.Sort(bytes);
             var alerted = bench._trees.Count(t => t.GetVariable(ViewConeTint.AlertVariable) is SharedBool { Value: true });
             return FormattableString.Invariant(
-                $"reward level, {bench.Guards} guards ({alerted} alerted), {frames} frames after {settle + 240}: median {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; bytes per frame median {bytes[frames / 2]}, p99 {bytes[frames * 99 / 100]}, mean {bytes.Average():0.0}");
+                $"reward level, {bench.Guards} guards ({alerted} alerted), {frames} frames after {settle + 240}: median {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms; bytes per frame median {bytes[frames / 2]}, p99 {bytes[frames * 99 / 100]}, mean {bytes.Average():0.0} ({bytes.Sum()} B in all)");
         }
         finally
         {

@@ -43,6 +43,7 @@ public abstract class Collider2D : Behaviour
     internal int CellMinX, CellMinY, CellMaxX, CellMaxY;
     internal bool InLargeList;
     internal bool InGrid;
+    internal int ReservedCells;
     internal Rigidbody2D? Attached;
     internal Body? OwnBody;
     internal readonly List<Fixture> Fixtures = [];

@@ -11,6 +11,8 @@ internal sealed class CollisionGrid
 {
     private const int LargeCellLimit = 64;
 
+    private const int ListLength = 4;
+
     private readonly float _cellSize;
     private readonly float _inverseCell;
     private readonly Vector2 _min;
@@ -20,9 +22,16 @@ internal sealed class CollisionGrid
     private readonly Collider2D[]?[] _cells;
     private readonly int[] _counts;
     private readonly List<Collider2D> _large = [];
-    // Lists of cells that emptied, handed to the next cell that fills, so colliders walking into
-    // cells they never touched before do not allocate.
+    // Cell lists are shared out from a stock: a cell that empties gives its list back, the next cell
+    // that fills takes one. A collider on a moving body reserves, when it joins, lists for the most
+    // cells it can touch at once wherever it goes, any other collider for the cells it touches, so
+    // units walking round the level never allocate.
     private readonly Stack<Collider2D[]> _spare = [];
+    // Longer lists of cells that were crowded once, for the next cell that crowds.
+    private readonly Stack<Collider2D[]> _spareLong = [];
+    private int _lists;
+    private int _longLists;
+    private int _reserved;
     private int _stamp;
 
     public CollisionGrid(Vector2 min, Vector2 max, float cellSize)
@@ -40,6 +49,86 @@ internal sealed class CollisionGrid
     public int NextStamp() => ++_stamp;
 
     public void Insert(Collider2D c)
+    {
+        Reserve(c);
+        Place(c);
+    }
+
+    public void Remove(Collider2D c)
+    {
+        Unplace(c);
+        _reserved -= c.ReservedCells;
+        c.ReservedCells = 0;
+    }
+
+    /// <summary>Moves a collider whose bounds changed to the cells it now touches.</summary>
+    public void Update(Collider2D c)
+    {
+        if (c.InGrid && !c.InLargeList && Finite(c.AabbMin) && Finite(c.AabbMax) &&
+            c.AabbMin.X >= _min.X && c.AabbMin.Y >= _min.Y && c.AabbMax.X < _max.X && c.AabbMax.Y < _max.Y &&
+            CellX(c.AabbMin.X) == c.CellMinX && CellY(c.AabbMin.Y) == c.CellMinY &&
+            CellX(c.AabbMax.X) == c.CellMaxX && CellY(c.AabbMax.Y) == c.CellMaxY)
+        {
+            return;
+        }
+        Unplace(c);
+        Reserve(c);
+        Place(c);
+    }
+
+    /// <summary>A collider in the grid joined or left a body: its reservation follows whether it moves.</summary>
+    public void BodyChanged(Collider2D c)
+    {
+        if (c.InGrid)
+        {
+            Reserve(c);
+        }
+    }
+
+    /// <summary>Tops the stock of lists up to what the colliders in the grid can need at once.</summary>
+    private void Reserve(Collider2D c)
+    {
+        var most = c.IsMover ? MostCells(c) : CellsNow(c);
+        if (most <= c.ReservedCells)
+        {
+            return;
+        }
+        _reserved += most - c.ReservedCells;
+        c.ReservedCells = most;
+        // Room in the stock for every list at once, so giving lists back never grows it.
+        _spare.EnsureCapacity(_reserved);
+        while (_lists < _reserved)
+        {
+            _spare.Push(new Collider2D[ListLength]);
+            _lists++;
+        }
+    }
+
+    /// <summary>The most cells bounds of this size can touch wherever they lie (none when they never go in cells).</summary>
+    private int MostCells(Collider2D c)
+    {
+        if (!Finite(c.AabbMin) || !Finite(c.AabbMax))
+        {
+            return 0;
+        }
+        var w = Math.Min((double)(c.AabbMax.X - c.AabbMin.X) * _inverseCell, LargeCellLimit);
+        var h = Math.Min((double)(c.AabbMax.Y - c.AabbMin.Y) * _inverseCell, LargeCellLimit);
+        return (int)Math.Min((Math.Floor(w) + 2) * (Math.Floor(h) + 2), LargeCellLimit);
+    }
+
+    /// <summary>The cells the bounds touch where they lie (none when they are kept in the large list).</summary>
+    private int CellsNow(Collider2D c)
+    {
+        if (!Finite(c.AabbMin) || !Finite(c.AabbMax) ||
+            c.AabbMin.X < _min.X || c.AabbMin.Y < _min.Y || c.AabbMax.X >= _max.X || c.AabbMax.Y >= _max.Y)
+        {
+            return 0;
+        }
+        var cells = (long)(CellX(c.AabbMax.X) - CellX(c.AabbMin.X) + 1) * (CellY(c.AabbMax.Y) - CellY(c.AabbMin.Y) + 1);
+        return cells > LargeCellLimit ? 0 : (int)cells;
+    }
+
+    private void Place(Collider2D c)
     {
         if (!Finite(c.AabbMin) || !Finite(c.AabbMax))
         {
@@ -76,7 +165,7 @@ internal sealed class CollisionGrid
         c.InGrid = true;
     }
 
-    public void Remove(Collider2D c)
+    private void Unplace(Collider2D c)
     {
         if (!c.InGrid)
         {
@@ -97,20 +186,6 @@ internal sealed class CollisionGrid
             }
         }
         c.InGrid = false;
-    }
-
-    /// <summary>Moves a collider whose bounds changed to the cells it now touches.</summary>
-    public void Update(Collider2D c)
-    {
-        if (c.InGrid && !c.InLargeList && Finite(c.AabbMin) && Finite(c.AabbMax) &&
-            c.AabbMin.X >= _min.X && c.AabbMin.Y >= _min.Y && c.AabbMax.X < _max.X && c.AabbMax.Y < _max.Y &&
-            CellX(c.AabbMin.X) == c.CellMinX && CellY(c.AabbMin.Y) == c.CellMinY &&
-            CellX(c.AabbMax.X) == c.CellMaxX && CellY(c.AabbMax.Y) == c.CellMaxY)
-        {
-            return;
-        }
-        Remove(c);
-        Insert(c);
     }
 
     /// <summary>Visits every collider whose bounds may touch the box, each once.</summary>
@@ -258,12 +333,16 @@ internal sealed class CollisionGrid
         var n = _counts[index];
         if (items is null)
         {
-            items = _cells[index] = _spare.Count > 0 ? _spare.Pop() : new Collider2D[4];
+            items = _cells[index] = TakeList();
         }
         else if (n == items.Length)
         {
-            Array.Resize(ref items, n * 2);
-            _cells[index] = items;
+            // A crowded cell moves to a longer list and gives its short one back.
+            var longer = n == ListLength ? TakeLongList() : new Collider2D[n * 2];
+            Array.Copy(items, longer, n);
+            Array.Clear(items, 0, n);
+            GiveBack(items);
+            items = _cells[index] = longer;
         }
         // Keep each cell in registration order so equal hits resolve the same way every run.
         var i = n;
@@ -274,6 +353,44 @@ internal sealed class CollisionGrid
         }
         items[i] = c;
         _counts[index] = n + 1;
+    }
+
+    private Collider2D[] TakeList()
+    {
+        if (_spare.Count == 0)
+        {
+            _lists++;
+            return new Collider2D[ListLength];
+        }
+        return _spare.Pop();
+    }
+
+    /// <summary>A list for a cell that just crowded; when none is spare, as many are made as exist already.</summary>
+    private Collider2D[] TakeLongList()
+    {
+        if (_spareLong.Count == 0)
+        {
+            var made = Math.Max(4, _longLists);
+            _spareLong.EnsureCapacity(_longLists + made);
+            for (var i = 0; i < made; i++)
+            {
+                _spareLong.Push(new Collider2D[ListLength * 2]);
+            }
+            _longLists += made;
+        }
+        return _spareLong.Pop();
+    }
+
+    private void GiveBack(Collider2D[] list)
+    {
+        if (list.Length == ListLength)
+        {
+            _spare.Push(list);
+        }
+        else
+        {
+            _spareLong.Push(list);
+        }
     }
 
     private void RemoveFromCell(int index, Collider2D c)
@@ -294,7 +411,16 @@ internal sealed class CollisionGrid
                 if (n == 1)
                 {
                     _cells[index] = null;
-                    _spare.Push(items);
+                    GiveBack(items);
+                }
+                else if (n - 1 == ListLength && items.Length > ListLength && _spare.Count > 0)
+                {
+                    // No longer crowded: back to a short list, the long one kept for the next crowd.
+                    var shorter = _spare.Pop();
+                    Array.Copy(items, shorter, ListLength);
+                    Array.Clear(items, 0, ListLength);
+                    GiveBack(items);
+                    _cells[index] = shorter;
                 }
                 return;
             }

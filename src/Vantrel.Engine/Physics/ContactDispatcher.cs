@@ -17,9 +17,12 @@ internal sealed class ContactDispatcher
     private static readonly string[] TriggerHooks = ["OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
     private static readonly string[] CollisionHooks = ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D"];
 
-    private readonly Dictionary<long, ContactPair> _pairsByKey = [];
-    private readonly List<ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Sized for the contacts of a busy level from the start, so a new most-at-once rarely grows them;
+    // pairs come from a pool (see TakePair).
+    private const int ExpectedContacts = 64;
+    private readonly Dictionary<long, ContactPair> _pairsByKey = new(ExpectedContacts);
+    private readonly List<ContactPair> _pairs = new(ExpectedContacts);
+    private readonly Stack<ContactPair> _pairPool = new(ExpectedContacts);
     private readonly List<ContactPair> _leaving = [];
     private bool _delivering;
     private int _step;
@@ -42,7 +45,7 @@ internal sealed class ContactDispatcher
         }
         if (!_pairsByKey.TryGetValue(key, out var pair))
         {
-            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            pair = TakePair();
             pair.Key = key;
             pair.A = a;
             pair.B = b;
@@ -55,6 +58,20 @@ internal sealed class ContactDispatcher
         pair.Stamp = _step;
         pair.Point = point;
         pair.Normal = flip ? -normal : normal;
+    }
+
+    /// <summary>A pair from the pool; an empty pool is refilled with as many pairs as are in use, so it grows by doubling.</summary>
+    private ContactPair TakePair()
+    {
+        if (_pairPool.Count == 0)
+        {
+            var made = Math.Max(16, _pairs.Count + _leaving.Count);
+            for (var i = 0; i < made; i++)
+            {
+                _pairPool.Push(new ContactPair());
+            }
+        }
+        return _pairPool.Pop();
     }
 
     /// <summary>Calls the handlers of every pair recorded this step and of every pair that ended.</summary>

@@ -252,6 +252,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             }
         }
         ColliderFixtures.Build(Simulation, c);
+        Grid.BodyChanged(c);
     }
 
     private static void RefreshGeometry(Collider2D c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Tests.Support;
 
@@ -118,6 +119,42 @@ public sealed class PhysicsQueryTests : IDisposable
         var list = new List<Collider2D>();
         Assert.Equal(6, Physics2D.OverlapCircleAll(new Vector2(4, 0), 10f, list, Layers.MaskOf(TestLayers.Enemy)));
         Assert.Equal(["u1", "u2"], Physics2D.OverlapBoxAll(new Vector2(2.25f, 0), new Vector2(1.2f, 0.2f), 0f).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_crowd_gathering_on_one_cell_and_scattering_again_is_found_exactly_where_it_is()
+    {
+        // Half the units on moving bodies, half moved as bare colliders; a box stays in the middle
+        // cell, so that cell fills past its usual room and empties again round it.
+        Box("box", Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var units = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var unit = Circle($"u{i}", Vector2.Zero, 0.2f);
+            if (i % 2 == 0)
+            {
+                unit.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            }
+            units.Add(unit);
+        }
+        Vector2[] probes = [Vector2.Zero, new(3f, 0f), new(0f, -1.5f), new(1.5f, 1.5f)];
+        for (var step = 0; step <= 20; step++)
+        {
+            var spread = Math.Abs(10 - step) * 0.3f;
+            for (var i = 0; i < units.Count; i++)
+            {
+                var angle = i * MathF.Tau / units.Count;
+                units[i].Transform.Position = new Vector3(MathF.Cos(angle) * spread, MathF.Sin(angle) * spread, 0f);
+            }
+            Physics2D.SyncTransforms();
+            foreach (var probe in probes)
+            {
+                var expected = (probe == Vector2.Zero ? ["box"] : Array.Empty<string>()).Concat(units
+                    .Where(u => Vector2.Distance(u.Transform.Position.XY(), probe) <= 1.05f + 0.2f)
+                    .Select(u => u.Name));
+                Assert.Equal(expected, Physics2D.OverlapCircleAll(probe, 1.05f, ~0).Select(c => c.Name));
+            }
+        }
     }
 
     [Fact]
