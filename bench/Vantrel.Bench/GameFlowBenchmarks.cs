@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.Storage;
@@ -11,8 +12,9 @@ namespace Vantrel.Bench;
 
 /// <summary>
 /// The game flow's costs: a steady frame of "Main" with a level loaded after a cold start (it should
-/// allocate nothing), loading and unloading one level scene from its map, and the wall shadow shapes
-/// of the largest map.
+/// allocate nothing), loading and unloading one level scene from its map, the wall shadow shapes
+/// of the largest map, and what a first visit of that map makes from it alone (layout, floor and wall
+/// meshes, shadow mesh), which later visits share.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFlowBenchmarks
@@ -21,6 +23,7 @@ public class GameFlowBenchmarks
     private LevelLayout _layout = null!;
     private WallShadows _shadows = null!;
     private float[] _samples = [];
+    private TiledMap _map = null!;
 
     /// <summary>The last samples, kept so the work cannot be skipped.</summary>
     public int SampleCount => _samples.Length;
@@ -37,6 +40,7 @@ public class GameFlowBenchmarks
         }
         _layout = LevelScenes.LoadLayout("Level_03");
         _shadows = new SceneObject("Shadows").AddComponent<WallShadows>();
+        _map = Resources.Load<TiledMap>("Levels/Level_03")!;
     }
 
     [GlobalCleanup]
@@ -62,4 +66,13 @@ public class GameFlowBenchmarks
 
     [Benchmark(Description = "wall shadow samples of Level_03 (28 x 31 tiles)")]
     public void ShadowSamples() => _samples = _shadows.Samples(_layout, out _, out _);
+
+    [Benchmark(Description = "first visit of Level_03: layout, floor, walls, shadow mesh")]
+    public void FirstVisitParts()
+    {
+        // A layout made anew is a new key, so nothing comes from the per-map cache.
+        var layout = LevelLayout.FromMap(_map, "Level_03")!;
+        var meshes = LevelMeshes.For(_runtime);
+        _samples = [meshes.Floor(layout).Vertices.Length, meshes.Walls(layout).Vertices.Length, _shadows.Prepare(layout).Triangles.Length];
+    }
 }

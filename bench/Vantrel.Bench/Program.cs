@@ -35,10 +35,11 @@ public static class Program
                   quick [FILTER]       every case briefly: median time and bytes allocated per call
                   frames [N] [S]       N single frames (default 3000) of the reward level with every guard
                                        alerted, after S more (default 0): median, p99 and bytes per frame
-                  soak [L] [SEED] [census]
+                  soak [L] [SEED] [census] [paced]
                                        the bot plays L levels (default 50): worst frame and bytes of every
                                        level switch, RSS after level 20 and at the end; with "census" the
-                                       live objects and managed heap between levels
+                                       live objects and managed heap between levels; with "paced" the
+                                       frames of a switch are 1/60 s apart, as in the window
                   fuzz [TARGET|all] [N] [SEED]
                                        N generated broken inputs (default 100000) for each loader's fuzz target
                   --filter PATTERN     full BenchmarkDotNet run of the matching cases (e.g. '*FrameLoop*')
@@ -77,7 +78,7 @@ public static class Program
         {
             var levels = args.Length > 1 && int.TryParse(args[1], out var l) && l > 0 ? l : 50;
             var seed = args.Length > 2 && int.TryParse(args[2], out var sd) ? sd : 1;
-            Console.WriteLine(SoakRunner.Run(levels, seed, census: args.Contains("census")));
+            Console.WriteLine(SoakRunner.Run(levels, seed, census: args.Contains("census"), paced: args.Contains("paced")));
             return 0;
         }
         BenchmarkSwitcher.FromTypes(All).Run(args);

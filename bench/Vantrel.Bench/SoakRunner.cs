@@ -19,13 +19,15 @@ namespace Vantrel.Bench;
 /// thirtieth frame) it notes the worst frame and the bytes allocated; between levels it takes the live
 /// census and the managed heap after a full collection; at levels 20 and N it notes the process's
 /// resident memory. The executable collects in the background; run with DOTNET_gcConcurrent=1 to
-/// measure the same (the project runs its benchmarks without).
+/// measure the same (the project runs its benchmarks without). Headless frames run back to back, so a
+/// background collection started in one frame always runs into the next ones; paced, the frames of a
+/// switch start 1/60 s apart, as the window runs them, and the collector works between them.
 /// </summary>
 public static class SoakRunner
 {
     private const int FramesAfterLoad = 30;
 
-    public static string Run(int levels, int seed, bool census)
+    public static string Run(int levels, int seed, bool census, bool paced = false)
     {
         var runtime = Runtime.Create(new RuntimeOptions { Preferences = new MemoryPreferenceStore(), Seed = seed, ScreenWidth = 540, ScreenHeight = 960, CollectAfterUnload = true });
         RenderSystem.For(runtime);
@@ -97,6 +99,14 @@ public static class SoakRunner
             }
             previousMs = ms;
             previousBytes = bytes;
+            if (paced && inSwitch)
+            {
+                var left = 1000.0 / 60.0 - Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (left > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(left));
+                }
+            }
             if (bot.levelsPlayed == 20 && rss20 == 0)
             {
                 rss20 = Process.GetCurrentProcess().WorkingSet64;
@@ -109,7 +119,7 @@ public static class SoakRunner
         var background = Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") is { } setting
             ? setting == "1"
             : AppContext.GetData("System.GC.Concurrent") is not (false or "false" or "False");
-        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}");
+        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}; switch frames {(paced ? "paced at 60 Hz" : "back to back")}");
         if (measured.Count > 0)
         {
             lines.AppendLine(CultureInfo.InvariantCulture,

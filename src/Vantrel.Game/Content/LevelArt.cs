@@ -110,10 +110,22 @@ public static class LevelArt
 
         public void Rect(float x0, float y0, float x1, float y1, Color color)
         {
+            // One element at a time: a range would make a small array per rectangle.
             var i = _vertices.Count;
-            _vertices.AddRange([new(x0, y0, 0f), new(x0, y1, 0f), new(x1, y1, 0f), new(x1, y0, 0f)]);
-            _colors.AddRange([color, color, color, color]);
-            _triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+            _vertices.Add(new(x0, y0, 0f));
+            _vertices.Add(new(x0, y1, 0f));
+            _vertices.Add(new(x1, y1, 0f));
+            _vertices.Add(new(x1, y0, 0f));
+            for (var k = 0; k < 4; k++)
+            {
+                _colors.Add(color);
+            }
+            _triangles.Add(i);
+            _triangles.Add(i + 1);
+            _triangles.Add(i + 2);
+            _triangles.Add(i);
+            _triangles.Add(i + 2);
+            _triangles.Add(i + 3);
         }
 
         public Mesh Mesh(string name)

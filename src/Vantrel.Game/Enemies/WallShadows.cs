@@ -57,10 +57,12 @@ public sealed class WallShadows : Behaviour
                 }
             }
         }
+        // Each pass reads one buffer and writes the other, so the four passes need only one more.
+        var other = new float[s.Length];
         for (var pass = 0; pass < 2; pass++)
         {
-            s = Blur(s, columns, rows, horizontal: true);
-            s = Blur(s, columns, rows, horizontal: false);
+            Blur(s, other, columns, rows, horizontal: true);
+            Blur(other, s, columns, rows, horizontal: false);
         }
         return s;
     }
@@ -80,21 +82,37 @@ public sealed class WallShadows : Behaviour
                 colors[k] = new Color(0f, 0f, 0f, strength * s[k]);
             }
         }
-        var triangles = new List<int>();
+        // Cells with no shadow at any corner would only draw nothing; they are counted first, so the
+        // index array is made once at its size.
+        bool Drawn(int a) => s[a] + s[a + 1] + s[a + columns] + s[a + columns + 1] >= 0.004f;
+        var cells = 0;
+        for (var j = 0; j < rows - 1; j++)
+        {
+            for (var i = 0; i < columns - 1; i++)
+            {
+                cells += Drawn(j * columns + i) ? 1 : 0;
+            }
+        }
+        var triangles = new int[cells * 6];
+        var n = 0;
         for (var j = 0; j < rows - 1; j++)
         {
             for (var i = 0; i < columns - 1; i++)
             {
                 int a = j * columns + i, b = a + 1, c = a + columns, d = c + 1;
-                // Cells with no shadow at any corner would only draw nothing.
-                if (s[a] + s[b] + s[c] + s[d] < 0.004f)
+                if (!Drawn(a))
                 {
                     continue;
                 }
-                triangles.AddRange([a, c, d, a, d, b]);
+                triangles[n++] = a;
+                triangles[n++] = c;
+                triangles[n++] = d;
+                triangles[n++] = a;
+                triangles[n++] = d;
+                triangles[n++] = b;
             }
         }
-        var mesh = new Mesh("WallShadows") { Vertices = vertices, Colors = colors, Triangles = [.. triangles] };
+        var mesh = new Mesh("WallShadows") { Vertices = vertices, Colors = colors, Triangles = triangles };
         mesh.RecalculateBounds();
         return mesh;
     }
@@ -102,9 +120,8 @@ public sealed class WallShadows : Behaviour
     private static Vector2 SampleWorld(LevelLayout layout, int i, int j) =>
         new(-layout.Width / 2f + i / (float)Resolution, -layout.Height / 2f + j / (float)Resolution);
 
-    private float[] Blur(float[] source, int columns, int rows, bool horizontal)
+    private void Blur(float[] source, float[] result, int columns, int rows, bool horizontal)
     {
-        var result = new float[source.Length];
         var n = 2 * blurRadius + 1;
         for (var j = 0; j < rows; j++)
         {
@@ -120,6 +137,5 @@ public sealed class WallShadows : Behaviour
                 result[j * columns + i] = sum / n;
             }
         }
-        return result;
     }
 }
