@@ -15,9 +15,11 @@ namespace Vantrel.Bench;
 /// <summary>
 /// The scenario runner for memory and level switches: the autoplay bot plays N levels headless from a
 /// cold start, as the executable does (draw lists built, no window), timing every frame. For each level
-/// switch (from the frame the old level is gone to the new one's thirtieth frame) it notes the worst
-/// frame and the bytes allocated; between levels it takes the live census and the managed heap after a
-/// full collection; at levels 20 and N it notes the process's resident memory.
+/// switch (from the frame that asks for it, the one before the old level is gone, to the new one's
+/// thirtieth frame) it notes the worst frame and the bytes allocated; between levels it takes the live
+/// census and the managed heap after a full collection; at levels 20 and N it notes the process's
+/// resident memory. The executable collects in the background; run with DOTNET_gcConcurrent=1 to
+/// measure the same (the project runs its benchmarks without).
 /// </summary>
 public static class SoakRunner
 {
@@ -32,13 +34,16 @@ public static class SoakRunner
         runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
         var names = new HashSet<string>(LevelScenes.Names);
         var lines = new StringBuilder();
-        var switches = new List<(double WorstMs, long Bytes, int Frames)>();
+        var switches = new List<(double WorstMs, long Bytes, int Frames, int WorstAt, string Scene)>();
         double worst = 0;
         long switchBytes = 0;
-        int switchFrames = 0, sinceLoad = -1;
+        int switchFrames = 0, sinceLoad = -1, worstAt = 0;
+        var scene = "";
         var inSwitch = false;
         var hadLevel = false;
         long rss20 = 0;
+        double previousMs = 0;
+        long previousBytes = 0;
         var frameLimit = levels * 16_000;
         for (var frame = 0; frame < frameLimit && !bot.Finished; frame++)
         {
@@ -55,10 +60,13 @@ public static class SoakRunner
             }
             if (hadLevel && !levelLoaded && !inSwitch)
             {
+                // The game asks for the switch one frame before the unload runs, and starts making the
+                // next map's parts in that frame: it belongs to the switch.
                 inSwitch = true;
-                worst = 0;
-                switchBytes = 0;
-                switchFrames = 0;
+                worst = previousMs;
+                worstAt = 1;
+                switchBytes = previousBytes;
+                switchFrames = 1;
                 sinceLoad = -1;
                 if (census)
                 {
@@ -69,19 +77,26 @@ public static class SoakRunner
             hadLevel |= levelLoaded;
             if (inSwitch)
             {
-                worst = Math.Max(worst, ms);
                 switchBytes += bytes;
                 switchFrames++;
+                if (ms > worst)
+                {
+                    worst = ms;
+                    worstAt = switchFrames;
+                }
                 if (levelLoaded && sinceLoad < 0)
                 {
                     sinceLoad = 0;
+                    scene = runtime.SceneManager.Loaded.First(s => names.Contains(s.Name)).Name;
                 }
                 if (sinceLoad >= 0 && ++sinceLoad > FramesAfterLoad)
                 {
-                    switches.Add((worst, switchBytes, switchFrames));
+                    switches.Add((worst, switchBytes, switchFrames, worstAt, scene));
                     inSwitch = false;
                 }
             }
+            previousMs = ms;
+            previousBytes = bytes;
             if (bot.levelsPlayed == 20 && rss20 == 0)
             {
                 rss20 = Process.GetCurrentProcess().WorkingSet64;
@@ -91,12 +106,18 @@ public static class SoakRunner
         runtime.Dispose();
         var measured = switches.Skip(1).ToList();
         var sortedWorst = measured.Select(s => s.WorstMs).Order().ToList();
-        var background = Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") is { } setting ? setting == "1" : AppContext.GetData("System.GC.Concurrent") is not false;
+        var background = Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") is { } setting
+            ? setting == "1"
+            : AppContext.GetData("System.GC.Concurrent") is not (false or "false" or "False");
         lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}");
         if (measured.Count > 0)
         {
             lines.AppendLine(CultureInfo.InvariantCulture,
                 $"{measured.Count} level switches after the first: worst frame max {sortedWorst[^1]:0.00} ms, median {sortedWorst[sortedWorst.Count / 2]:0.00} ms; allocated per switch mean {measured.Average(s => s.Bytes) / 1024:0} KiB, max {measured.Max(s => s.Bytes) / 1024} KiB; over 8 ms: {measured.Count(s => s.WorstMs > 8)}");
+            foreach (var (s, i) in measured.Select((s, i) => (s, i)).Where(p => p.s.WorstMs > 8))
+            {
+                lines.AppendLine(CultureInfo.InvariantCulture, $"  switch {i + 2} to {s.Scene}: {s.WorstMs:0.00} ms on frame {s.WorstAt} of {s.Frames}, {s.Bytes / 1024} KiB");
+            }
         }
         lines.AppendLine(CultureInfo.InvariantCulture, $"RSS after level 20: {rss20 / 1048576.0:0.0} MiB, after level {bot.levelsPlayed}: {rssEnd / 1048576.0:0.0} MiB ({(rss20 > 0 ? (rssEnd - rss20) * 100.0 / rss20 : 0):+0.0;-0.0} %)");
         return lines.ToString();

@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private readonly List<(object Target, double Due)> _delayedDestroys = [];
     private IPreferenceStore? _prefs;
     private bool _collectNext;
+    private int _fullCollectIn;
     private Localizer? _localizer;
 
     private Runtime(RuntimeOptions options)
@@ -187,12 +188,22 @@ public sealed class Runtime : IDisposable
             Clock.BeginFrame(deltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
             RunPhase(FramePhase.Input);
+            if (_fullCollectIn > 0 && --_fullCollectIn == 0)
+            {
+                // Two frames after the young collection, past the next scene's build: the unloaded
+                // scene's old objects go in the background, where the process allows it.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
             if (_collectNext)
             {
-                // The frame after an unload collects and does nothing else heavy: the next scene
-                // operation (the new level's build, as a rule) waits for the frame after.
+                // The frame after an unload does nothing else heavy: the old scene's objects are dead
+                // and the next one is not built yet, so collecting the young generations now keeps
+                // little and leaves the build a fresh allocation budget (a collection that fires in
+                // the middle of a build has the whole new scene to keep). The next scene operation
+                // (the new level's build, as a rule) waits for the frame after.
                 _collectNext = false;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                _fullCollectIn = 2;
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             }
             else
             {

@@ -22,9 +22,10 @@ public sealed class RuntimeOptions
 
     /// <summary>
     /// Collect garbage in the frame after one that unloaded a scene, holding scene operations back by
-    /// that frame. A level's objects live long enough to reach the oldest generation and all die at its
-    /// unload; collecting then, in a frame that does little else, keeps memory flat without an unplanned
-    /// full collection landing on a busy frame. In the background where the process allows it.
+    /// that frame: the young generations at once, while little is alive, and the oldest generation two
+    /// frames later, past the next scene's build, in the background where the process allows it. A
+    /// level's objects live long enough to reach the oldest generation and all die at its unload;
+    /// collecting then keeps memory flat without an unplanned collection landing on a busy frame.
     /// </summary>
     public bool CollectAfterUnload { get; init; }
 

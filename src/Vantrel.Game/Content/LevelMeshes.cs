@@ -17,6 +17,7 @@ public sealed class LevelMeshes
 {
     private readonly ConditionalWeakTable<TiledMap, LevelLayout> _layouts = [];
     private readonly ConditionalWeakTable<LevelLayout, Art> _art = [];
+    private readonly Dictionary<string, (TiledMap? Map, LevelLayout Layout)> _prepared = new(StringComparer.Ordinal);
 
     public static LevelMeshes For(Runtime runtime) => runtime.GetService(static _ => new LevelMeshes());
 
@@ -33,6 +34,22 @@ public sealed class LevelMeshes
             _layouts.AddOrUpdate(map, layout);
         }
         return layout;
+    }
+
+    /// <summary>Keeps the layout made ahead of a scene's load for its build.</summary>
+    public void SetPrepared(string name, TiledMap? map, LevelLayout layout) => _prepared[name] = (map, layout);
+
+    /// <summary>The layout prepared for the scene, if any, without taking it.</summary>
+    public LevelLayout? PeekPrepared(string name) => _prepared.TryGetValue(name, out var p) ? p.Layout : null;
+
+    /// <summary>The layout prepared for the scene from this very map, taken once; null when there is none.</summary>
+    public LevelLayout? TakePrepared(string name, TiledMap? map)
+    {
+        if (!_prepared.Remove(name, out var p))
+        {
+            return null;
+        }
+        return ReferenceEquals(p.Map, map) ? p.Layout : null;
     }
 
     public Mesh Floor(LevelLayout layout) => ArtOf(layout).Floor ??= LevelArt.Floor(layout);

@@ -6,6 +6,7 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scenes;
+using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Content;
@@ -15,7 +16,9 @@ namespace Vantrel.Game.Content;
 /// origin carrying the map and its grid graph (one node per tile), its floor and walls drawn with
 /// wall colliders on the Obstacle layer, the camera polygon, the player creator at the start point with the arrival point, the enemy
 /// creator, and the guide level's tutorial points. A map that cannot be used is logged and replaced by
-/// a plain room, so the game stays playable.
+/// a plain room, so the game stays playable. What a level derives from its map alone is made once per
+/// map (<see cref="LevelMeshes"/>); the game manager has it made ahead of a load, in two parts on two
+/// frames (<see cref="ILevelPreparation"/>), so that the build frame only places objects.
 /// </summary>
 public static class LevelScenes
 {
@@ -33,18 +36,59 @@ public static class LevelScenes
             var name = Names[i];
             runtime.SceneManager.Register(name, FirstBuildIndex + i, _ => Build(name));
         }
+        runtime.SetService<ILevelPreparation>(new Preparation());
     }
 
     /// <summary>The layout of a level's map, or the fallback room (with an error line) when the map is missing or unusable.</summary>
     public static LevelLayout LoadLayout(string name)
     {
         var map = Resources.TryLoad<TiledMap>("Levels/" + name);
+        var meshes = LevelMeshes.For(Runtime.Current);
+        if (meshes.TakePrepared(name, map) is { } prepared)
+        {
+            return prepared;
+        }
         if (map is null)
         {
             Log.Error($"Level map Levels/{name}.tmj is missing or unreadable; a plain room stands in");
             return LevelLayout.Fallback(name);
         }
-        return LevelMeshes.For(Runtime.Current).Layout(map, name) ?? LevelLayout.Fallback(name);
+        return meshes.Layout(map, name) ?? LevelLayout.Fallback(name);
+    }
+
+    /// <summary>Makes (or finds) the layout and the floor and wall meshes of a level's map ahead of its load.</summary>
+    public static void PrepareMap(string name)
+    {
+        if (!Names.Contains(name))
+        {
+            return;
+        }
+        var layout = LoadLayout(name);
+        var meshes = LevelMeshes.For(Runtime.Current);
+        meshes.Floor(layout);
+        meshes.Walls(layout);
+        // The build takes this layout as it is, so a map that cannot be used is reported once per load, as without the preparation.
+        meshes.SetPrepared(name, Resources.TryLoad<TiledMap>("Levels/" + name), layout);
+    }
+
+    /// <summary>Makes (or finds) the wall shadows of the map prepared by <see cref="PrepareMap"/>, with the light of the shadow template.</summary>
+    public static void PrepareShadows(string name)
+    {
+        if (!Names.Contains(name) || Resources.TryLoad<SceneObject>(Level.ShadowCasterPath) is not { } template)
+        {
+            return;
+        }
+        if (LevelMeshes.For(Runtime.Current).PeekPrepared(name) is { } layout)
+        {
+            template.GetComponentInChildren<WallShadows>(includeInactive: true)?.Prepare(layout);
+        }
+    }
+
+    private sealed class Preparation : ILevelPreparation
+    {
+        void ILevelPreparation.PrepareMap(string sceneName) => LevelScenes.PrepareMap(sceneName);
+
+        void ILevelPreparation.PrepareShadows(string sceneName) => LevelScenes.PrepareShadows(sceneName);
     }
 
     private static void Build(string name)

@@ -31,10 +31,12 @@ public sealed class WallShadows : Behaviour
     {
         var layout = GetComponentInParent<LevelMap>(includeInactive: true)?.layout;
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        filter.Mesh = layout is null
-            ? new Mesh("WallShadows")
-            : LevelMeshes.For(SceneObject.Runtime).Shadows(layout, (lightOffset.X, lightOffset.Y, strength, blurRadius), () => Build(layout));
+        filter.Mesh = layout is null ? new Mesh("WallShadows") : Prepare(layout);
     }
+
+    /// <summary>The shadow mesh of a layout with this light, made the first time it is asked for and shared afterwards.</summary>
+    public Mesh Prepare(LevelLayout layout) =>
+        LevelMeshes.For(SceneObject.Runtime).Shadows(layout, (lightOffset.X, lightOffset.Y, strength, blurRadius), () => Build(layout));
 
     /// <summary>The shadow amount, 0 to 1, at every sample of the map, row by row from the bottom-left.</summary>
     public float[] Samples(LevelLayout layout, out int columns, out int rows)

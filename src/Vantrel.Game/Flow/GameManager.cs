@@ -127,6 +127,10 @@ public sealed class GameManager : Behaviour
             yield break;
         }
         var record = catalogue.getCurrentLevel(levelIndex);
+        // What the level makes from its map alone is made ahead, here and after the unload, so that
+        // a map's first visit does not put it all on the build frame.
+        var preparation = SceneObject.Runtime.FindService<ILevelPreparation>();
+        preparation?.PrepareMap(record.LevelName);
         if (Objects.Exists(curLevel))
         {
             curLevel!.EventLevelFail -= OnLevelFail;
@@ -137,6 +141,7 @@ public sealed class GameManager : Behaviour
                 yield return Scenes.UnloadAsync(scene);
             }
         }
+        preparation?.PrepareShadows(record.LevelName);
         curLevelIndex = levelIndex;
         yield return Scenes.LoadAsync(record.LevelName, LoadSceneMode.Additive);
         yield return null;
