@@ -13,13 +13,26 @@ public sealed class AdNetworkStats
 
     private static readonly string[] Counters = ["requests", "loads", "failures", "expiries", "shows", "closes", "rewards"];
 
-    private readonly Runtime _runtime;
     private readonly int[,] _counts = new int[3, Counters.Length];
+
+    // The report member's tables, published once and kept current in place, so counting an ad
+    // event (a reload after every close, for one) stores one number instead of rebuilding them.
+    private readonly Dictionary<string, object?>[] _tables = new Dictionary<string, object?>[3];
 
     public AdNetworkStats(Runtime runtime)
     {
-        _runtime = runtime;
-        Publish();
+        var formats = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner })
+        {
+            var counts = new Dictionary<string, object?>(StringComparer.Ordinal);
+            for (var i = 0; i < Counters.Length; i++)
+            {
+                counts[Counters[i]] = 0;
+            }
+            _tables[(int)format] = counts;
+            formats[Name(format)] = counts;
+        }
+        ReportMembers.For(runtime).Set(ReportMember, formats);
     }
 
     public int Requests(AdFormat f) => _counts[(int)f, 0];
@@ -52,23 +65,8 @@ public sealed class AdNetworkStats
 
     private void Count(AdFormat f, int counter)
     {
-        _counts[(int)f, counter]++;
-        Publish();
-    }
-
-    private void Publish()
-    {
-        var formats = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner })
-        {
-            var counts = new Dictionary<string, object?>(StringComparer.Ordinal);
-            for (var i = 0; i < Counters.Length; i++)
-            {
-                counts[Counters[i]] = _counts[(int)format, i];
-            }
-            formats[Name(format)] = counts;
-        }
-        ReportMembers.For(_runtime).Set(ReportMember, formats);
+        var value = ++_counts[(int)f, counter];
+        _tables[(int)f][Counters[counter]] = value;
     }
 
     private static string Name(AdFormat f) => f switch
