@@ -197,6 +197,21 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(8, 9, false)]
+    [InlineData(9, 3, true)]
+    public void A_level_is_a_reward_level_by_its_own_play_index_whatever_the_stored_index_says_meanwhile(int playIndex, int storedMeanwhile, bool reward)
+    {
+        var first = Boot(playIndex);
+        // The developer panel moves the stored index; the level in play is then played again.
+        PlayerData.Ins.LevelIndex = storedMeanwhile;
+        GameManager.Instance.StartRoutine(GameManager.Instance.ReloadLevel());
+        Assert.True(_g.H.StepUntil(() => GameManager.Instance.curLevel is { IsDestroyed: false } l && l != first, 120), "the level was not played again");
+        var level = GameManager.Instance.curLevel!;
+        Assert.Equal(reward, level.levelData.rewardLevel);
+        Assert.Equal(reward ? 30 : level.levelData.enemyCount, level.enemies.Count);
+    }
+
+    [Theory]
     [InlineData(4, true, new[] { "RatePanel" })]
     [InlineData(4, false, new[] { "RatePanel" })]
     [InlineData(9, false, new[] { "RatePanel" })]
