@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Vantrel.Engine.BehaviourTrees;
-using Vantrel.Engine.BehaviourTrees.Actions;
-using Vantrel.Engine.BehaviourTrees.Composites;
-using Vantrel.Engine.BehaviourTrees.Conditionals;
-using Vantrel.Engine.BehaviourTrees.Decorators;
 using Vantrel.Engine.Core;
 
 namespace Vantrel.Bench;

@@ -8,7 +8,6 @@ using Vantrel.Engine.Storage;
 using Vantrel.Game;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Content;
-using Vantrel.Game.Flow;
 
 namespace Vantrel.Bench;
 

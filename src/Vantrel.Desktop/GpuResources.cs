@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Vantrel.Engine.Diagnostics;
+using Color32 = Vantrel.Engine.Rendering.Color32;
 using EngineRenderTexture = Vantrel.Engine.Rendering.RenderTexture;
 using EngineTexture = Vantrel.Engine.Rendering.Texture;
 using EngineTexture2D = Vantrel.Engine.Rendering.Texture2D;
-using Color32 = Vantrel.Engine.Rendering.Color32;
 
 namespace Vantrel.Desktop;
 

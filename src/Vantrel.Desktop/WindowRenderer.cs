@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using DrawList = Vantrel.Engine.Rendering.DrawList;
-using DrawPass = Vantrel.Engine.Rendering.DrawPass;
 using EngineMaterial = Vantrel.Engine.Rendering.Material;
 using EngineRenderTexture = Vantrel.Engine.Rendering.RenderTexture;
 

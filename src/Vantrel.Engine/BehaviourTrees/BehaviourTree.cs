@@ -1,10 +1,8 @@
 using System.Buffers;
-using Vantrel.Engine.BehaviourTrees.Actions;
 using Vantrel.Engine.BehaviourTrees.Composites;
 using Vantrel.Engine.BehaviourTrees.Conditionals;
 using Vantrel.Engine.BehaviourTrees.Decorators;
 using Vantrel.Engine.BehaviourTrees.Variables;
-using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 

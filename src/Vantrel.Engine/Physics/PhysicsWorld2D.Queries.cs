@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.Core;
 
 namespace Vantrel.Engine.Physics;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Core.Internal;
 using Vantrel.Engine.Mathematics;

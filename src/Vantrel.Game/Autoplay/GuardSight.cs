@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;

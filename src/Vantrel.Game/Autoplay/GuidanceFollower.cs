@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;

@@ -3,7 +3,6 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 

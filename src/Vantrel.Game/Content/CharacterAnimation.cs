@@ -1,5 +1,4 @@
 using Vantrel.Engine.Animation;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Game.Units;
 

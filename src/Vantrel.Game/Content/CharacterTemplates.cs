@@ -7,9 +7,9 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
-using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Content;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Effects;

@@ -5,7 +5,6 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Effects;
-using Vantrel.Game.Flow;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.UI;
 

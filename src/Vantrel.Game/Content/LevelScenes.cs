@@ -5,7 +5,6 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Scenes;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 

@@ -1,8 +1,7 @@
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Units;
 using Vantrel.Game.UI;
+using Vantrel.Game.Units;
 using static Vantrel.Game.Content.UiStyle;
 
 namespace Vantrel.Game.Content;

@@ -1,9 +1,8 @@
 using Vantrel.Engine.Content;
-using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Ads;
 using Vantrel.Game.Effects;
 using Vantrel.Game.UI;
 using static Vantrel.Game.Content.UiStyle;

@@ -1,5 +1,4 @@
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Scenes;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.UI;

@@ -1,14 +1,12 @@
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
-using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Content;
 

@@ -3,8 +3,8 @@ using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
-using Vantrel.Game.Units;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;
 

@@ -9,8 +9,8 @@ using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tutorial;
-using Vantrel.Game.Units;
 using Vantrel.Game.UI;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
 

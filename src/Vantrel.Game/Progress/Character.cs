@@ -1,8 +1,8 @@
 using System.Globalization;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Localization;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Localization;
 
 namespace Vantrel.Game.Progress;
 

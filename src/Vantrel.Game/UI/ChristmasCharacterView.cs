@@ -1,6 +1,5 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Audio;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;

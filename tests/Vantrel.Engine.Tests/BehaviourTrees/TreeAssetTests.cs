@@ -2,8 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.BehaviourTrees.Actions;
 using Vantrel.Engine.BehaviourTrees.Composites;
-using Vantrel.Engine.BehaviourTrees.Conditionals;
-using Vantrel.Engine.BehaviourTrees.Decorators;
 using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Tests.Support;

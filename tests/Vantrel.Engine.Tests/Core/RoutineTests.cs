@@ -1,6 +1,5 @@
 using System.Collections;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Scenes;
 
 namespace Vantrel.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using Vantrel.Engine.BehaviourTrees;
-using Vantrel.Engine.BehaviourTrees.Composites;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;

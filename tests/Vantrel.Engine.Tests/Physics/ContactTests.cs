@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
-using static Vantrel.Engine.Tests.Physics.PhysicsQueryTests;
 using Vantrel.Engine.Tests.Support;
+using static Vantrel.Engine.Tests.Physics.PhysicsQueryTests;
 
 namespace Vantrel.Engine.Tests.Physics;
 

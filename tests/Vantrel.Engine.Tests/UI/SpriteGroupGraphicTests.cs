@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 

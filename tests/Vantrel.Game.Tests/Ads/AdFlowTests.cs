@@ -1,6 +1,5 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
-using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;

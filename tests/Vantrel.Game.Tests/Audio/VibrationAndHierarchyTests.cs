@@ -1,10 +1,10 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Audio;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
-using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Audio;
 

@@ -1,4 +1,3 @@
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
 using Vantrel.Game.Ads.Network;

@@ -4,8 +4,8 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
-using Vantrel.Game.Units;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.Enemies;
 

@@ -7,12 +7,12 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Audio;
+using Vantrel.Game.Content;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
-using Vantrel.Game.Content;
 
 namespace Vantrel.Game.Tests.Enemies;
 

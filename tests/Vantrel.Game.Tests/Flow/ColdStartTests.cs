@@ -1,4 +1,3 @@
-using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tests.Support;

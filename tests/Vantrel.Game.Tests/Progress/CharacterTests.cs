@@ -1,5 +1,5 @@
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Content;
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Content;
 using Vantrel.Game.Progress;

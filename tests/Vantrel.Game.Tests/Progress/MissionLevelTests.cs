@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 

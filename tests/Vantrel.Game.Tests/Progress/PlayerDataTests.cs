@@ -1,6 +1,6 @@
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Storage;
-using Vantrel.Engine.Audio;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 

@@ -1,4 +1,3 @@
-using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Flow;

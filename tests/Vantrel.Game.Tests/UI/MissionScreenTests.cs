@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Autoplay;

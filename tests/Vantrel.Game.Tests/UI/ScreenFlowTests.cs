@@ -1,4 +1,3 @@
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;

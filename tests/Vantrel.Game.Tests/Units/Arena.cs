@@ -6,9 +6,9 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Scenes;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
-using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.Tests.Units;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.BehaviourTrees.Variables;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Units;
 

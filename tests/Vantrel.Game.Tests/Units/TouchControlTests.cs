@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Units;
 
