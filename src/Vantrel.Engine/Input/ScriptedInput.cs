@@ -4,16 +4,22 @@ namespace Vantrel.Engine.Input;
 
 /// <summary>
 /// Replays frame-stamped input events into the input state, through the same path the window uses.
-/// Events can also be queued at run time (tests, the autoplay bot).
+/// Events can also be queued at run time (tests, the autoplay bot). Applied events are dropped once
+/// they outnumber the waiting ones, so a bot that clicks for hours keeps only what is still to come.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    /// <summary>Applied events are dropped in batches of at least this many, so dropping stays cheap.</summary>
+    private const int DropBatch = 256;
+
     private readonly List<InputEvent> _events;
     private int _next;
+    private int _lastFrame;
 
     public ScriptedInput(IEnumerable<InputEvent>? events = null)
     {
         _events = events?.OrderBy(e => e.Frame).ToList() ?? [];
+        _lastFrame = _events.Count == 0 ? 0 : _events[^1].Frame;
     }
 
     /// <summary>Raised for focus events; the host turns them into pause and resume.</summary>
@@ -21,7 +27,10 @@ public sealed class ScriptedInput : IInputSource
 
     public bool Finished => _next >= _events.Count;
 
-    public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
+    public int LastFrame => _lastFrame;
+
+    /// <summary>Events kept: those not applied yet, and at most as many applied ones.</summary>
+    internal int Stored => _events.Count;
 
     /// <summary>Adds an event; events for frames already passed apply on the next frame.</summary>
     public void Enqueue(InputEvent e)
@@ -32,6 +41,7 @@ public sealed class ScriptedInput : IInputSource
             i--;
         }
         _events.Insert(i, e);
+        _lastFrame = Math.Max(_lastFrame, e.Frame);
     }
 
     public void Poll(InputState state, int frame)
@@ -40,6 +50,11 @@ public sealed class ScriptedInput : IInputSource
         {
             Apply(state, _events[_next]);
             _next++;
+        }
+        if (_next >= DropBatch && _next * 2 >= _events.Count)
+        {
+            _events.RemoveRange(0, _next);
+            _next = 0;
         }
     }
 
