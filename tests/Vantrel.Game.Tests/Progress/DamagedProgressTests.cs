@@ -131,6 +131,7 @@ public sealed class DamagedProgressTests
         Assert.NotNull(Prefs.NotSavedReason);
         Assert.True(Objects.FindObjectOfType<SaveNotice>(includeInactive: true)?.notice?.ActiveSelf, "the title's notice is hidden");
         Assert.Equal(1, g.H.Capture.Count("progress will not be saved", LogLevel.Error));
+        Assert.Equal(1, g.H.Capture.Count("", LogLevel.Error));
         Assert.Equal(0, Log.ExceptionCount);
         PlayerData.Ins.LevelIndex = 4;
         Assert.Equal(4, PlayerData.Ins.LevelIndex);
