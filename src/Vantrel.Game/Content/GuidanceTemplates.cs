@@ -44,10 +44,13 @@ public static class GuidanceTemplates
 
     private static SceneObject BuildGuidance()
     {
-        var layout = LevelScenes.LoadLayout(GuideLevel);
+        // A guide map that is missing or was refused has been reported by the level: the spots fall back without a second line.
+        var map = Resources.TryLoad<TiledMap>("Levels/" + GuideLevel);
+        var meshes = LevelMeshes.For(Runtime.Current);
+        var layout = map is null || meshes.WasRefused(map) ? null : meshes.Layout(map, GuideLevel);
         var root = new SceneObject("BeginnerGuidance");
         var guidance = root.AddComponent<BeginnerGuidance>();
-        Transform Spot(string name, Vector3 fallback) => Child(root, name, layout.Point(name, fallback)).Transform;
+        Transform Spot(string name, Vector3 fallback) => Child(root, name, layout?.Point(name, fallback) ?? fallback).Transform;
         guidance.enemyBornPos1 = Spot(BornPoint1, new Vector3(-3.5f, 7.5f, 0f));
         guidance.enemyBornPos2 = Spot(BornPoint2, new Vector3(3.5f, 7.5f, 0f));
         guidance.enemyMovePos1 = Spot(MovePoint1, new Vector3(-3.5f, 2.5f, 0f));

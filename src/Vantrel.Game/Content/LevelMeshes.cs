@@ -16,6 +16,7 @@ namespace Vantrel.Game.Content;
 public sealed class LevelMeshes
 {
     private readonly ConditionalWeakTable<TiledMap, LevelLayout> _layouts = [];
+    private readonly ConditionalWeakTable<TiledMap, TiledMap> _refused = [];
     private readonly ConditionalWeakTable<LevelLayout, Art> _art = [];
     private readonly Dictionary<string, (TiledMap? Map, LevelLayout Layout)> _prepared = new(StringComparer.Ordinal);
 
@@ -32,9 +33,17 @@ public sealed class LevelMeshes
         if (layout is not null)
         {
             _layouts.AddOrUpdate(map, layout);
+            _refused.Remove(map);
+        }
+        else
+        {
+            _refused.AddOrUpdate(map, map);
         }
         return layout;
     }
+
+    /// <summary>True when the last layout asked of this map was refused (and reported): others reading the map can stay quiet.</summary>
+    public bool WasRefused(TiledMap map) => _refused.TryGetValue(map, out _);
 
     /// <summary>Keeps the layout made ahead of a scene's load for its build.</summary>
     public void SetPrepared(string name, TiledMap? map, LevelLayout layout) => _prepared[name] = (map, layout);

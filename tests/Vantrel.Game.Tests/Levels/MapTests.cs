@@ -118,19 +118,21 @@ public sealed class MapTests : IDisposable
         Assert.True(fallback.TryGetCell(fallback.Point(LevelLayout.ArrivalPoint), out var c, out var r) && fallback.IsWalkable(c, r));
     }
 
-    [Fact]
-    public void A_broken_map_played_through_the_game_is_reported_once_per_load_and_played_as_a_plain_room()
+    [Theory]
+    [InlineData("Level_01", 1)]
+    [InlineData("Level_Guide", 0)]
+    public void A_broken_map_played_through_the_game_is_reported_once_per_load_and_played_as_a_plain_room(string name, int levelIndex)
     {
-        var broken = TiledMap.Parse("""{ "type": "map", "width": 4, "height": 4, "tilewidth": 32, "tileheight": 32, "layers": [] }""", "Level_01.tmj")!;
-        _g.Runtime.Resources.Replace("Levels/Level_01", broken);
-        _g.Memory!.SetInt("LevelIndex", 1);
+        var broken = TiledMap.Parse("""{ "type": "map", "width": 4, "height": 4, "tilewidth": 32, "tileheight": 32, "layers": [] }""", name + ".tmj")!;
+        _g.Runtime.Resources.Replace("Levels/" + name, broken);
+        _g.Memory!.SetInt("LevelIndex", levelIndex);
         var level = FlowDriver.Boot(_g);
-        Assert.Equal("Level_01", level.SceneObject.Scene!.Name);
+        Assert.Equal(name, level.SceneObject.Scene!.Name);
         Assert.True(level.GetComponent<LevelMap>()!.layout!.IsFallback);
-        Assert.Equal(1, _g.H.Capture.Count("Level map Level_01 cannot be played", LogLevel.Error));
+        Assert.Equal(1, _g.H.Capture.Count($"Level map {name} cannot be played", LogLevel.Error));
 
         GameManager.Instance.StartRoutine(GameManager.Instance.ReloadLevel());
         Assert.True(_g.H.StepUntil(() => GameManager.Instance.curLevel is { IsDestroyed: false } again && again != level, 120), "the level was not loaded again");
-        Assert.Equal(2, _g.H.Capture.Count("Level map Level_01 cannot be played", LogLevel.Error));
+        Assert.Equal(2, _g.H.Capture.Count($"Level map {name} cannot be played", LogLevel.Error));
     }
 }
