@@ -46,8 +46,7 @@ public static class Program
                 Console.Error.WriteLine($"Vantrel: another Vantrel is already running on the data folder {dataDir}; close it first or pass another --data-dir");
                 return 1;
             }
-            Log.Error($"The data folder {dataDir} cannot be used ({folderProblem}); this run's progress will not be saved");
-            preferences = new MemoryPreferenceStore { FallbackReason = folderProblem };
+            preferences = FilePreferenceStore.StandIn(dataDir, folderProblem ?? "", $"The data folder {dataDir} cannot be used");
         }
         using var fileLog = folderLock is null ? null : new FileLogSink(Path.Combine(dataDir, "log.txt"), keepPrevious: true);
         if (fileLog is not null)

@@ -100,7 +100,10 @@ public sealed class BehaviourTree : Behaviour
         {
             _loadFailed = true;
             LoadError = e.Message;
-            Log.Error($"Behaviour tree of {Name} cannot load: {e.Message}");
+            if (BehaviourTreeAsset.FirstFailure(SceneObject.Runtime, e.Message))
+            {
+                Log.Error($"Behaviour tree of {Name} cannot load: {e.Message}");
+            }
             return false;
         }
     }

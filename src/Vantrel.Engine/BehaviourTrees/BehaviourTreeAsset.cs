@@ -138,9 +138,18 @@ public sealed class BehaviourTreeAsset
         return [.. result];
     });
 
+    /// <summary>
+    /// True the first time a runtime meets this load failure: every guard of a level shares its tree, and
+    /// one broken asset should give one line, not one per guard and level.
+    /// </summary>
+    internal static bool FirstFailure(Runtime runtime, string message) =>
+        runtime.GetService(static _ => new AssetCache()).ReportedFailures.Add(message);
+
     private sealed class AssetCache
     {
         public Dictionary<string, BehaviourTreeAsset> Assets { get; } = new(StringComparer.Ordinal);
+
+        public HashSet<string> ReportedFailures { get; } = new(StringComparer.Ordinal);
     }
 
     private sealed class BuildContext(BehaviourTreeAsset asset, BehaviourTree owner)
@@ -365,11 +374,12 @@ public sealed class BehaviourTreeAsset
                 }
                 if (underlying == typeof(float))
                 {
-                    return node.GetValue<float>();
+                    return Finite(node.GetValue<float>(), node, where);
                 }
                 if (underlying == typeof(double))
                 {
-                    return node.GetValue<double>();
+                    var d = node.GetValue<double>();
+                    return double.IsFinite(d) ? d : throw NotFinite(node, where);
                 }
                 if (underlying == typeof(bool))
                 {
@@ -445,7 +455,7 @@ public sealed class BehaviourTreeAsset
             {
                 for (var i = 0; i < count; i++)
                 {
-                    result[i] = i < a.Count ? a[i]!.GetValue<float>() : 1f;
+                    result[i] = i < a.Count ? Finite(a[i]!.GetValue<float>(), node, where) : 1f;
                 }
                 return result;
             }
@@ -454,12 +464,17 @@ public sealed class BehaviourTreeAsset
                 string[] keys = count == 4 ? ["r", "g", "b", "a"] : ["x", "y", "z"];
                 for (var i = 0; i < count; i++)
                 {
-                    result[i] = o[keys[i]]?.GetValue<float>() ?? (count == 4 ? 1f : 0f);
+                    result[i] = o[keys[i]] is { } n ? Finite(n.GetValue<float>(), node, where) : (count == 4 ? 1f : 0f);
                 }
                 return result;
             }
             throw Error(where, $"expected {count} numbers");
         }
+
+        /// <summary>A number too large for its field reads as infinity; a timer or a distance of infinity never ends.</summary>
+        private float Finite(float value, JsonNode node, string where) => float.IsFinite(value) ? value : throw NotFinite(node, where);
+
+        private BehaviourTreeLoadException NotFinite(JsonNode node, string where) => Error(where, $"{node.ToJsonString()} is not a finite number");
 
         private int LayerMask(JsonArray names, string where)
         {

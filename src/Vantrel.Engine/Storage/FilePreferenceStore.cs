@@ -54,9 +54,34 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (IOException e)
         {
-            Log.Error($"The data folder cannot hold saved progress ({e.Message}); this run's progress will not be saved");
-            return new MemoryPreferenceStore { FallbackReason = e.Message };
+            return StandIn(directory, e.Message, "The data folder cannot hold saved progress");
         }
+    }
+
+    /// <summary>
+    /// The store in memory for a folder that cannot be written, after one error line. What the folder's
+    /// file holds is read into it when it can be read (a read-only folder), so the player plays with the
+    /// progress so far; the file itself is never touched.
+    /// </summary>
+    public static MemoryPreferenceStore StandIn(string directory, string reason, string what)
+    {
+        var data = new PreferenceData();
+        var read = 0;
+        try
+        {
+            var path = Path.Combine(directory, FileName);
+            if (File.Exists(path))
+            {
+                Parse(File.ReadAllBytes(path), data, out read);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not even readable: the run starts from defaults.
+        }
+        var kept = read > 0 ? $"; the {read} saved value{(read == 1 ? " is" : "s are")} played with, but" : ";";
+        Log.Error($"{what} ({reason}){kept} this run's progress will not be saved");
+        return new MemoryPreferenceStore(data) { FallbackReason = reason };
     }
 
     public int GetInt(string key, int defaultValue = 0) => _data.GetInt(key, defaultValue);

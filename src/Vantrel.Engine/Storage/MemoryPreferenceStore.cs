@@ -6,7 +6,14 @@ namespace Vantrel.Engine.Storage;
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceData _data = new();
+    private readonly PreferenceData _data;
+
+    public MemoryPreferenceStore()
+        : this(new PreferenceData())
+    {
+    }
+
+    internal MemoryPreferenceStore(PreferenceData data) => _data = data;
 
     /// <summary>Why the file store could not be used, when this store stands in for it; null otherwise.</summary>
     public string? FallbackReason { get; init; }

@@ -51,8 +51,12 @@ public class Enemy : Unit
                 alive.Value = false;
                 return;
             }
-            // A tree that cannot hear of the death would leave the dead guard standing for good.
-            Log.Error($"{Name}: its behaviour tree has no bool \"{IsAliveVariable}\" to take the death over; the guard is removed at once");
+            // A tree that cannot hear of the death would leave the dead guard standing for good. A tree
+            // that did not load has said so already.
+            if (tree.LoadError is null)
+            {
+                Log.Error($"{Name}: its behaviour tree has no bool \"{IsAliveVariable}\" to take the death over; the guard is removed at once");
+            }
         }
         Destroy(SceneObject);
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Game.Platform;
 
@@ -86,8 +87,11 @@ public sealed class AnalyticsJournal : IDisposable
         _writer = null;
     }
 
+    // A data folder that cannot hold saved progress has been reported already: the journal keeps to memory without a second line.
     private static AnalyticsJournal Open(Runtime runtime) =>
-        new(runtime.Options.DataDirectory is null ? null : Path.Combine(runtime.DataDirectory, FileName));
+        new(runtime.Options.DataDirectory is null || runtime.Prefs is MemoryPreferenceStore { FallbackReason: not null }
+            ? null
+            : Path.Combine(runtime.DataDirectory, FileName));
 
     private static JsonObject ToJson(IEnumerable<KeyValuePair<string, object?>>? parameters)
     {

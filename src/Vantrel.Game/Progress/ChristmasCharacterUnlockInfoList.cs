@@ -1,3 +1,4 @@
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Serialization;
 using Vantrel.Engine.Storage;
 
@@ -18,7 +19,11 @@ public sealed class ChristmasCharacterUnlockInfoList
 
     public List<ChristmasCharacterUnlockInfo> list = [];
 
-    /// <summary>The stored list; the default list (not stored) when nothing is saved or the text cannot be read.</summary>
+    /// <summary>
+    /// The stored list; the default list (not stored) when nothing is saved or the text cannot be read.
+    /// A list that lacks a character, names one that is not a Christmas character, repeats one or has
+    /// counts out of range is read as the five characters in their order with those fixed (one warning).
+    /// </summary>
     public static List<ChristmasCharacterUnlockInfo> GetList()
     {
         var text = Prefs.GetString(Key, "");
@@ -26,12 +31,51 @@ public sealed class ChristmasCharacterUnlockInfoList
         {
             return DefaultList();
         }
-        // An unreadable text is logged and left in the store; the next save replaces it.
-        if (JsonRecords.TryFromJson<ChristmasCharacterUnlockInfoList>(text, out var stored, Key) && stored!.list is not null)
+        // A damaged text is reported once and left in the store; the next save replaces it.
+        List<ChristmasCharacterUnlockInfo?>? stored = null;
+        string? problem = null;
+        try
         {
-            return stored.list;
+            stored = JsonRecords.FromJson<StoredList>(text)?.list;
+            problem = stored is null ? "it holds no list" : null;
         }
-        return DefaultList();
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            problem = e.Message;
+        }
+        if (stored is null)
+        {
+            if (PlayerData.Ins.FirstReport(Key, text))
+            {
+                Log.Error($"Cannot read {Key}: {problem}; every Christmas character starts locked until the list is saved again");
+            }
+            return DefaultList();
+        }
+        var usable = new List<ChristmasCharacterUnlockInfo>(Defaults.Count);
+        var changed = stored.Count != Defaults.Count;
+        for (var i = 0; i < Defaults.Count; i++)
+        {
+            var (id, required) = Defaults[i];
+            var info = stored.Find(s => s?.characterId == id);
+            if (info is null)
+            {
+                info = new ChristmasCharacterUnlockInfo { characterId = id, requiredCount = required };
+                changed = true;
+            }
+            else if (info.rewardCount < 0 || info.requiredCount != required)
+            {
+                info.rewardCount = Math.Max(0, info.rewardCount);
+                info.requiredCount = required;
+                changed = true;
+            }
+            changed |= i >= stored.Count || !ReferenceEquals(stored[i], info);
+            usable.Add(info);
+        }
+        if (changed && PlayerData.Ins.FirstReport(Key, text))
+        {
+            Log.Warning($"Saved {Key} does not list the five Christmas characters once each with counts in range; the list is read with that fixed");
+        }
+        return usable;
     }
 
     public static void SaveList(List<ChristmasCharacterUnlockInfo> list) =>
@@ -60,4 +104,10 @@ public sealed class ChristmasCharacterUnlockInfoList
 
     public static List<ChristmasCharacterUnlockInfo> DefaultList() =>
         [.. Defaults.Select(d => new ChristmasCharacterUnlockInfo { characterId = d.CharacterId, requiredCount = d.RequiredCount })];
+
+    /// <summary>The stored shape as it is read, entries possibly missing.</summary>
+    private sealed class StoredList
+    {
+        public List<ChristmasCharacterUnlockInfo?>? list = null;
+    }
 }

@@ -38,6 +38,9 @@ public sealed class PlayerData : Behaviour
     private string? _progressText;
     private int _progressCount;
 
+    /// <summary>Per key, the damaged stored text last reported, so that one damage gives one line.</summary>
+    private readonly Dictionary<string, string> _reportedTexts = new(StringComparer.Ordinal);
+
     /// <summary>The instance of the current runtime, created on first use.</summary>
     public static PlayerData Ins
     {
@@ -64,7 +67,8 @@ public sealed class PlayerData : Behaviour
     public int LevelIndex
     {
         get => InRange(KeyLevelIndex, 0, 0, MaxLevelIndex);
-        set => Prefs.SetInt(KeyLevelIndex, value);
+        // Held at the cap: passing a level there must not read back as the first level.
+        set => Prefs.SetInt(KeyLevelIndex, Math.Clamp(value, 0, MaxLevelIndex));
     }
 
     public int Diamond
@@ -128,13 +132,16 @@ public sealed class PlayerData : Behaviour
         }
     }
 
-    /// <summary>The unlocked regular characters, parsed anew on every read; [1] when nothing is stored.</summary>
+    /// <summary>
+    /// The unlocked regular characters, parsed anew on every read; [1] when nothing usable is stored
+    /// (the first character is always owned).
+    /// </summary>
     public List<int> UnLockCharacterList
     {
         get
         {
             var text = Prefs.GetString(KeyUnLockCharacterList, "");
-            return string.IsNullOrEmpty(text) ? [1] : ReadCharacterList(text) ?? [];
+            return string.IsNullOrEmpty(text) ? [1] : ReadCharacterList(text) ?? [1];
         }
         set => Prefs.SetString(KeyUnLockCharacterList, JsonRecords.ToJson(new CharacterList { list = value }));
     }
@@ -156,34 +163,62 @@ public sealed class PlayerData : Behaviour
             {
                 return _progressCount;
             }
-            var list = ReadCharacterList(text);
-            if (list is null)
-            {
-                return 0;
-            }
             _progressText = text;
-            _progressCount = list.Count;
+            _progressCount = ReadCharacterList(text)?.Count ?? 1;
             return _progressCount;
         }
     }
 
-    /// <summary>The stored list, or null (with an error line) when the text is not one.</summary>
-    private static List<int>? ReadCharacterList(string text)
+    /// <summary>
+    /// The stored list without the ids that name no character and without repeats ([1] when that leaves
+    /// nothing), or null when the text is not a list. Damaged text is reported once, not at every read (the store badges poll the list).
+    /// </summary>
+    private List<int>? ReadCharacterList(string text)
     {
+        List<int>? list = null;
+        string? problem = null;
         try
         {
-            var record = JsonRecords.FromJson<CharacterList>(text);
-            if (record?.list is not null)
-            {
-                return record.list;
-            }
-            Log.Error($"Cannot read {KeyUnLockCharacterList}: it holds no list");
+            list = JsonRecords.FromJson<CharacterList>(text)?.list;
+            problem = list is null ? "it holds no list" : null;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"Cannot read {KeyUnLockCharacterList}: {e.Message}");
+            problem = e.Message;
         }
-        return null;
+        if (list is null)
+        {
+            if (FirstReport(KeyUnLockCharacterList, text))
+            {
+                Log.Error($"Cannot read {KeyUnLockCharacterList}: {problem}; only the first character is owned until the list is saved again");
+            }
+            return null;
+        }
+        var usable = list.Where(id => id >= 1 && id <= GameManager.CharacterCount).Distinct().ToList();
+        if (usable.Count == list.Count && usable.Count > 0)
+        {
+            return list;
+        }
+        if (usable.Count == 0)
+        {
+            usable.Add(1);
+        }
+        if (FirstReport(KeyUnLockCharacterList, text))
+        {
+            Log.Warning($"Saved {KeyUnLockCharacterList} is empty, repeats a character or names one that does not exist; [{string.Join(",", usable)}] is used instead");
+        }
+        return usable;
+    }
+
+    /// <summary>True the first time a damaged stored text is met under its key: one damage, one line, however often it is read.</summary>
+    internal bool FirstReport(string key, string text)
+    {
+        if (_reportedTexts.TryGetValue(key, out var last) && string.Equals(last, text, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        _reportedTexts[key] = text;
+        return true;
     }
 
     /// <summary>The price of the next unlock.</summary>

@@ -131,6 +131,9 @@ public sealed class TreeAssetTests : IDisposable
     [InlineData("""{ "root": { "type": "Inverter" } }""", "a decorator needs a child")]
     [InlineData("""{ "root": { "type": "Wait", "children": [] } }""", "only composites and decorators take children")]
     [InlineData("""{ "root": { "type": "Wait", "fields": { "waitTime": "soon" } } }""", "cannot read \"soon\"")]
+    [InlineData("""{ "root": { "type": "Wait", "fields": { "waitTime": 1e39 } } }""", "1e39 is not a finite number")]
+    [InlineData("""{ "root": { "type": "Aim", "fields": { "offset": { "x": 0, "y": -1e39 } } } }""", "is not a finite number")]
+    [InlineData("""{ "root": { "type": "Aim", "fields": { "steps": [1, 1e400] } } }""", "is not a finite number")]
     [InlineData("""{ "root": { "type": "Aim", "fields": { "targetMask": ["Lava"] } } }""", "unknown layer 'Lava'")]
     [InlineData("""{ "root": { "type": "Aim", "fields": { "muzzle": { "child": "Nose" } } } }""", "no object 'Nose'")]
     [InlineData("""{ "root": { "type": "Sequence", "children": [ { "type": "Wait" } ], "child": [] } }""", "unknown key \"child\"")]
@@ -156,6 +159,22 @@ public sealed class TreeAssetTests : IDisposable
         Assert.StartsWith("broken.json: ", tree.LoadError);
         Assert.Equal(TreeStatus.Inactive, tree.ExecutionStatus);
         Assert.True(_h.Capture.Contains("Behaviour tree of guard cannot load"));
+    }
+
+    [Fact]
+    public void A_broken_asset_shared_by_several_trees_is_reported_once()
+    {
+        File.WriteAllText(System.IO.Path.Combine(_assets, "BehaviourTrees", "Broken.json"), """{ "root": { "type": "Wait", "fields": { "waitTme": 1 } } }""");
+        var trees = new List<BehaviourTree>();
+        for (var i = 0; i < 3; i++)
+        {
+            var tree = new SceneObject($"guard {i}").AddComponent<BehaviourTree>();
+            tree.TreeAsset = "BehaviourTrees/Broken";
+            trees.Add(tree);
+        }
+        _h.Step(3);
+        Assert.All(trees, t => Assert.Contains("unknown field 'waitTme'", t.LoadError));
+        Assert.Equal(1, _h.Capture.Count("cannot load", Vantrel.Engine.Diagnostics.LogLevel.Error));
     }
 
     [Fact]

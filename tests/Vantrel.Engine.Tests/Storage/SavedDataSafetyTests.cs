@@ -83,6 +83,26 @@ public sealed class SavedDataSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_whose_file_can_be_read_but_not_replaced_plays_with_the_saved_values_in_memory_and_leaves_the_file_alone()
+    {
+        const string saved = "{\"ints\":{\"LevelIndex\":7,\"Diamond\":40},\"strings\":{\"K\":\"v\"}}";
+        File.WriteAllText(PrefsFile, saved);
+        // Root writes through permissions, so the file beside it that every save goes through is made a folder.
+        Directory.CreateDirectory(PrefsFile + ".tmp");
+        var store = FilePreferenceStore.Open(_dir);
+
+        var memory = Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.NotNull(memory.FallbackReason);
+        Assert.Equal((7, 40, "v"), (store.GetInt("LevelIndex"), store.GetInt("Diamond"), store.GetString("K")));
+        store.SetInt("LevelIndex", 8);
+        Assert.Equal(8, store.GetInt("LevelIndex"));
+        var error = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Contains("the 3 saved values are played with", error, StringComparison.Ordinal);
+        Assert.Equal(saved, File.ReadAllText(PrefsFile));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
     public void Failed_saves_keep_the_values_log_once_and_the_next_change_saves_them_all_when_the_folder_is_back()
     {
         var folder = Path.Combine(_dir, "data");

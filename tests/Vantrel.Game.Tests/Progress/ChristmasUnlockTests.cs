@@ -59,4 +59,33 @@ public sealed class ChristmasUnlockTests : IDisposable
         ChristmasCharacterUnlockInfoList.SaveList(list);
         Assert.StartsWith("{\"list\":[{\"characterId\":11,", Store.GetString(Key));
     }
+
+    public static TheoryData<string, LogLevel, int> DamagedLists => new()
+    {
+        { "{\"list\":[{\"characterId\":999,\"rewardCount\":-5,\"requiredCount\":0,\"isUnlock\":true},{\"characterId\":12,\"rewardCount\":-1,\"requiredCount\":0,\"isUnlock\":false}]}", LogLevel.Warning, 1 },
+        { "{\"list\":[null,{\"characterId\":12,\"rewardCount\":1,\"requiredCount\":2,\"isUnlock\":false},{\"characterId\":12,\"rewardCount\":7,\"requiredCount\":2,\"isUnlock\":true}]}", LogLevel.Warning, 2 },
+        { "[1,2", LogLevel.Error, 1 },
+        { "{\"list\":5}", LogLevel.Error, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLists))]
+    public void A_damaged_list_reads_as_the_five_characters_in_order_with_counts_in_range_and_says_so_once(string text, LogLevel level, int twelveAfterOneMore)
+    {
+        Store.SetString(Key, text);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var list = ChristmasCharacterUnlockInfoList.GetList();
+            Assert.Equal([(11, 2), (12, 2), (13, 5), (14, 4), (15, 4)], list.Select(i => (i.characterId, i.requiredCount)));
+            Assert.All(list, i => Assert.InRange(i.rewardCount, 0, 1));
+        }
+        Assert.Equal(1, _g.H.Capture.Count(Key));
+        Assert.Equal(1, _g.H.Capture.Count(Key, level));
+        Assert.Equal(text, Store.GetString(Key));
+
+        // What was stored for a real character is kept: its count goes on from there.
+        Assert.True(ChristmasCharacterUnlockInfoList.AddReward(12));
+        var twelve = ChristmasCharacterUnlockInfoList.GetList()[1];
+        Assert.Equal(twelveAfterOneMore, twelve.rewardCount);
+    }
 }

@@ -60,6 +60,45 @@ public sealed class DamagedProgressTests
     }
 
     [Fact]
+    public void Passing_a_level_at_the_highest_play_index_stays_there_instead_of_starting_over()
+    {
+        using var g = new GameHarness();
+        PlayerData.Ins.LevelIndex = PlayerData.MaxLevelIndex;
+        PlayerData.Ins.LevelIndex = PlayerData.Ins.LevelIndex + 1;
+        Assert.Equal(PlayerData.MaxLevelIndex, PlayerData.Ins.LevelIndex);
+        Assert.Equal(0, g.H.Capture.Count("", LogLevel.Warning));
+    }
+
+    public static TheoryData<string, int[], LogLevel> DamagedCharacterLists => new()
+    {
+        { "{\"list\":[1,99,-1,3,3]}", [1, 3], LogLevel.Warning },
+        { "{\"list\":[0,16]}", [1], LogLevel.Warning },
+        { "{\"list\":[]}", [1], LogLevel.Warning },
+        { "garbage{{", [1], LogLevel.Error },
+        { "{\"list\":{}}", [1], LogLevel.Error },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCharacterLists))]
+    public void A_damaged_character_list_reads_without_what_cannot_be_owned_and_says_so_once_however_often_it_is_read(string text, int[] read, LogLevel level)
+    {
+        using var g = new GameHarness();
+        g.Memory!.SetString(PlayerData.KeyUnLockCharacterList, text);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            Assert.Equal(read, PlayerData.Ins.UnLockCharacterList);
+            Assert.Equal(read.Length, PlayerData.Ins.CharacterProgress);
+        }
+        Assert.Equal(1, g.H.Capture.Count(PlayerData.KeyUnLockCharacterList));
+        Assert.Equal(1, g.H.Capture.Count(PlayerData.KeyUnLockCharacterList, level));
+        Assert.Equal(text, g.Memory.GetString(PlayerData.KeyUnLockCharacterList));
+
+        // Unlocking saves a clean list with the first character in it.
+        PlayerData.Ins.UnLockCharacter(5);
+        Assert.Equal([.. read, 5], PlayerData.Ins.UnLockCharacterList);
+    }
+
+    [Fact]
     public void Gems_stop_at_the_largest_balance_instead_of_wrapping_round()
     {
         using var g = new GameHarness();
@@ -92,6 +131,7 @@ public sealed class DamagedProgressTests
         Assert.NotNull(Prefs.NotSavedReason);
         Assert.True(Objects.FindObjectOfType<SaveNotice>(includeInactive: true)?.notice?.ActiveSelf, "the title's notice is hidden");
         Assert.Equal(1, g.H.Capture.Count("progress will not be saved", LogLevel.Error));
+        Assert.Equal(1, g.H.Capture.Count("", LogLevel.Error));
         Assert.Equal(0, Log.ExceptionCount);
         PlayerData.Ins.LevelIndex = 4;
         Assert.Equal(4, PlayerData.Ins.LevelIndex);

@@ -78,12 +78,12 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("{\"list\":[1,")]
     [InlineData("{\"list\":null}")]
     [InlineData("{\"list\":[\"a\"]}")]
-    public void An_unreadable_unlocked_list_reads_empty_with_an_error_line_and_stays_stored(string text)
+    public void An_unreadable_unlocked_list_reads_as_the_first_character_alone_with_an_error_line_and_stays_stored(string text)
     {
         Store.SetString(PlayerData.KeyUnLockCharacterList, text);
-        Assert.Empty(P.UnLockCharacterList);
-        Assert.Equal(0, P.UnlockDiamond);
-        Assert.Equal(0, P.RewardDiamond);
+        Assert.Equal([1], P.UnLockCharacterList);
+        Assert.Equal(1000, P.UnlockDiamond);
+        Assert.Equal(100, P.RewardDiamond);
         Assert.Contains(_g.H.Capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("UnLockCharacterList"));
         Assert.Equal(text, Store.GetString(PlayerData.KeyUnLockCharacterList));
     }
