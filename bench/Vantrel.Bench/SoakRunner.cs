@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Vantrel.Desktop;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Rendering;
@@ -17,10 +18,11 @@ namespace Vantrel.Bench;
 /// switch (from the frame that asks for it, the one before the old level is gone, to the new one's
 /// thirtieth frame) it notes the worst frame and the bytes allocated; between levels it takes the live
 /// census and the managed heap after a full collection; at levels 20 and N it notes the process's
-/// resident memory. The executable collects in the background; run with DOTNET_gcConcurrent=1 to
-/// measure the same (the project runs its benchmarks without). Headless frames run back to back, so a
-/// background collection started in one frame always runs into the next ones; paced, the frames of a
-/// switch start 1/60 s apart, as the window runs them, and the collector works between them.
+/// resident memory. The executable lets the runtime collect in the background during play and counts
+/// calls for tiered compilation from the start; run with DOTNET_gcConcurrent=1 and
+/// DOTNET_TC_CallCountingDelayMs=0 to measure the same (the project runs its benchmarks without).
+/// Headless frames run back to back; paced, the frames of a switch start 1/60 s apart, as the window
+/// runs them.
 /// </summary>
 public static class SoakRunner
 {
@@ -28,7 +30,7 @@ public static class SoakRunner
 
     public static string Run(int levels, int seed, bool census, bool paced = false)
     {
-        var runtime = Runtime.Create(new RuntimeOptions { Preferences = new MemoryPreferenceStore(), Seed = seed, ScreenWidth = 540, ScreenHeight = 960, CollectAfterUnload = true });
+        var runtime = Runtime.Create(new RuntimeOptions { Preferences = new MemoryPreferenceStore(), Seed = seed, ScreenWidth = 540, ScreenHeight = 960, CollectAfterUnload = true, AfterUnloadCollection = NativeHeap.Trim });
         RenderSystem.For(runtime);
         GameSetup.Configure(runtime);
         var bot = AutoplayBot.Attach(runtime, levels);
@@ -118,7 +120,7 @@ public static class SoakRunner
         var background = Environment.GetEnvironmentVariable("DOTNET_gcConcurrent") is { } setting
             ? setting == "1"
             : AppContext.GetData("System.GC.Concurrent") is not (false or "false" or "False");
-        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}; switch frames {(paced ? "paced at 60 Hz" : "back to back")}");
+        lines.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}: {bot.levelsPlayed} levels ({bot.levelsWon} won), exceptions {Log.ExceptionCount}, error lines {Log.ErrorCount}; background collections {(background ? "on" : "off (DOTNET_gcConcurrent=1 matches the executable)")}, call counting {(Environment.GetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs") == "0" ? "from the start" : "after the default delay (DOTNET_TC_CallCountingDelayMs=0 matches the executable)")}; switch frames {(paced ? "paced at 60 Hz" : "back to back")}");
         if (measured.Count > 0)
         {
             lines.AppendLine(CultureInfo.InvariantCulture,

@@ -26,6 +26,7 @@ internal static class HeadlessHost
         {
             Log.Warning("Screenshots need the window; none are taken in headless mode");
         }
+        var memory = new MemoryWatch();
         var frames = HostRun.FrameLimit(runtime, options, DefaultFrames);
         for (var i = 0; i < frames && !HostRun.RunOver(runtime); i++)
         {
@@ -34,6 +35,7 @@ internal static class HeadlessHost
             runtime.Frame(1f / 60f);
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.Add(total - timer.LastMs, timer.LastMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            memory.AfterFrame(runtime);
             RenderSystem.For(runtime).TakeCaptures(captures);
             foreach (var file in captures)
             {
@@ -42,7 +44,7 @@ internal static class HeadlessHost
             captures.Clear();
         }
         var clean = HostRun.CheckAutoplay(runtime, options);
-        HostRun.WriteReport(runtime, options, stats, []);
+        HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
         return clean ? 0 : 1;
     }
 }

@@ -82,6 +82,7 @@ public static class Program
             ScreenHeight = size.Height,
             Preferences = preferences,
             CollectAfterUnload = true,
+            AfterUnloadCollection = NativeHeap.Trim,
             Language = options.Lang,
         });
         try

@@ -81,6 +81,7 @@ internal static class WindowHost
         var stats = new FrameStats();
         var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
         var captures = new List<string>();
+        var memory = new MemoryWatch();
         var frames = HostRun.FrameLimit(runtime, options, int.MaxValue);
         var hadFocus = false;
         var measured = options.ReportFile is not null;
@@ -127,6 +128,7 @@ internal static class WindowHost
             var renderMs = timer.LastMs + Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             Raylib.EndDrawing();
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            memory.AfterFrame(runtime);
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
@@ -135,6 +137,7 @@ internal static class WindowHost
             new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
+            memory.Member(),
         ]);
         return clean ? 0 : 1;
     }

@@ -24,6 +24,10 @@ public sealed class AutoplayTests
             var report = GameProcess.Report(Path.Combine(dir, "report.json"));
             Assert.Equal(0, (int)report["exceptions"]!);
             Assert.Equal(0, (int)report["errorLines"]!);
+            // The memory member is measured, not simulated; a run of two levels never reaches the twentieth.
+            var memory = report["memory"]!.AsObject();
+            Assert.True((double)memory["residentMiB"]! > 10 && (double)memory["managedHeapMiB"]! > 0, memory.ToJsonString());
+            Assert.False(memory.ContainsKey("residentMiBAfterLevel20"), memory.ToJsonString());
             return string.Join(", ", Counts.Select(k => $"{k} {report[k]}")) + $", frames {report["frames"]}";
         }
 

@@ -190,9 +190,12 @@ public sealed class Runtime : IDisposable
             if (_collectNext)
             {
                 // The frame after an unload collects and does nothing else heavy: the next scene
-                // operation (the new level's build, as a rule) waits for the frame after.
+                // operation (the new level's build, as a rule) waits for the frame after. The
+                // collection blocks (a few milliseconds here): one left running in the background
+                // slowed the build frames it overlapped to 8-11 ms.
                 _collectNext = false;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+                Options.AfterUnloadCollection?.Invoke();
             }
             else
             {

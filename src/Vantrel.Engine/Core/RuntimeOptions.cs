@@ -24,9 +24,16 @@ public sealed class RuntimeOptions
     /// Collect garbage in the frame after one that unloaded a scene, holding scene operations back by
     /// that frame. A level's objects live long enough to reach the oldest generation and all die at its
     /// unload; collecting then, in a frame that does little else, keeps memory flat without an unplanned
-    /// full collection landing on a busy frame. In the background where the process allows it.
+    /// full collection landing on a busy frame. The collection blocks, so that it is over before the
+    /// next level is built.
     /// </summary>
     public bool CollectAfterUnload { get; init; }
+
+    /// <summary>
+    /// Runs right after that collection: the host's chance to give memory back to the system that the
+    /// collector does not own (the desktop host trims the native heap).
+    /// </summary>
+    public Action? AfterUnloadCollection { get; init; }
 
     public int ScreenWidth { get; init; } = 720;
 

@@ -81,6 +81,43 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(["A"], global::Vantrel.Engine.Scenes.Scenes.Loaded.Select(s => s.Name));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_collection_after_unload_the_next_frame_collects_calls_the_host_once_and_holds_the_next_load_back(bool collect)
+    {
+        var hookFrames = new List<int>();
+        Runtime? runtime = null;
+        using var h = new HeadlessHarness(new RuntimeOptions
+        {
+            Preferences = new global::Vantrel.Engine.Storage.MemoryPreferenceStore(),
+            CollectAfterUnload = collect,
+            AfterUnloadCollection = () => hookFrames.Add(runtime!.Clock.FrameCount),
+        }, beside: true);
+        runtime = h.Runtime;
+        h.Runtime.MakeCurrent();
+        foreach (var (name, index) in new[] { ("A", 1), ("B", 2) })
+        {
+            h.Runtime.SceneManager.Register(name, index, _ => new SceneObject(name + "Root").AddComponent<Marker>());
+        }
+        h.LoadScene("A", LoadSceneMode.Additive);
+        h.Step(3);
+        Assert.Empty(hookFrames);
+
+        var unload = h.Runtime.SceneManager.UnloadAsync("A");
+        h.Step();
+        Assert.True(unload.IsDone);
+        var unloadFrame = h.Runtime.Clock.FrameCount;
+        // A load asked for once the unload is done (as the game manager does) waits out the collecting frame.
+        var load = h.Runtime.SceneManager.LoadAsync("B", LoadSceneMode.Additive);
+        h.Step();
+        Assert.Equal(!collect, load.IsDone);
+        h.Step();
+        Assert.True(load.IsDone);
+        h.Step(5);
+        Assert.Equal(collect ? [unloadFrame + 1] : [], hookFrames);
+    }
+
     [Fact]
     public void Find_by_type_searches_loaded_scenes_in_order_and_optionally_inactive_objects()
     {
