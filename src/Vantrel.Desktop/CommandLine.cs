@@ -41,6 +41,7 @@ public sealed class CommandLine
           --record FILE          write live input to FILE in the same format
           --screenshot FILE@N    save a PNG of frame N (repeatable)
           --autoplay             a bot plays through the same input path a player uses
+                                 (with --input it only watches the replay and keeps its tallies)
           --levels N             with --autoplay: stop after N levels
           --scene NAME           start in a named scene (for example Showcase, or ShowcaseScreens: every screen in turn)
           --fps N                the window's frame cap (default 60; 0 = uncapped, no vsync)

@@ -26,7 +26,7 @@ internal static class HostRun
 
     /// <summary>Starts the bot for --autoplay (one level unless --levels says more); null without it.</summary>
     public static AutoplayBot? AddAutoplay(Runtime runtime, CommandLine options) =>
-        options.Autoplay ? AutoplayBot.Attach(runtime, options.Levels ?? 1) : null;
+        options.Autoplay ? AutoplayBot.Attach(runtime, options.Levels ?? 1, watchOnly: options.InputFile is not null) : null;
 
     /// <summary>The most frames a run takes: --frames, else the autoplay allowance, else the host's default.</summary>
     public static int FrameLimit(Runtime runtime, CommandLine options, int defaultFrames) =>

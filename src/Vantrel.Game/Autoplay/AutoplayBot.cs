@@ -78,11 +78,16 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The bot of a runtime, or null when none plays.</summary>
     public static AutoplayBot? For(Runtime runtime) => runtime.FindService<AutoplayBot>();
 
-    /// <summary>Starts a bot that plays <paramref name="levels"/> levels on the runtime, feeding its clicks through a scripted input source.</summary>
-    public static AutoplayBot Attach(Runtime runtime, int levels)
+    /// <summary>
+    /// Starts a bot that plays <paramref name="levels"/> levels on the runtime, feeding its clicks through a
+    /// scripted input source. A bot that only watches (beside the replay of its own recording) decides the
+    /// same clicks on the same frames but gives them to no one: the script plays them, and the bot keeps
+    /// its report members as the recorded run did.
+    /// </summary>
+    public static AutoplayBot Attach(Runtime runtime, int levels, bool watchOnly = false)
     {
         var input = new ScriptedInput();
-        runtime.Input.Sources.Add(input);
+        runtime.Input.Sources.Add(watchOnly ? new Unheard(input) : input);
         var obj = new SceneObject("AutoplayBot");
         Objects.KeepAcrossScenes(obj);
         var bot = obj.AddComponent<AutoplayBot>();
@@ -278,5 +283,13 @@ public sealed class AutoplayBot : Behaviour
         {
             BotInput.Click(SceneObject.Runtime, _input, screen);
         }
+    }
+
+    /// <summary>Takes a watching bot's clicks off its source frame by frame without letting the game hear them.</summary>
+    private sealed class Unheard(ScriptedInput clicks) : IInputSource
+    {
+        private readonly InputState _nowhere = new();
+
+        public void Poll(InputState state, int frame) => clicks.Poll(_nowhere, frame);
     }
 }
