@@ -132,19 +132,42 @@ public sealed class MissionManager : Behaviour
         FirstOfLine(missionProtypeList2).CreateMission(),
     ];
 
+    /// <summary>
+    /// The stored missions, slot by slot: a slot that cannot be restored starts afresh (one error line for
+    /// all of them) and the others keep their progress. Throws when the text as a whole is unusable.
+    /// </summary>
     private List<Mission> Restore(string text)
     {
         var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the stored text is not a JSON object");
         var list = root["list"] as JsonArray ?? throw new FormatException("the stored text has no \"list\" array");
+        var fresh = FreshMissions();
         var missions = new List<Mission>(SlotCount);
+        var damaged = new List<string>();
         for (var slot = 0; slot < SlotCount; slot++)
         {
-            var stored = (slot < list.Count ? list[slot] : null) as JsonObject ?? throw new FormatException($"slot {slot} is missing");
-            var id = ReadInt(stored, "id") ?? 0;
-            var protype = StoredProtype(slot, id, stored);
-            var mission = protype.Copy().CreateMission();
-            Overwrite(mission, stored);
-            missions.Add(mission);
+            try
+            {
+                var stored = (slot < list.Count ? list[slot] : null) as JsonObject ?? throw new FormatException($"slot {slot} is missing");
+                var id = ReadInt(stored, "id") ?? 0;
+                var protype = StoredProtype(slot, id, stored);
+                var mission = protype.Copy().CreateMission();
+                Overwrite(mission, stored);
+                if (mission.condition.value < 0)
+                {
+                    throw new FormatException($"slot {slot} counts {mission.condition.value.ToString(CultureInfo.InvariantCulture)}, below 0");
+                }
+                missions.Add(mission);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            {
+                damaged.Add(e.Message);
+                missions.Add(fresh[slot]);
+            }
+        }
+        if (damaged.Count > 0)
+        {
+            Log.Error($"Cannot restore {Key}: {string.Join("; ", damaged)}; " +
+                (damaged.Count == SlotCount ? "every mission starts afresh" : $"{(damaged.Count == 1 ? "that slot starts" : "those slots start")} afresh, the other missions keep their progress"));
         }
         return missions;
     }

@@ -163,6 +163,20 @@ public sealed class MissionManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"list\":[{\"id\":0},{\"id\":99},{\"id\":0},{\"id\":2,\"condition\":{\"value\":7}}]}", 1, 2, 7)]
+    [InlineData("{\"list\":[{\"id\":0},{\"id\":2,\"condition\":{\"value\":7}},{\"id\":0},{\"id\":2,\"condition\":{\"value\":-5}}]}", 2, 1, 0)]
+    [InlineData("{\"list\":[{\"id\":0},{\"id\":2,\"condition\":{\"value\":7}},{\"id\":0}]}", 2, 1, 0)]
+    public void A_damaged_slot_starts_afresh_with_one_error_line_and_the_other_missions_keep_their_progress(string stored, int line1Id, int line2Id, int line2Count)
+    {
+        _w.Store.SetString(MissionManagerKey, stored);
+        var m = _w.Boot();
+        Assert.Equal(1, _w.H!.Capture.Count("PlayerMissions", LogLevel.Error));
+        Assert.Equal([0, line1Id, 0, line2Id], m.playerMissions.Select(x => x.id));
+        Assert.Equal((line1Id == 2 ? 7 : 0, line2Count), (m.playerMissions[1].condition.value, m.playerMissions[3].condition.value));
+        Assert.Equal(JsonRecordsText(m), _w.StoredText);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("{\"condition\":{}}")]
     [InlineData("[{\"condition\":{\"id\":4,\"value\":10}},")]
