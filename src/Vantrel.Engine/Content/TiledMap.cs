@@ -24,6 +24,9 @@ public sealed class TiledMap
     /// <summary>The most points one polygon or polyline may have.</summary>
     public const int MaxPoints = 10_000;
 
+    /// <summary>The most objects a map may hold over all its layers; a level has a few dozen.</summary>
+    public const int MaxObjects = 10_000;
+
     private TiledMap()
     {
     }
@@ -211,6 +214,11 @@ public sealed class TiledMap
                     into.Add(ReadTileLayer(l, name, mapWidth, mapHeight));
                     break;
                 case "objectgroup":
+                    var objectCount = l.TryGetProperty("objects", out var listed) && listed.ValueKind == JsonValueKind.Array ? listed.GetArrayLength() : 0;
+                    if (objectCount + into.Sum(x => x.Objects.Count) > MaxObjects)
+                    {
+                        throw new FormatException($"the map holds more than {MaxObjects} objects");
+                    }
                     into.Add(new TiledLayer
                     {
                         Id = OptionalInt(l, "id"),

@@ -35,6 +35,7 @@ public sealed class BadContentTests : IDisposable
         { "position beyond a float", Map(1, 1, "[1]", """{ "name": "PlayerStart", "point": true, "x": 1e39, "y": 0 }"""), "beyond the range" },
         { "polygon point beyond a float", Map(1, 1, "[1]", """{ "name": "CameraBounds", "polygon": [ { "x": 0, "y": 0 }, { "x": -1e40, "y": 0 }, { "x": 0, "y": 1 } ] }"""), "beyond the range" },
         { "tile count off", Map(2, 2, "[1,1,1]"), "holds 3 tiles" },
+        { "too many objects", Map(1, 1, "[1]", string.Join(",", Enumerable.Repeat("""{ "name": "X", "point": true, "x": 0, "y": 0 }""", TiledMap.MaxObjects + 1))), "more than 10000 objects" },
         { "damaged compressed data", Map(1, 1, "\"AAAA\"").Replace("\"data\"", "\"encoding\": \"base64\", \"compression\": \"zlib\", \"data\"", StringComparison.Ordinal), "damaged" },
     };
 
