@@ -48,6 +48,7 @@ public sealed class Localizer
             return;
         }
         var header = rows[0].Fields;
+        var terms = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var r = 1; r < rows.Count; r++)
         {
             var (line, row) = rows[r];
@@ -59,6 +60,11 @@ public sealed class Localizer
             {
                 Log.Error($"Localization table {name}, line {line}: {row.Count} fields for {header.Count} columns; the line is skipped");
                 continue;
+            }
+            // Another table may override a term on purpose; one table naming it twice is a slip.
+            if (!terms.TryAdd(row[0], line))
+            {
+                Log.Warning($"Localization table {name}, line {line}: the term '{row[0]}' is already on line {terms[row[0]]}; this line wins");
             }
             for (var c = 1; c < header.Count && c < row.Count; c++)
             {

@@ -65,6 +65,18 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal(2, errors.Count);
     }
 
+    [Fact]
+    public void A_term_named_twice_in_one_table_is_warned_of_with_both_lines_and_the_later_one_wins()
+    {
+        var localizer = new Localizer(null, "English");
+        localizer.LoadTable("T.csv", "Term,English\nPlay,Play\nQuit,Quit\nPlay,Play now\n");
+        localizer.LoadTable("U.csv", "Term,English\nQuit,Leave\n");
+
+        Assert.Equal(("Play now", "Leave"), (localizer.Translate("Play"), localizer.Translate("Quit")));
+        var warning = Assert.Single(_log.Messages(LogLevel.Warning));
+        Assert.Contains("T.csv, line 4: the term 'Play' is already on line 2", warning, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("65")]
     [InlineData("A, B")]
