@@ -170,8 +170,9 @@ public sealed class PlayerData : Behaviour
     }
 
     /// <summary>
-    /// The stored list without the ids that name no character and without repeats ([1] when that leaves
-    /// nothing), or null when the text is not a list. Damaged text is reported once, not at every read (the store badges poll the list).
+    /// The stored list without the ids that name no character and without repeats, the first character
+    /// always in it, or null when the text is not a list. Damaged text is reported once, not at every read
+    /// (the store badges poll the list).
     /// </summary>
     private List<int>? ReadCharacterList(string text)
     {
@@ -195,17 +196,17 @@ public sealed class PlayerData : Behaviour
             return null;
         }
         var usable = list.Where(id => id >= 1 && id <= GameManager.CharacterCount).Distinct().ToList();
-        if (usable.Count == list.Count && usable.Count > 0)
+        if (usable.Count == list.Count && usable.Contains(1))
         {
             return list;
         }
-        if (usable.Count == 0)
+        if (!usable.Contains(1))
         {
-            usable.Add(1);
+            usable.Insert(0, 1);
         }
         if (FirstReport(KeyUnLockCharacterList, text))
         {
-            Log.Warning($"Saved {KeyUnLockCharacterList} is empty, repeats a character or names one that does not exist; [{string.Join(",", usable)}] is used instead");
+            Log.Warning($"Saved {KeyUnLockCharacterList} lacks the first character, repeats one or names one that does not exist; [{string.Join(",", usable)}] is used instead");
         }
         return usable;
     }

@@ -72,6 +72,7 @@ public sealed class DamagedProgressTests
     public static TheoryData<string, int[], LogLevel> DamagedCharacterLists => new()
     {
         { "{\"list\":[1,99,-1,3,3]}", [1, 3], LogLevel.Warning },
+        { "{\"list\":[3,4]}", [1, 3, 4], LogLevel.Warning },
         { "{\"list\":[0,16]}", [1], LogLevel.Warning },
         { "{\"list\":[]}", [1], LogLevel.Warning },
         { "garbage{{", [1], LogLevel.Error },
