@@ -48,6 +48,7 @@ public sealed class CompletedPanel : BasePanel
 
     private readonly List<AdElement> _rewardAds = [];
     private Tween? _count;
+    private bool _collecting;
 
     public override Button? StartButton => buttonCollect;
 
@@ -92,6 +93,10 @@ public sealed class CompletedPanel : BasePanel
         {
             buttonCollect.Interactable = true;
         }
+        if (buttonReward is not null)
+        {
+            buttonReward.Interactable = true;
+        }
         if (PlayerData.Ins.LevelIndex != 0)
         {
             if (viewRewardAd is not null)
@@ -121,6 +126,7 @@ public sealed class CompletedPanel : BasePanel
     protected override void OnDisable()
     {
         giftRewardCoin = 0;
+        _collecting = false;
         _count?.Kill();
         _count = null;
     }
@@ -134,11 +140,18 @@ public sealed class CompletedPanel : BasePanel
         _rewardAds.Clear();
     }
 
-    private void OnReward() => SdkNetAd.GetAd(OfferPlacement).Show(this);
+    private void OnReward()
+    {
+        if (_collecting)
+        {
+            return;
+        }
+        SdkNetAd.GetAd(OfferPlacement).Show(this);
+    }
 
     private void OnUserEarnedReward(AdElement ad)
     {
-        if (!ad.IsContext(this) || !SceneObject.ActiveInHierarchy)
+        if (!ad.IsContext(this) || !SceneObject.ActiveInHierarchy || _collecting)
         {
             return;
         }
@@ -156,9 +169,19 @@ public sealed class CompletedPanel : BasePanel
 
     private void OnCollect()
     {
+        if (_collecting)
+        {
+            return;
+        }
+        _collecting = true;
         if (buttonCollect is not null)
         {
             buttonCollect.Interactable = false;
+        }
+        // The gems are paid now; an ad watched during the count would stop it and hold the screen.
+        if (buttonReward is not null)
+        {
+            buttonReward.Interactable = false;
         }
         AddDiamond(levelRewardDiamond, 0, true);
         PlayerData.Ins.AddGameDiamond(levelRewardDiamond);

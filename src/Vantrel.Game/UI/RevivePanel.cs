@@ -121,10 +121,13 @@ public sealed class RevivePanel : BasePanel
 
     private void Decline()
     {
-        if (!SceneObject.ActiveSelf)
+        // Once on its way out (the ring can run out during the fade after a press of "No") it has declined.
+        if (!IsOpen)
         {
             return;
         }
+        _countdown?.Kill();
+        _countdown = null;
         AdjustAn.LogEvent(AdjustAn.EventSkipReliveAd);
         if (buttonNo is not null)
         {
