@@ -57,17 +57,10 @@ public static class Program
         List<InputEvent>? script = null;
         if (options.InputFile is not null)
         {
-            try
+            script = InputScriptFile.Read(options.InputFile, out var problem);
+            if (script is null)
             {
-                script = InputScript.Parse(File.ReadAllText(options.InputFile), out var errors);
-                foreach (var e in errors)
-                {
-                    Log.Error($"{options.InputFile}: {e}");
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Vantrel: cannot read the input script {options.InputFile}: {e.Message}");
+                Console.Error.WriteLine($"Vantrel: {problem}");
                 return 1;
             }
         }

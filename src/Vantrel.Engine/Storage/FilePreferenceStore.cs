@@ -9,12 +9,16 @@ namespace Vantrel.Engine.Storage;
 /// is written beside it, flushed to disk and renamed over it, so a crash leaves either the old or the
 /// new file, never half of one. Anything in the file the store cannot use as it stands (not JSON, not
 /// the store's layout, a value of the wrong kind) is kept aside under a name of its own, never
-/// overwritten, with one error line naming the copy; the usable values are kept. A folder that cannot
+/// overwritten, with one error line naming the copy; the usable values are kept. Only the newest
+/// <see cref="KeptAsideCopies"/> copies stay: an older one is deleted when a new one is made. A folder that cannot
 /// be read or written throws <see cref="IOException"/> from the constructor (see <see cref="Open"/>).
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Enough to compare the last few damages; a file damaged at every start must not fill the folder.</summary>
+    public const int KeptAsideCopies = 10;
 
     private readonly PreferenceData _data = new();
 
@@ -266,11 +270,39 @@ public sealed class FilePreferenceStore : IPreferenceStore
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
+                DeleteOldCopies();
                 return Path.GetFileName(aside);
             }
             catch (IOException) when (File.Exists(aside) && n < 1000)
             {
                 // Another copy took the name between the check and the move.
+            }
+        }
+    }
+
+    /// <summary>Deletes all but the newest kept-aside copies, ordered by their time stamp and then their number.</summary>
+    private void DeleteOldCopies()
+    {
+        var prefix = Path.GetFileName(FilePath) + ".corrupt-";
+        var copies = new List<(string Stamp, int Number, string File)>();
+        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(FilePath)!, prefix + "*"))
+        {
+            var parts = Path.GetFileName(file)[prefix.Length..].Split('-');
+            if (parts[0].Length == 14 && parts[0].All(char.IsAsciiDigit)
+                && (parts.Length == 1 || (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out _))))
+            {
+                copies.Add((parts[0], parts.Length == 1 ? 1 : int.Parse(parts[1], CultureInfo.InvariantCulture), file));
+            }
+        }
+        foreach (var old in copies.OrderByDescending(c => c.Stamp, StringComparer.Ordinal).ThenByDescending(c => c.Number).Skip(KeptAsideCopies))
+        {
+            try
+            {
+                File.Delete(old.File);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Preferences: cannot delete the old kept-aside copy {Path.GetFileName(old.File)} ({e.Message})");
             }
         }
     }

@@ -11,11 +11,17 @@ namespace Vantrel.Game.Platform;
 /// Where the desktop stand-ins of the analytics SDKs put what a phone build would send: one JSON line
 /// per call (time, back-end, event name, value, parameters) appended to "analytics.jsonl" in the data
 /// folder. A runtime whose host named no data folder (tests) keeps the lines in memory only. One per
-/// runtime, closed with it.
+/// runtime, closed with it. A journal that reaches <see cref="MaxBytes"/> (at start or while written)
+/// is moved to "analytics.1.jsonl", replacing the one before, and a fresh one begun: months of play
+/// keep at most twice that on disk.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+
+    /// <summary>A level writes about a kilobyte, so this holds a few thousand levels of play.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
     private const int MemoryLines = 1000;
 
     private static readonly JsonSerializerOptions LineOptions = new() { WriteIndented = false };
@@ -33,7 +39,11 @@ public sealed class AnalyticsJournal : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _writer = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+            if (File.Exists(filePath) && new FileInfo(filePath).Length >= MaxBytes)
+            {
+                MoveAside(filePath);
+            }
+            _writer = Open(filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,12 +81,19 @@ public sealed class AnalyticsJournal : IDisposable
         }
         try
         {
+            if (_writer.BaseStream.Position >= MaxBytes)
+            {
+                _writer.Dispose();
+                _writer = null;
+                MoveAside(FilePath!);
+                _writer = Open(FilePath!);
+            }
             _writer.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             Log.Error($"Analytics journal {FileName} write failed ({e.Message}); further lines are kept in memory");
-            _writer.Dispose();
+            _writer?.Dispose();
             _writer = null;
         }
     }
@@ -86,6 +103,12 @@ public sealed class AnalyticsJournal : IDisposable
         _writer?.Dispose();
         _writer = null;
     }
+
+    private static StreamWriter Open(string filePath) =>
+        new(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+
+    private static void MoveAside(string filePath) =>
+        File.Move(filePath, Path.Combine(Path.GetDirectoryName(filePath)!, PreviousFileName), overwrite: true);
 
     // A data folder that cannot hold saved progress has been reported already: the journal keeps to memory without a second line.
     private static AnalyticsJournal Open(Runtime runtime) =>

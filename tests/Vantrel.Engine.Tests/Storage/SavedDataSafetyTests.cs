@@ -68,6 +68,24 @@ public sealed class SavedDataSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_newest_kept_aside_copies_stay_and_a_file_of_the_players_own_by_a_like_name_is_left_alone()
+    {
+        for (var second = 10; second < 30; second++)
+        {
+            File.WriteAllText(Path.Combine(_dir, $"prefs.json.corrupt-200001010000{second}"), $"old {second}");
+        }
+        File.WriteAllText(Path.Combine(_dir, "prefs.json.corrupt-mine"), "keep me");
+        File.WriteAllText(PrefsFile, "{broken");
+        _ = new FilePreferenceStore(_dir);
+
+        var copies = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(FilePreferenceStore.KeptAsideCopies + 1, copies.Count);
+        Assert.Contains("prefs.json.corrupt-mine", copies);
+        Assert.Equal("prefs.json.corrupt-20000101000021", copies[0]);
+        Assert.Equal("{broken", File.ReadAllText(Path.Combine(_dir, copies[^2]!)));
+    }
+
+    [Fact]
     public void A_file_where_the_data_folder_should_be_gives_a_store_in_memory_with_one_error_and_touches_nothing()
     {
         var blocker = Path.Combine(_dir, "notafolder");
@@ -156,5 +174,25 @@ public sealed class SavedDataSafetyTests : IDisposable
         var previous = File.ReadAllText(Path.Combine(_dir, "log.1.txt"));
         Assert.Contains("second", previous, StringComparison.Ordinal);
         Assert.DoesNotContain("first", previous, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_that_grows_past_its_limit_in_one_run_moves_aside_as_log_1_and_goes_on_in_a_fresh_file()
+    {
+        var path = Path.Combine(_dir, "log.txt");
+        using (var sink = new FileLogSink(path, keepPrevious: true, maxBytes: 4096))
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                sink.Write(LogLevel.Error, $"the same fault again, time {i}");
+            }
+        }
+        var current = File.ReadAllText(path);
+        var previous = File.ReadAllText(Path.Combine(_dir, "log.1.txt"));
+        Assert.InRange(current.Length, 1, 4096 + 200);
+        Assert.InRange(previous.Length, 4096, 4096 + 200);
+        Assert.Contains("time 999", current, StringComparison.Ordinal);
+        Assert.Contains("earlier lines are in log.1.txt", current, StringComparison.Ordinal);
+        Assert.Equal(2, Directory.GetFiles(_dir, "log*").Length);
     }
 }

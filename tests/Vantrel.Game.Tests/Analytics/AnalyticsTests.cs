@@ -132,4 +132,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(AnalyticsJournal.Current.RecentLines, lines);
         Assert.All(lines, l => Assert.Equal(["time", "backend", "event", "value", "parameters"], JsonNode.Parse(l)!.AsObject().Select(p => p.Key)));
     }
+
+    [Theory]
+    [InlineData(AnalyticsJournal.MaxBytes + 100)]
+    [InlineData(AnalyticsJournal.MaxBytes - 100)]
+    public void A_journal_at_its_limit_moves_aside_as_the_one_previous_file_and_a_fresh_one_takes_the_new_lines(long filled)
+    {
+        var file = Path.Combine(_g.DataDirectory, AnalyticsJournal.FileName);
+        var previous = Path.Combine(_g.DataDirectory, AnalyticsJournal.PreviousFileName);
+        Directory.CreateDirectory(_g.DataDirectory);
+        File.WriteAllText(previous, "an older journal\n");
+        File.WriteAllText(file, new string('x', (int)filled - 1) + "\n");
+
+        StartHub();
+        SdkNetAn.LogEvent(GameConst.Event_StoreAD);
+
+        Assert.Equal(filled, new FileInfo(previous).Length, tolerance: 1000);
+        Assert.StartsWith("xxx", File.ReadAllText(previous), StringComparison.Ordinal);
+        var fresh = File.ReadAllLines(file);
+        Assert.NotEmpty(fresh);
+        Assert.All(fresh, l => JsonNode.Parse(l));
+        Assert.Equal(AnalyticsJournal.Current.RecentLines[^1], fresh[^1]);
+    }
 }
