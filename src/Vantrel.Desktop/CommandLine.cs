@@ -55,11 +55,18 @@ public sealed class CommandLine
           --help                 show this text
         """;
 
-    /// <summary>Parses the arguments; returns null and an error text for bad input.</summary>
+    /// <summary>The most levels an autoplay run may ask for: its allowance of frames must stay a whole number.</summary>
+    public const int MaxLevels = int.MaxValue / HostRun.AutoplayFramesPerLevel;
+
+    /// <summary>
+    /// Parses the arguments; returns null and an error text for bad input. An option given twice is
+    /// bad input (which one was meant is a guess), except --screenshot, which takes one file per frame.
+    /// </summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
         error = null;
         var o = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -71,17 +78,24 @@ public sealed class CommandLine
                 }
                 return args[++i];
             }
-            int NextInt(int min)
+            int NextInt(int min, int max = int.MaxValue)
             {
                 var v = Next();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
                 {
-                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                    throw new FormatException(max == int.MaxValue
+                        ? $"{a} needs a whole number of at least {min}, not '{v}'"
+                        : $"{a} needs a whole number from {min} to {max}, not '{v}'");
                 }
                 return n;
             }
             try
             {
+                var name = a is "-h" or "-?" ? "--help" : a;
+                if (name != "--screenshot" && name.StartsWith('-') && !seen.Add(name))
+                {
+                    throw new FormatException($"{a} is given twice; give it once");
+                }
                 switch (a)
                 {
                     case "--headless": o.Headless = true; break;
@@ -117,11 +131,17 @@ public sealed class CommandLine
                         {
                             throw new FormatException($"--screenshot needs FILE@FRAME, not '{v}'");
                         }
-                        o.Screenshots.Add((v[..at], f));
+                        var file = v[..at];
+                        var full = Path.GetFullPath(file);
+                        if (o.Screenshots.Find(s => Path.GetFullPath(s.File) == full) is { File: not null } twice)
+                        {
+                            throw new FormatException($"--screenshot names {file} for frames {twice.Frame} and {f}; the later picture would replace the first, give each a file of its own");
+                        }
+                        o.Screenshots.Add((file, f));
                         break;
                     }
                     case "--autoplay": o.Autoplay = true; break;
-                    case "--levels": o.Levels = NextInt(1); break;
+                    case "--levels": o.Levels = NextInt(1, MaxLevels); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--fps": o.Fps = NextInt(0); break;
                     case "--save-soak": o.SaveSoak = NextInt(1); break;

@@ -130,6 +130,10 @@ internal static class WindowHost
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);
         }
+        foreach (var (file, frame) in options.Screenshots.Where(s => s.Frame > runtime.Clock.FrameCount))
+        {
+            Log.Warning($"No screenshot {file}: the run ended at frame {runtime.Clock.FrameCount}, before frame {frame}");
+        }
         var seconds = clock.Elapsed.TotalSeconds;
         var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
         HostRun.WriteReport(runtime, options, stats,
@@ -150,21 +154,25 @@ internal static class WindowHost
         {
             foreach (var file in files)
             {
-                var full = Path.GetFullPath(file);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                if (Raylib.ExportImage(image, full))
+                // One file that cannot be written leaves the others of the same frame to be written.
+                try
                 {
-                    Log.Debug($"Screenshot written: {full}");
+                    var full = Path.GetFullPath(file);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    if (Raylib.ExportImage(image, full))
+                    {
+                        Log.Debug($"Screenshot written: {full}");
+                    }
+                    else
+                    {
+                        Log.Error($"Cannot write the screenshot {full}");
+                    }
                 }
-                else
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Error($"Cannot write the screenshot {full}");
+                    Log.Error($"Cannot write the screenshot {file}: {e.Message}");
                 }
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot write a screenshot: {e.Message}");
         }
         finally
         {

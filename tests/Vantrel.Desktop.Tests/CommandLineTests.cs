@@ -20,4 +20,24 @@ public sealed class CommandLineTests
         Assert.Null(CommandLine.Parse(["--data-dir"], out var error));
         Assert.Contains("--data-dir", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given twice")]
+    [InlineData(new[] { "--screenshot", "a.png@5", "--screenshot", "./a.png@9" }, "names ./a.png for frames 5 and 9")]
+    [InlineData(new[] { "--levels", "200000" }, "--levels needs a whole number from 1 to 134217")]
+    public void Options_that_leave_the_run_a_guess_are_an_error_naming_them(string[] args, string message)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screenshots_take_a_file_each_at_as_many_frames_as_asked()
+    {
+        var options = CommandLine.Parse(["--screenshot", "a.png@5", "--screenshot", "b.png@5", "--screenshot", "c.png@9", "--levels", $"{CommandLine.MaxLevels}"], out _)!;
+        Assert.Equal([("a.png", 5), ("b.png", 5), ("c.png", 9)], options.Screenshots);
+        Assert.Equal(CommandLine.MaxLevels, options.Levels);
+    }
 }

@@ -61,6 +61,20 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void ScreenshotsThatCannotBeTakenAreOneLineEachAndTheOthersAreStillWritten()
+    {
+        var dir = GameProcess.TempFolder();
+        File.WriteAllText(Path.Combine(dir, "blocker"), "a file where a folder is asked for");
+        var run = GameProcess.Run(dir, window: true, "--scene", "Showcase", "--frames", "10",
+            "--screenshot", "blocker/a.png@5", "--screenshot", "new/folder/b.png@5", "--screenshot", "late.png@50");
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(PngImage.Load(Path.Combine(dir, "new", "folder", "b.png")).Width > 0);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("Cannot write the screenshot blocker/a.png", StringComparison.Ordinal));
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("No screenshot late.png: the run ended at frame 10", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(dir, "late.png")));
+    }
+
+    [WindowFact]
     public void GameAreaKeepsNineBySixteenWhateverTheWindowShape()
     {
         var dir = GameProcess.TempFolder();
