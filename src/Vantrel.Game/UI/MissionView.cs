@@ -8,7 +8,8 @@ namespace Vantrel.Game.UI;
 /// One mission on the mission screen: its goal (with a count for targets above one) and its bonus
 /// (tapped, or paid by a video for the free-gems offer). A tap on an unearned bonus blinks the goal and
 /// clicks; on an earned one the gems are paid at once and fly to the gem counter, and when they have
-/// landed <see cref="EventMissionComplate"/> lets the screen show the slot's next mission.
+/// landed <see cref="EventMissionComplate"/> lets the screen show the slot's next mission; the bonus takes
+/// no tap in between.
 /// </summary>
 public sealed class MissionView : Behaviour
 {
@@ -77,6 +78,10 @@ public sealed class MissionView : Behaviour
             return;
         }
         curBounsView.SceneObject.SetActive(true);
+        if (curBounsView.button is not null)
+        {
+            curBounsView.button.Interactable = true;
+        }
         curBounsView.UpdateView(shown);
         var flash = curBounsView.GetComponentInParent<ScaleFlash>();
         if (flash is not null)
@@ -118,6 +123,11 @@ public sealed class MissionView : Behaviour
             return;
         }
         IsCollecting = true;
+        // Until the slot shows its next mission the bonus takes no tap: a video watched meanwhile would pay nothing.
+        if (bouns.button is not null)
+        {
+            bouns.button.Interactable = false;
+        }
         SceneExt.PlaySound(this, CollectClip, 1f);
         mission.isComplate = false;
         var data = PlayerData.Ins;

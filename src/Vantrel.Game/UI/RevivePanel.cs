@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Flow;
 
@@ -72,7 +73,7 @@ public sealed class RevivePanel : BasePanel
             }, 100, CountdownSeconds)
             .SetEase(Ease.Linear)
             .SetLink(SceneObject)
-            .OnComplete(Decline);
+            .OnComplete(OnRingRunOut);
     }
 
     protected override void OnDisable()
@@ -95,6 +96,29 @@ public sealed class RevivePanel : BasePanel
         buttonNo?.SceneObject.SetActive(true);
     }
 
+    /// <summary>
+    /// The ring ran out. The clock stops while an ad is up, but the frame that shows the ad still runs
+    /// its tweens: pressed in the ring's last frame, the ad decides (a reward revives, a close declines).
+    /// </summary>
+    private void OnRingRunOut()
+    {
+        _countdown = null;
+        if (_ad is { } ad && ad.IsContext(this) && OnScreen(ad))
+        {
+            StartRoutine(DeclineAfterAd(ad));
+            return;
+        }
+        Decline();
+    }
+
+    private IEnumerator DeclineAfterAd(AdElement ad)
+    {
+        yield return Wait.Until(() => !OnScreen(ad));
+        Decline();
+    }
+
+    private bool OnScreen(AdElement ad) => ad.AdState == AdState.Show && AdNetwork.For(SceneObject.Runtime).Showing == ad.id;
+
     private void OnAd()
     {
         AdjustAn.LogEvent(AdjustAn.EventReliveAd);
@@ -103,7 +127,7 @@ public sealed class RevivePanel : BasePanel
 
     private void OnUserEarnedReward(AdElement ad)
     {
-        if (!ad.IsContext(this))
+        if (!ad.IsContext(this) || !IsOpen)
         {
             return;
         }

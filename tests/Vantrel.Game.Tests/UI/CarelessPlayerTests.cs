@@ -107,4 +107,40 @@ public sealed class CarelessPlayerTests : IDisposable
         Assert.Equal(["GamePanel", "RevivePanel", "close RevivePanel", "close GamePanel", "ReloadLevelPanel", "SplashPanel", "close ReloadLevelPanel"], log.Entries);
         Assert.Equal(1, Opened<ReloadLevelPanel>());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_revive_ad_pressed_in_the_last_frame_of_its_ring_decides_the_offer(bool watched)
+    {
+        var level = Boot(2, AdNetworkSettings.ModeFill);
+        FlowDriver.PressStart(_g);
+        Assert.True(_g.H.StepUntil(() => Ad(GameConst.Rewarded_continue).AdState == AdState.Loaded, 900));
+        Lose(level);
+        var revive = Screens.WaitFor<RevivePanel>(_g);
+        // Enter lands in the frame the ring runs out (six seconds at 60 frames a second).
+        _g.H.Step(358);
+        _g.H.PressKey(Key.Enter);
+        _g.H.Step(2);
+        var ad = Engine.Core.Objects.FindObjectOfType<AdScreen>()!;
+        Assert.True(ad.IsShowing);
+        Assert.True(revive.IsOpen);
+        if (watched)
+        {
+            Assert.True(_g.H.StepUntil(() => ad.CanClose, 600));
+        }
+        Poke(ad.closeButton);
+        _g.H.StepSeconds(1f);
+        if (watched)
+        {
+            Assert.Same(level, GameManager.Instance.curLevel);
+            Assert.IsType<GamePanel>(Top);
+            Assert.Equal(0, Opened<ReloadLevelPanel>());
+        }
+        else
+        {
+            Screens.WaitFor<SplashPanel>(_g);
+            Assert.Equal(1, Opened<ReloadLevelPanel>());
+        }
+    }
 }

@@ -206,6 +206,38 @@ public sealed class MissionScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_free_gems_video_watched_to_its_end_pays_even_when_pressed_while_the_last_gems_still_fly()
+    {
+        PlayerData.Ins.Diamond = 0;
+        var ad = SdkNetAd.GetAd(GameConst.Reward_home);
+        var view = Open(2);
+        var bonus = (MissionBounsAdView)view.curBounsView!;
+        var free = Manager.adFreeGemsProtype.bouns.value;
+        var adScreen = ((MoPubSdk)SdkNetAd.ins!.adSdk!).mopub!.screen!;
+        var watched = 0;
+        var pressedInFlight = false;
+        for (var press = 0; press < 300 && watched < 3; press++)
+        {
+            // The player taps the moment the next video is ready, landed or not.
+            Assert.True(_g.H.StepUntil(() => ad.AdState == AdState.Loaded, 600), "the video never loaded");
+            pressedInFlight |= view.IsCollecting;
+            _g.H.Click(ScreenPilot.Centre(bonus));
+            _g.H.Step(2);
+            if (!adScreen.IsShowing)
+            {
+                continue;
+            }
+            Assert.True(_g.H.StepUntil(() => adScreen.RewardGranted, 900), "the video never paid");
+            watched++;
+            Tap(adScreen.closeButton!);
+        }
+        Assert.True(pressedInFlight);
+        Assert.Equal(3, watched);
+        Assert.True(_g.H.StepUntil(() => !view.IsCollecting, 900));
+        Assert.Equal(free * watched, PlayerData.Ins.Diamond);
+    }
+
+    [Fact]
     public void A_reward_of_the_same_video_shown_for_someone_else_pays_nothing_here()
     {
         PlayerData.Ins.Diamond = 0;
