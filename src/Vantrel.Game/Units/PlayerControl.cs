@@ -7,6 +7,7 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Enemies;
 
 namespace Vantrel.Game.Units;
@@ -37,6 +38,12 @@ public sealed class PlayerControl : Behaviour
 
     protected override void Update()
     {
+        // The ad screen switches the control off, but a revive paid while the ad is still up switches it
+        // on again: presses on the ad are the ad's.
+        if (AdNetwork.For(SceneObject.Runtime).Showing is not null)
+        {
+            return;
+        }
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0))
         {
             var screen = Input.MousePosition;

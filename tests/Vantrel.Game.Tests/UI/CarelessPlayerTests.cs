@@ -143,4 +143,24 @@ public sealed class CarelessPlayerTests : IDisposable
             Assert.Equal(1, Opened<ReloadLevelPanel>());
         }
     }
+
+    [Fact]
+    public void A_revive_paid_while_its_ad_is_still_up_leaves_the_press_on_the_ads_close_button_to_the_ad()
+    {
+        var level = Boot(2, AdNetworkSettings.ModeFill);
+        FlowDriver.PressStart(_g);
+        Assert.True(_g.H.StepUntil(() => Ad(GameConst.Rewarded_continue).AdState == AdState.Loaded, 900));
+        Lose(level);
+        var revive = Screens.WaitFor<RevivePanel>(_g);
+        Assert.True(Screens.StepUntilClickable(_g, revive.buttonAd));
+        Screens.Click(_g, revive.buttonAd);
+        var ad = Engine.Core.Objects.FindObjectOfType<AdScreen>()!;
+        Assert.True(_g.H.StepUntil(() => ad.RewardGranted, 600));
+        var control = level.player!.GetComponent<Game.Units.PlayerControl>()!;
+        var close = Screens.Centre(ad.closeButton!);
+        Poke(ad.closeButton);
+        Assert.False(ad.IsShowing);
+        Assert.True(control.Enabled);
+        Assert.NotEqual(close, new System.Numerics.Vector2(control.last_ScreenPos.X, control.last_ScreenPos.Y));
+    }
 }
