@@ -1,4 +1,5 @@
 using Vantrel.Desktop.Showcase;
+using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
@@ -12,7 +13,7 @@ namespace Vantrel.Desktop;
 /// The executable: parses the command line, sets up the runtime (scenes of the game and the
 /// showcase, input from the window, a script or a recording), and runs it in a window or headless;
 /// writes the run report when asked. Takes the data folder for the run (a second instance on the same
-/// folder is refused). Exit code 0 on a clean run, 2 on a bad command line, 1 when the run could not start.
+/// folder is refused) and needs an asset folder. Exit code 0 on a clean run, 2 on a bad command line, 1 when the run could not start.
 /// </summary>
 public static class Program
 {
@@ -52,6 +53,17 @@ public static class Program
         if (fileLog is not null)
         {
             Log.AddSink(fileLog);
+        }
+        var assets = AssetPaths.Resolve();
+        if (Environment.GetEnvironmentVariable(AssetPaths.EnvironmentVariable) is { Length: > 0 } named && !Directory.Exists(named))
+        {
+            Log.Warning($"{AssetPaths.EnvironmentVariable} names {named}, which is not a folder; the assets in {assets} are used");
+        }
+        if (!Directory.Exists(assets))
+        {
+            // Without its assets the game is a few hundred missing pictures and sounds, not a game.
+            Log.Error($"No asset folder: none beside the executable ({assets}) or above the working folder; set {AssetPaths.EnvironmentVariable} to the game's assets folder");
+            return 1;
         }
 
         List<InputEvent>? script = null;
