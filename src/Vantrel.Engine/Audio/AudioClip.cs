@@ -49,7 +49,17 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => SampleFrames / (float)Frequency;
 
-    /// <summary>Reads a WAV file: PCM 8, 16, 24 or 32 bit or 32-bit float, mono or stereo; null with an error line otherwise.</summary>
+    /// <summary>
+    /// The sample rates a WAV file may have. Outside them a damaged header is the likelier story, and the
+    /// device's resampling of a 1 Hz clip would ask for tens of thousands of output frames per sample.
+    /// </summary>
+    public const int MinWavFrequency = 1000, MaxWavFrequency = 384_000;
+
+    /// <summary>
+    /// Reads a WAV file: PCM 8, 16, 24 or 32 bit or 32-bit float, mono or stereo, at least one sample at
+    /// a rate between <see cref="MinWavFrequency"/> and <see cref="MaxWavFrequency"/>; null with an
+    /// error line otherwise. A file cut short plays the samples it still holds.
+    /// </summary>
     public static AudioClip? FromWav(string name, string file)
     {
         try
@@ -108,6 +118,11 @@ public sealed class AudioClip
             Fail("missing or unsupported format or data chunk");
             return null;
         }
+        if (rate is < MinWavFrequency or > MaxWavFrequency)
+        {
+            Fail($"sample rate {rate} Hz is outside {MinWavFrequency}-{MaxWavFrequency} Hz");
+            return null;
+        }
         short[] pcm;
         switch (format, bits)
         {
@@ -154,6 +169,12 @@ public sealed class AudioClip
         if (pcm.Length % channels != 0)
         {
             Array.Resize(ref pcm, pcm.Length - pcm.Length % channels);
+        }
+        if (pcm.Length == 0)
+        {
+            // An empty sound is no sound: the device is never handed a buffer of no frames.
+            Fail("holds no samples");
+            return null;
         }
         return new AudioClip(name, pcm, channels, rate, file);
     }

@@ -50,7 +50,13 @@ public sealed class AudioSystem : IDisposable
         resources.RegisterLoader(path =>
         {
             var file = resources.ResolveFile(path, ".wav");
-            return file is null ? null : AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), file);
+            if (file is null)
+            {
+                // Said once: the resource cache keeps the miss, so later plays of the name are silent without a line.
+                Log.Warning($"Sound {path} not found: it plays silently");
+                return null;
+            }
+            return AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), file);
         });
 
     public void Dispose()

@@ -12,6 +12,9 @@ namespace Vantrel.Engine.Rendering;
 /// </summary>
 public sealed class SpriteAtlas
 {
+    /// <summary>The largest picture the placeholder of an unreadable atlas picture stands for, on each side.</summary>
+    private const int MaxPlaceholderSide = 16384;
+
     private readonly Dictionary<string, Sprite> _sprites;
 
     private SpriteAtlas(string name, Texture texture, Dictionary<string, Sprite> sprites)
@@ -29,7 +32,11 @@ public sealed class SpriteAtlas
 
     public Sprite? Get(string name) => _sprites.GetValueOrDefault(name);
 
-    /// <summary>Reads an atlas description and its picture; null with an error line when unreadable.</summary>
+    /// <summary>
+    /// Reads an atlas description and its picture's size; null with an error line when the description
+    /// is unreadable. A picture that is missing or not a PNG is one error line, and the sprites keep
+    /// their regions on a picture of the size they span, which the host draws as its placeholder.
+    /// </summary>
     public static SpriteAtlas? Load(string jsonFile)
     {
         try
@@ -49,8 +56,18 @@ public sealed class SpriteAtlas
             var texture = Texture2D.FromFile(Path.GetFileNameWithoutExtension(picture), picture);
             if (texture is null)
             {
-                Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG");
-                return null;
+                // The sprites keep their names and sizes and draw as the host's placeholder, instead of
+                // every one of them going missing with a warning of its own.
+                var valid = data.Sprites.Where(s => s.W > 0 && s.H > 0 && s.X >= 0 && s.Y >= 0 && float.IsFinite(s.X + s.W) && float.IsFinite(s.Y + s.H)).ToList();
+                var width = valid.Count == 0 ? 0 : (int)Math.Min(MaxPlaceholderSide, Math.Ceiling(valid.Max(s => s.X + s.W)));
+                var height = valid.Count == 0 ? 0 : (int)Math.Min(MaxPlaceholderSide, Math.Ceiling(valid.Max(s => s.Y + s.H)));
+                if (width == 0 || height == 0)
+                {
+                    Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG");
+                    return null;
+                }
+                Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG; its sprites draw as placeholders");
+                texture = new Texture2D(Path.GetFileNameWithoutExtension(picture), picture, width, height);
             }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             var skipped = 0;

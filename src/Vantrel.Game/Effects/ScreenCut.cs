@@ -7,11 +7,16 @@ namespace Vantrel.Game.Effects;
 
 /// <summary>
 /// The screenshot key of the desktop build: P writes the screen to a PNG in the "ScreenShot" folder
-/// beside the player's data folder, named by the local time in ticks, and logs where. Lives in "Main".
+/// beside the player's data folder, named by the local time in ticks, and logs where. The folder keeps
+/// the newest <see cref="KeptCaptures"/> of its own captures: the oldest is deleted as a new one is
+/// taken (files of other names are left alone). Lives in "Main".
 /// </summary>
 public sealed class ScreenCut : Behaviour
 {
     public const string FolderName = "ScreenShot";
+
+    /// <summary>A full-HD capture is about a megabyte: months of presses stay a few hundred megabytes at most.</summary>
+    public const int KeptCaptures = 200;
 
     /// <summary>The file the last press asked for; null before the first.</summary>
     public string? lastFile;
@@ -34,6 +39,7 @@ public sealed class ScreenCut : Behaviour
         {
             var folder = Folder(SceneObject.Runtime);
             Directory.CreateDirectory(folder);
+            DeleteOldCaptures(folder);
             var file = Path.Combine(folder, DateTime.Now.Ticks + ".png");
             Log.Debug("ScreenImage=" + file);
             ScreenCapture.CaptureScreenshot(file);
@@ -42,6 +48,28 @@ public sealed class ScreenCut : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot make the screenshot folder: {e.Message}");
+        }
+    }
+
+    /// <summary>Makes room for one more capture: names are ticks, so the shortest and then smallest is the oldest.</summary>
+    private static void DeleteOldCaptures(string folder)
+    {
+        var captures = Directory.EnumerateFiles(folder, "*.png")
+            .Where(f => Path.GetFileNameWithoutExtension(f) is { Length: > 0 } n && n.All(char.IsAsciiDigit))
+            .OrderByDescending(f => Path.GetFileName(f).Length)
+            .ThenByDescending(f => Path.GetFileName(f), StringComparer.Ordinal)
+            .Skip(KeptCaptures - 1)
+            .ToList();
+        foreach (var old in captures)
+        {
+            try
+            {
+                File.Delete(old);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Cannot delete the old screenshot {Path.GetFileName(old)}: {e.Message}");
+            }
         }
     }
 }

@@ -114,6 +114,25 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal(2, _log.Count("beside", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\u0089PNG")]
+    [InlineData("GIF89a and more bytes than a PNG header holds")]
+    public void An_atlas_whose_picture_is_not_a_png_keeps_its_sprites_on_a_placeholder_with_one_error(string picture)
+    {
+        var atlas = Path.Combine(_dir, "atlas.json");
+        File.WriteAllText(atlas, """{ "texture": "atlas.png", "sprites": [ { "name": "Gem", "x": 0, "y": 0, "w": 40, "h": 30 }, { "name": "Wall", "x": 40, "y": 10, "w": 24, "h": 90 } ] }""");
+        File.WriteAllText(Path.Combine(_dir, "atlas.png"), picture);
+
+        var loaded = SpriteAtlas.Load(atlas);
+
+        Assert.NotNull(loaded);
+        Assert.Equal((64, 100), (loaded.Texture.Width, loaded.Texture.Height));
+        Assert.Equal(new Vantrel.Engine.Mathematics.Rect(40, 10, 24, 90), loaded.Get("Wall")!.Rect);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("draw as placeholders", line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Resource_paths_stay_inside_the_asset_folder_and_a_missing_sprite_is_warned_of_once()
     {

@@ -132,6 +132,31 @@ public sealed class SmallBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void The_screenshot_folder_keeps_the_newest_captures_and_leaves_files_of_other_names_alone()
+    {
+        new SceneObject("ScreenCut").AddComponent<ScreenCut>();
+        var folder = Path.Combine(Path.GetDirectoryName(_g.DataDirectory)!, ScreenCut.FolderName);
+        Directory.CreateDirectory(folder);
+        for (var i = 0; i < ScreenCut.KeptCaptures + 5; i++)
+        {
+            File.WriteAllText(Path.Combine(folder, $"{600000000000000000L + i}.png"), "");
+        }
+        File.WriteAllText(Path.Combine(folder, "5.png"), "");
+        File.WriteAllText(Path.Combine(folder, "holiday.png"), "mine");
+        _g.H.Step();
+        _g.H.PressKey(Key.P);
+        _g.H.Step();
+
+        var left = Directory.GetFiles(folder).Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(ScreenCut.KeptCaptures, left.Count);
+        Assert.Contains("holiday.png", left);
+        Assert.DoesNotContain("5.png", left);
+        Assert.DoesNotContain($"{600000000000000000L + 5}.png", left);
+        Assert.Contains($"{600000000000000000L + 6}.png", left);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void The_colour_limit_draws_the_camera_through_its_material_and_passes_the_frame_on_without_a_shader()
     {
         var effect = new SceneObject("Camera").AddComponent<ScreenEffect_LimitColor>();
