@@ -22,13 +22,22 @@ internal static class InputScriptFile
         string text;
         try
         {
-            var length = new FileInfo(file).Length;
-            if (length > MaxBytes)
+            // Read with a limit rather than by the file's length: a device or pipe reports none and may never end.
+            using var stream = File.OpenRead(file);
+            using var bytes = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer)) > 0)
             {
-                problem = $"the input script {file} is {length / (1024 * 1024)} MB, more than the {MaxBytes / (1024 * 1024)} MB a script may hold";
-                return null;
+                if (bytes.Length + read > MaxBytes)
+                {
+                    problem = $"the input script {file} is more than the {MaxBytes / (1024 * 1024)} MB a script may hold";
+                    return null;
+                }
+                bytes.Write(buffer, 0, read);
             }
-            text = File.ReadAllText(file);
+            bytes.Position = 0;
+            text = new StreamReader(bytes).ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

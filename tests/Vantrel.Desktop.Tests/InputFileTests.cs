@@ -2,18 +2,42 @@ namespace Vantrel.Desktop.Tests;
 
 public sealed class InputFileTests
 {
-    public static TheoryData<string, string> UnusableScripts => new()
+    public static TheoryData<string, string> UnusableScripts
     {
-        { "binary", "is not a text file" },
-        { "enormous", "MB a script may hold" },
-    };
+        get
+        {
+            var cases = new TheoryData<string, string>
+            {
+                { "binary", "is not a text file" },
+                { "enormous", "MB a script may hold" },
+            };
+            // A device that never ends and reports no length, where the system has one.
+            if (File.Exists("/dev/zero"))
+            {
+                cases.Add("endless", "MB a script may hold");
+            }
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(UnusableScripts))]
     public void An_input_file_that_cannot_be_a_script_is_refused_with_one_line_and_exit_code_1(string kind, string reason)
     {
         var dir = GameProcess.TempFolder();
-        var file = Path.Combine(dir, "script.txt");
+        var file = kind == "endless" ? "/dev/zero" : Path.Combine(dir, "script.txt");
+        if (kind != "endless")
+        {
+            WriteScript(file, kind);
+        }
+        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", "--input", file);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    private static void WriteScript(string file, string kind)
+    {
         using (var s = File.Create(file))
         {
             if (kind == "binary")
@@ -28,10 +52,6 @@ public sealed class InputFileTests
                 s.SetLength(3L * 1024 * 1024 * 1024);
             }
         }
-        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", "--input", file);
-        Assert.Equal(1, run.ExitCode);
-        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Vantrel.Game.Effects;
 /// The screenshot key of the desktop build: P writes the screen to a PNG in the "ScreenShot" folder
 /// beside the player's data folder, named by the local time in ticks, and logs where. The folder keeps
 /// the newest <see cref="KeptCaptures"/> of its own captures: the oldest is deleted as a new one is
-/// taken (files of other names are left alone). Lives in "Main".
+/// taken (files named otherwise are left alone). Lives in "Main".
 /// </summary>
 public sealed class ScreenCut : Behaviour
 {
@@ -51,13 +51,16 @@ public sealed class ScreenCut : Behaviour
         }
     }
 
-    /// <summary>Makes room for one more capture: names are ticks, so the shortest and then smallest is the oldest.</summary>
+    /// <summary>
+    /// Makes room for one more capture. Only names of the game's own form count (eighteen digits, the
+    /// ticks of any date this game will see), so the smallest is the oldest; the folder sits outside
+    /// the data folder and other files in it are not ours to delete.
+    /// </summary>
     private static void DeleteOldCaptures(string folder)
     {
         var captures = Directory.EnumerateFiles(folder, "*.png")
-            .Where(f => Path.GetFileNameWithoutExtension(f) is { Length: > 0 } n && n.All(char.IsAsciiDigit))
-            .OrderByDescending(f => Path.GetFileName(f).Length)
-            .ThenByDescending(f => Path.GetFileName(f), StringComparer.Ordinal)
+            .Where(f => Path.GetFileNameWithoutExtension(f) is { Length: 18 } n && n.All(char.IsAsciiDigit))
+            .OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal)
             .Skip(KeptCaptures - 1)
             .ToList();
         foreach (var old in captures)
