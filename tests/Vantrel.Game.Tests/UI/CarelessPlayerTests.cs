@@ -163,4 +163,120 @@ public sealed class CarelessPlayerTests : IDisposable
         Assert.True(control.Enabled);
         Assert.NotEqual(close, new System.Numerics.Vector2(control.last_ScreenPos.X, control.last_ScreenPos.Y));
     }
+
+    /// <summary>Reaches a screen the way a player does; the level waiting below is at play index 2 (the third level).</summary>
+    private void Reach(string screen)
+    {
+        var level = GameManager.Instance.curLevel!;
+        var title = Screens.WaitFor<SplashPanel>(_g);
+        switch (screen)
+        {
+            case "title":
+                break;
+            case "home":
+                Assert.True(Screens.StepUntilClickable(_g, title.taskBtn));
+                Screens.Click(_g, title.taskBtn);
+                Screens.WaitFor<HomePanel>(_g);
+                break;
+            case "settings":
+                Assert.True(Screens.StepUntilClickable(_g, title.settingBtn));
+                Screens.Click(_g, title.settingBtn);
+                Screens.WaitFor<SettingPanel>(_g);
+                break;
+            case "store rolling":
+                PlayerData.Ins.Diamond = 100_000;
+                Assert.True(Screens.StepUntilClickable(_g, title.skinBtn));
+                Screens.Click(_g, title.skinBtn);
+                var list = UIManager.Get<CharacterListView>()!;
+                Assert.True(Screens.StepUntilClickable(_g, list.butonUnlock));
+                Screens.Click(_g, list.butonUnlock);
+                Assert.True(list.IsRolling);
+                break;
+            case "revive":
+                FlowDriver.PressStart(_g);
+                _g.H.StepSeconds(3f);
+                Ad(GameConst.Rewarded_continue).EmitAdLoaded();
+                Lose(level);
+                Screens.WaitFor<RevivePanel>(_g);
+                break;
+            case "gift":
+                FlowDriver.PressStart(_g);
+                _g.H.StepSeconds(3f);
+                Ad(GameConst.Reward_gift).EmitAdLoaded();
+                Win(level);
+                Screens.WaitFor<GiftPanel>(_g);
+                break;
+            case "completed":
+                FlowDriver.PressStart(_g);
+                Win(level);
+                Screens.WaitFor<CompletedPanel>(_g);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(screen));
+        }
+    }
+
+    [Theory]
+    [InlineData("title", "SplashPanel")]
+    [InlineData("home", "SplashPanel")]
+    [InlineData("settings", "SplashPanel")]
+    [InlineData("store rolling", "SplashPanel")]
+    [InlineData("revive", "SplashPanel")]
+    [InlineData("gift", "CompletedPanel")]
+    [InlineData("completed", "CompletedPanel")]
+    public void Escape_held_down_on_any_screen_ends_on_a_screen_with_a_way_on(string screen, string end)
+    {
+        Boot(2);
+        Reach(screen);
+        for (var i = 0; i < 120; i++)
+        {
+            _g.H.PressKey(Key.Escape);
+            _g.H.Step(4);
+        }
+        _g.H.StepSeconds(1f);
+        Assert.Equal(end, Top?.GetType().Name);
+        Assert.Single(UIManager.Instance!.GetComponentsInChildren<BasePanel>(), p => p.IsOpen && p is not GamePanel);
+        var way = Top switch
+        {
+            SplashPanel title => title.startBtn,
+            CompletedPanel completed => completed.buttonCollect,
+            _ => null,
+        };
+        Assert.True(Screens.StepUntilClickable(_g, way));
+    }
+
+    [Theory]
+    [InlineData("title")]
+    [InlineData("home")]
+    [InlineData("completed")]
+    public void Enter_held_down_starts_one_level_and_collects_once(string screen)
+    {
+        Boot(2);
+        Reach(screen);
+        var gems = PlayerData.Ins.Diamond;
+        var level = GameManager.Instance.curLevel!;
+        for (var i = 0; i < 60; i++)
+        {
+            _g.H.PressKey(i % 2 == 0 ? Key.Enter : Key.Space);
+            _g.H.Step(3);
+        }
+        _g.H.StepSeconds(2f);
+        if (screen == "completed")
+        {
+            Assert.Equal(gems + 30, PlayerData.Ins.Diamond);
+            Assert.Equal(1, Opened<LoadNextLevelPanel>());
+            // The keys go on to press the home screen's start: the next level, started once.
+            Assert.NotSame(level, GameManager.Instance.curLevel);
+            Assert.True(GameManager.Instance.curLevel!.hasLevelStart);
+            Assert.Equal(2, Opened<GamePanel>());
+            Assert.IsType<GamePanel>(Top);
+        }
+        else
+        {
+            Assert.Same(level, GameManager.Instance.curLevel);
+            Assert.True(level.hasLevelStart);
+            Assert.Equal(1, Opened<GamePanel>());
+            Assert.IsType<GamePanel>(Top);
+        }
+    }
 }
