@@ -14,7 +14,7 @@ namespace Vantrel.Game.Units;
 
 /// <summary>
 /// The player's touch control: a touch (or a drag) on walkable floor walks the assassin there, a touch
-/// on a guard hunts it down. A finger held still repeats nothing; each new position issues a new order,
+/// on a guard hunts it down. A finger held still repeats nothing; each new press and each new position issues a new order,
 /// so the player follows a dragging finger. The spawner keeps it off while the player lands, the level
 /// switches it off at game over and on again on resume and revival.
 /// </summary>
@@ -47,7 +47,9 @@ public sealed class PlayerControl : Behaviour
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0))
         {
             var screen = Input.MousePosition;
-            if (screen == last_ScreenPos)
+            // A finger held still repeats nothing, but a new press is a new order even where the last one
+            // was: a mouse is often clicked twice without moving (a guard clicked again after a revive).
+            if (screen == last_ScreenPos && !Input.GetMouseButtonDown(0))
             {
                 return;
             }

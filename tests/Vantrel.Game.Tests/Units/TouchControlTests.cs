@@ -77,6 +77,30 @@ public sealed class TouchControlTests : IDisposable
     }
 
     [Fact]
+    public void A_new_press_where_the_last_one_was_gives_a_new_order()
+    {
+        // A mouse clicked twice without moving: the second click is an order too, not a finger held still.
+        var player = _a.SpawnPlayer(_a.Cell(1, 1));
+        var move = player.GetComponent<PlayerMove>()!;
+        var paths = new List<List<Vector3>>();
+        Recorded(player, paths);
+        var screen = _a.Screen(_a.Cell(7, 7));
+
+        _a.H.PointerDown(screen);
+        _a.H.Step(2);
+        _a.H.PointerUp(screen);
+        _a.H.Step(2);
+        Assert.Single(paths);
+
+        _a.H.PointerDown(screen);
+        _a.H.Step();
+        _a.H.PointerUp(screen);
+        _a.H.Step();
+        Assert.Equal(2, paths.Count);
+        Assert.Equal(PlayerMove.State.Move, move.state);
+    }
+
+    [Fact]
     public void The_player_follows_a_dragging_finger_and_ignores_touches_while_its_control_is_off()
     {
         var player = _a.SpawnPlayer(_a.Cell(1, 1));
