@@ -31,6 +31,12 @@ public sealed class InputState
     /// <summary>When true the state ignores every source (used while a panel captures the keyboard).</summary>
     public bool Frozen { get; set; }
 
+    /// <summary>
+    /// True while the window is out of focus: sources are still polled (a script's focus line must be
+    /// heard) but nothing they hold reaches the game.
+    /// </summary>
+    public bool FocusLost { get; internal set; }
+
     public bool GetMouseButtonDown(int button) => InRange(button) && _buttons[button] && !_previousButtons[button];
 
     public bool GetMouseButton(int button) => InRange(button) && _buttons[button];
@@ -90,6 +96,11 @@ public sealed class InputState
             {
                 source.Poll(this, frame);
             }
+        }
+        if (FocusLost)
+        {
+            ReleaseAll();
+            _text.Clear();
         }
         TypedText = _text.Length == 0 ? "" : _text.ToString();
     }

@@ -53,7 +53,23 @@ public static class BotInput
         screen = new Vector2(s.X, s.Y);
         var w = runtime.ScreenWidth;
         var h = runtime.ScreenHeight;
-        return s.X >= EdgeMargin && s.Y >= EdgeMargin && s.X <= w - EdgeMargin && s.Y <= h - EdgeMargin;
+        return s.X >= EdgeMargin && s.Y >= EdgeMargin && s.X <= w - EdgeMargin && s.Y <= h - EdgeMargin && !UnderPauseButton(screen);
+    }
+
+    /// <summary>
+    /// True over the display's pause button (and a margin round it): a click there pauses, as a
+    /// player's does, so the level below it counts as covered.
+    /// </summary>
+    public static bool UnderPauseButton(Vector2 screen)
+    {
+        if (UI.UIManager.Get<UI.GamePanel>() is not { buttonPause: { } pause } || !pause.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)pause.Transform).GetWorldCorners(corners);
+        return screen.X >= corners[0].X - EdgeMargin && screen.X <= corners[2].X + EdgeMargin &&
+            screen.Y >= corners[0].Y - EdgeMargin && screen.Y <= corners[2].Y + EdgeMargin;
     }
 
     /// <summary>The centre of an interface element in screen pixels.</summary>
