@@ -138,14 +138,15 @@ internal static class WindowHost
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
-        HostRun.WriteReport(runtime, options, stats,
+        var written = HostRun.WriteReport(runtime, options, stats,
         [
             new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
             memory.Member(),
         ]);
-        return clean ? 0 : 1;
+        recorder?.Dispose();
+        return HostRun.ExitCode(clean, written, recorder);
     }
 
     private static void Capture(List<string> files)
