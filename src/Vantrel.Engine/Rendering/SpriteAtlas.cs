@@ -68,7 +68,7 @@ public sealed class SpriteAtlas
                     return null;
                 }
                 Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG; its sprites draw as placeholders");
-                texture = new Texture2D(Path.GetFileNameWithoutExtension(picture), picture, width, height);
+                texture = Texture2D.Placeholder(Path.GetFileNameWithoutExtension(picture), picture, width, height);
             }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             var skipped = 0;

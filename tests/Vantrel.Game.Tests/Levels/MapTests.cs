@@ -139,41 +139,27 @@ public sealed class MapTests : IDisposable
     [Fact]
     public void A_level_whose_tileset_is_a_file_of_its_own_plays_with_its_rugs_and_walls()
     {
-        var assets = Directory.CreateTempSubdirectory("vantrel-assets-").FullName;
-        try
-        {
-            var built = Path.Combine(AppContext.BaseDirectory, "assets");
-            foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
-            {
-                var copy = Path.Combine(assets, Path.GetRelativePath(built, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                File.Copy(file, copy);
-            }
-            // What the map editor writes when the tileset is exported: the tileset's own file, and only its first id and name in the map.
-            var mapFile = Path.Combine(assets, "Levels", "Level_01.tmj");
-            var map = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(mapFile))!.AsObject();
-            var tileset = map["tilesets"]![0]!.AsObject();
-            tileset.Remove("firstgid");
-            tileset["type"] = "tileset";
-            Directory.CreateDirectory(Path.Combine(assets, "Tilesets"));
-            File.WriteAllText(Path.Combine(assets, "Tilesets", "level_tiles.tsj"), tileset.ToJsonString());
-            map["tilesets"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["firstgid"] = 1, ["source"] = "../Tilesets/level_tiles.tsj" });
-            File.WriteAllText(mapFile, map.ToJsonString());
+        using var assets = new AssetCopy();
+        // What the map editor writes when the tileset is exported: the tileset's own file, and only its first id and name in the map.
+        var mapFile = assets["Levels/Level_01.tmj"];
+        var map = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(mapFile))!.AsObject();
+        var tileset = map["tilesets"]![0]!.AsObject();
+        tileset.Remove("firstgid");
+        tileset["type"] = "tileset";
+        Directory.CreateDirectory(assets["Tilesets"]);
+        File.WriteAllText(assets["Tilesets/level_tiles.tsj"], tileset.ToJsonString());
+        map["tilesets"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["firstgid"] = 1, ["source"] = "../Tilesets/level_tiles.tsj" });
+        File.WriteAllText(mapFile, map.ToJsonString());
 
-            var embedded = Layout("Level_01");
-            using var g = new GameHarness(assetsRoot: assets);
-            g.Memory!.SetInt("LevelIndex", 1);
-            var level = FlowDriver.Boot(g);
-            var played = level.GetComponent<LevelMap>()!.layout!;
-            Assert.False(played.IsFallback);
-            var kinds = (from r in Enumerable.Range(0, played.Height) from c in Enumerable.Range(0, played.Width) select (played.FloorKind(c, r), played.WallKind(c, r))).ToList();
-            Assert.Equal(from r in Enumerable.Range(0, embedded.Height) from c in Enumerable.Range(0, embedded.Width) select (embedded.FloorKind(c, r), embedded.WallKind(c, r)), kinds);
-            Assert.Contains(kinds, k => k.Item1 == LevelArt.RugKind);
-            Assert.DoesNotContain(g.H.Capture.Lines, l => l.Level >= LogLevel.Warning);
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
-        }
+        var embedded = Layout("Level_01");
+        using var g = new GameHarness(assetsRoot: assets.Root);
+        g.Memory!.SetInt("LevelIndex", 1);
+        var level = FlowDriver.Boot(g);
+        var played = level.GetComponent<LevelMap>()!.layout!;
+        Assert.False(played.IsFallback);
+        var kinds = (from r in Enumerable.Range(0, played.Height) from c in Enumerable.Range(0, played.Width) select (played.FloorKind(c, r), played.WallKind(c, r))).ToList();
+        Assert.Equal(from r in Enumerable.Range(0, embedded.Height) from c in Enumerable.Range(0, embedded.Width) select (embedded.FloorKind(c, r), embedded.WallKind(c, r)), kinds);
+        Assert.Contains(kinds, k => k.Item1 == LevelArt.RugKind);
+        Assert.DoesNotContain(g.H.Capture.Lines, l => l.Level >= LogLevel.Warning);
     }
 }
