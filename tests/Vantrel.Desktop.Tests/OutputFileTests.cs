@@ -82,6 +82,21 @@ public sealed class OutputFileTests
         }
     }
 
+    [SpecialFileFact]
+    public void A_fifo_where_the_analytics_journal_goes_does_not_hold_the_start()
+    {
+        var dir = GameProcess.TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        SpecialFiles.MakeFifo(Path.Combine(dir, "data", "analytics.jsonl"));
+
+        // Opening a FIFO to append waits for a reader: the run would never end (Finish gives up after two minutes).
+        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "30");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("Analytics journal analytics.jsonl cannot be opened", StringComparison.Ordinal));
+        Assert.Equal(FileKind.Special, DiskFiles.Kind(Path.Combine(dir, "data", "analytics.jsonl")));
+    }
+
     [FullDiskFact]
     public void On_a_full_disk_the_game_plays_on_and_a_report_or_recording_it_cannot_write_is_one_line_and_exit_1()
     {
