@@ -95,6 +95,7 @@ public sealed class LevelJournal
         {
             _open["scene"] = level.SceneObject.Scene?.Name;
             _open["enemies"] = level.levelData.rewardLevel ? 30 : level.levelData.enemyCount;
+            _open["reward"] = level.levelData.rewardLevel;
         }
         Update();
     }
@@ -124,6 +125,7 @@ public sealed class LevelJournal
         e["level"] = _openIndex + 1;
         e.TryAdd("scene", null);
         e.TryAdd("enemies", 0);
+        e.TryAdd("reward", false);
         e["won"] = _wins > 0;
         e["tries"] = _tries;
         e["deaths"] = _deaths;
