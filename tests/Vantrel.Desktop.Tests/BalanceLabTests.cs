@@ -72,3 +72,69 @@ public sealed class BalanceLabTests
         }
     }
 }
+
+public sealed class BalanceFiguresTests
+{
+    /// <summary>
+    /// Three runs of ten levels: level 3 is lost once in every run, level 5 takes three times as long in
+    /// play as the others, the reward level 10 five times, and the gems cover the second character
+    /// (1 000) at level 4 but the second and third (6 000) already at level 6.
+    /// </summary>
+    private static List<RunData> Runs()
+    {
+        long[] earnedSoFar = [100, 300, 600, 1_000, 3_000, 6_500, 7_000, 7_500, 8_000, 9_000];
+        return [.. Enumerable.Range(1, 3).Select(seed =>
+        {
+            var run = new RunData { Seed = seed };
+            for (var level = 1; level <= 10; level++)
+            {
+                var gained = earnedSoFar[level - 1] - (level == 1 ? 0 : earnedSoFar[level - 2]);
+                run.Rows.Add(new LevelRow
+                {
+                    Seed = seed,
+                    Level = level,
+                    Scene = "Level_0" + (level % 6 + 1),
+                    Enemies = level == 10 ? 30 : 3,
+                    Reward = level == 10,
+                    Won = true,
+                    Tries = level == 3 ? 2 : 1,
+                    Deaths = level == 3 ? 1 : 0,
+                    Frames = 1_200,
+                    PlayFrames = level == 5 ? 1_800 + seed : level == 10 ? 3_000 : 600 + seed,
+                    Kills = 3,
+                    Gems = [gained, 0, 0, 0, 0, 0],
+                    EarnedSoFar = earnedSoFar[level - 1],
+                    Offers = new (int, int)[RunData.Offers.Length],
+                    Ads = new int[RunData.AdFormats.Length],
+                });
+            }
+            return run;
+        })];
+    }
+
+    [Fact]
+    public void A_lost_level_a_slow_level_and_a_price_step_that_comes_too_soon_are_flagged_and_nothing_else()
+    {
+        var options = BalanceOptions.Parse(["--seeds", "3", "--levels", "10"], out _)!;
+        var figures = Figures.Compute(options, Runs());
+
+        Assert.Equal([(3, "hard"), (5, "slow"), (6, "gems")], figures.Flags.Select(f => (f.Level, f.Kind)));
+        Assert.Equal(0.5, figures.Levels[2].WinRate);
+        Assert.Equal(0, figures.Levels[2].FirstTryWinRate);
+        Assert.Equal([4, 4, 4], figures.Characters[0].AffordableAt);
+        Assert.Equal([6, 6, 6], figures.Characters[1].AffordableAt);
+        Assert.Empty(figures.Characters[2].AffordableAt);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--levels", "5" }, "--seeds and --levels are both needed")]
+    [InlineData(new[] { "--seeds", "2", "--levels", "5", "--ads", "some" }, "--ads needs fill, none or flaky, not 'some'")]
+    [InlineData(new[] { "--seeds", "0", "--levels", "5" }, "--seeds needs a whole number from 1 to 100000, not '0'")]
+    [InlineData(new[] { "--seeds", "2", "--seeds", "3", "--levels", "5" }, "--seeds is given twice; give it once")]
+    [InlineData(new[] { "--seeds", "2", "--levels", "5", "--min-win", "1.5" }, "--min-win needs a share from 0 to 1, not '1.5'")]
+    public void A_bad_command_line_is_refused_with_the_reason(string[] args, string reason)
+    {
+        Assert.Null(BalanceOptions.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+}
