@@ -8,7 +8,8 @@ namespace Vantrel.Game.UI;
 /// <summary>
 /// The guide button of the beginner guidance ("UI/Btn_Guide"), on the panel canvas over the step's
 /// target: a glowing ring that breathes while it waits for the tap, with the step's hint in a bubble
-/// above it. Pops in each time it is switched on; the guidance listens to <see cref="button"/>.
+/// above it. Pops in each time it is switched on; the guidance listens to <see cref="button"/>. The
+/// confirm action (Enter, Space, the pad's south button) taps it too.
 /// </summary>
 public sealed class GuideButton : Behaviour
 {
@@ -54,6 +55,11 @@ public sealed class GuideButton : Behaviour
 
     protected override void Update()
     {
+        // Keyboard and pad: the confirm action taps the ring, as a click on it would.
+        if (button is not null && button.IsInteractable() && Controls.GameControls.For(SceneObject.Runtime).Actions.Pressed(Controls.GameControls.Confirm))
+        {
+            button.OnClick.Invoke();
+        }
         if (ring is not null)
         {
             var t = Time.GameTime - _shownAt;
