@@ -6,6 +6,7 @@ using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
@@ -57,6 +58,7 @@ public sealed class RevivePanel : BasePanel
         }
         watchedAD = false;
         failedTime++;
+        GemLedger.Find(SceneObject.Runtime)?.Shown(GemLedger.OfferRevive);
         buttonAd?.GetComponent<ScaleFlash>()?.Play();
         if (revive is not null)
         {
@@ -137,6 +139,7 @@ public sealed class RevivePanel : BasePanel
             return;
         }
         SdkNetAn.LogEvent(GameConst.Event_Revive);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(GemLedger.OfferRevive);
         watchedAD = true;
         UIManager.Get<GamePanel>()?.CreatHpView();
         if (GameManager.Exists)
