@@ -47,6 +47,8 @@ public static class TitleScreens
         p.taskBtn = MenuButton(row[0], "Missions", Calm, IconCheck, "Missions", sound: false);
         p.skinBtn = MenuButton(row[1], "Characters", Offer, IconPerson, "Characters", sound: false);
         CharacterScreens.UnlockBadge(p.skinBtn);
+        // The settings button clicks like the title's other three (their panel plays the sound; this one's
+        // panel plays none, so the button carries its own): one silent button among four felt broken.
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
         var notSaved = r.Frame("NotSaved", Place.Top(0, 372, 560, 64), PillSprite);
