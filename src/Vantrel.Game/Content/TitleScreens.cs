@@ -21,6 +21,7 @@ public static class TitleScreens
     public static void BuildDialogs(RectTransform canvas)
     {
         Settings(canvas);
+        ControlsScreens.Build(canvas);
         Rate(canvas);
         if (BuildSettings.Current.DeveloperTools)
         {
@@ -84,11 +85,12 @@ public static class TitleScreens
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 900)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 1030)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
         p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");
         ReadabilityRows.Build(box, p, 430, 140);
+        p.buttonControls = ControlsScreens.SettingsRow(box, 850);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         p.PopIn(box);
         p.Fades();
