@@ -203,6 +203,10 @@ public sealed class CharacterListView : Behaviour
         }
     }
 
+    /// <summary>
+    /// A tapped card clicks, locked or not, and an unlocked one becomes the selection with a short pop:
+    /// every tap gets the same sound, and the pop shows which card took the selection.
+    /// </summary>
     private void OnItemClick(CharacterListItemView card)
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);

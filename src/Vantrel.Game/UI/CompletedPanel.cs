@@ -86,6 +86,8 @@ public sealed class CompletedPanel : BasePanel
         ShowAmount(levelRewardDiamond);
         if (levelText is not null)
         {
+            // "Level" in the player's language, as the home screen writes it: the game speaks five
+            // languages, and an English word on the completion title alone read as a slip.
             var number = (GameManager.Exists ? GameManager.Instance.curLevelIndex : 0) + 1;
             levelText.Text = Engine.Localization.Localization.Get("Level") + " " + number.ToString(CultureInfo.InvariantCulture);
         }

@@ -87,10 +87,10 @@ public sealed class UIManager : Behaviour
     {
         if (AdNetwork.For(SceneObject.Runtime).Presenter is AdScreen { IsShowing: true, fullScreen: { } ad } screen)
         {
-            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton);
+            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton, screen.closeButton);
         }
         // In play the level's own controls have the keys; the ring waits for the next screen.
-        return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton ?? top.EscapeButton) : null;
+        return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton, top.EscapeButton) : null;
     }
 
     protected override void Awake()
