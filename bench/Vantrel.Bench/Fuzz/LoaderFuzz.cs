@@ -57,7 +57,7 @@ public sealed class LoaderFuzz : IDisposable
                 _ = PlayerData.Ins.UnlockDiamond;
                 _ = PlayerData.Ins.RewardDiamond;
             }),
-            new("christmas", [Vantrel.Engine.Serialization.JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], text =>
+            new("christmas", [Vantrel.Game.Progress.SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], text =>
             {
                 _prefs.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, text);
                 _ = ChristmasCharacterUnlockInfoList.GetList();

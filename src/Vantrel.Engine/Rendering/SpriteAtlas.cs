@@ -41,7 +41,7 @@ public sealed class SpriteAtlas
     {
         try
         {
-            var data = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize(File.ReadAllText(jsonFile), AssetJsonContext.Default.AtlasFile);
             if (data?.Texture is null || data.Sprites is null)
             {
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");
@@ -100,7 +100,7 @@ public sealed class SpriteAtlas
         }
     }
 
-    private sealed class AtlasFile
+    internal sealed class AtlasFile
     {
         [JsonPropertyName("texture")]
         public string? Texture { get; set; }
@@ -112,7 +112,7 @@ public sealed class SpriteAtlas
         public List<SpriteEntry>? Sprites { get; set; }
     }
 
-    private sealed class SpriteEntry
+    internal sealed class SpriteEntry
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }
