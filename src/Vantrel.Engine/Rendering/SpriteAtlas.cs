@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -41,7 +42,7 @@ public sealed class SpriteAtlas
     {
         try
         {
-            var data = JsonSerializer.Deserialize(File.ReadAllText(jsonFile), AssetJsonContext.Default.AtlasFile);
+            var data = JsonSerializer.Deserialize(DiskFiles.ReadAllText(jsonFile), AssetJsonContext.Default.AtlasFile);
             if (data?.Texture is null || data.Sprites is null)
             {
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");
@@ -67,7 +68,7 @@ public sealed class SpriteAtlas
                     return null;
                 }
                 Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG; its sprites draw as placeholders");
-                texture = new Texture2D(Path.GetFileNameWithoutExtension(picture), picture, width, height);
+                texture = Texture2D.Placeholder(Path.GetFileNameWithoutExtension(picture), picture, width, height);
             }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             var skipped = 0;

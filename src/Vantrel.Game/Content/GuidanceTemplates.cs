@@ -101,6 +101,7 @@ public static class GuidanceTemplates
         bubble.RaycastTarget = false;
         view.hint = bubble.RectTransform().Text("Hint", Place.Stretch(20f, 6f, 20f, 8f), "", UiStyle.Hint);
         view.hintBubble = bubble.SceneObject;
+        root.Prompt(Controls.GameControls.Confirm, Place.BottomRight(10f, 10f, 0f, 64f));
         return obj;
     }
 
