@@ -256,6 +256,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (read > 0)
         {
             Save();
+            if (SaveProblem is not null)
+            {
+                // The kept values could not be written back (a full disk): the damaged file goes back in
+                // its place, so the next start reads them again instead of starting from nothing.
+                try
+                {
+                    File.Move(Path.Combine(Path.GetDirectoryName(_target)!, aside), _target, overwrite: false);
+                    Log.Warning($"Preferences file {FileName} is back in its place until the values it kept can be saved");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The copy stays aside, named in the line above.
+                }
+            }
         }
     }
 

@@ -247,6 +247,25 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Contains("after", log, StringComparison.Ordinal);
     }
 
+    [FullDiskFact]
+    public void A_damaged_save_on_a_full_disk_stays_in_place_so_the_values_it_kept_are_read_again_next_time()
+    {
+        using var disk = new FullDisk();
+        disk.Free();
+        var folder = Directory.CreateDirectory(Path.Combine(disk.Root, "data")).FullName;
+        var damaged = Bytes("{\"ints\":{\"LevelIndex\":9},\"strings\":{\"K\":\"a\u00FFb\"}}");
+        File.WriteAllBytes(Path.Combine(folder, FilePreferenceStore.FileName), damaged);
+        disk.Fill();
+
+        var store = FilePreferenceStore.Open(folder);
+
+        Assert.Equal(9, store.GetInt("LevelIndex"));
+        Assert.NotNull(((FilePreferenceStore)store).SaveProblem);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, FilePreferenceStore.FileName)));
+        disk.Free();
+        Assert.Equal(9, FilePreferenceStore.Open(folder).GetInt("LevelIndex"));
+    }
+
     private static int ReadLevelIndex(string folder)
     {
         var data = new PreferenceData();
