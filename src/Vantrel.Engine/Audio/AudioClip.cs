@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Audio;
 
@@ -64,7 +65,7 @@ public sealed class AudioClip
     {
         try
         {
-            return FromWav(name, File.ReadAllBytes(file), file);
+            return FromWav(name, DiskFiles.ReadAllBytes(file), file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private readonly TextWriter _writer;
     private readonly bool[] _buttons = new bool[2];
     private readonly HashSet<Key> _keys = [];
+    private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly float[] _axes = new float[Enum.GetValues<GamepadAxis>().Length];
     private Vector2 _pointer = new(float.NaN, float.NaN);
 
     public InputRecorder(TextWriter writer)
@@ -63,6 +65,25 @@ public sealed class InputRecorder : IInputSource, IDisposable
             else if (!held && _keys.Remove(key))
             {
                 Write(new InputEvent(frame, InputEventKind.KeyUp, Key: key));
+            }
+        }
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            var held = state.GetPadButton(button);
+            if (held != _pad[(int)button])
+            {
+                _pad[(int)button] = held;
+                Write(new InputEvent(frame, held ? InputEventKind.Pad : InputEventKind.PadUp, Button: button));
+            }
+        }
+        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        {
+            // Written as the script reads it back, so the replay holds exactly the recorded value.
+            var value = MathF.Round(state.GetAxis(axis), 2);
+            if (value != _axes[(int)axis])
+            {
+                _axes[(int)axis] = value;
+                Write(new InputEvent(frame, InputEventKind.Axis, Axis: axis, Value: value));
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Localization;
 
@@ -29,7 +30,17 @@ public sealed class Localizer
         {
             foreach (var file in Directory.EnumerateFiles(folder, "*.csv").Order(StringComparer.Ordinal))
             {
-                LoadTable(Path.GetFileName(file), ReadText(file));
+                string text;
+                try
+                {
+                    text = ReadText(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Localization table {Path.GetFileName(file)} cannot be read ({e.Message}); its texts fall back to English");
+                    continue;
+                }
+                LoadTable(Path.GetFileName(file), text);
             }
             ReportMissingColumns();
         }
@@ -167,7 +178,7 @@ public sealed class Localizer
     /// </summary>
     private static string ReadText(string file)
     {
-        var bytes = File.ReadAllBytes(file);
+        var bytes = DiskFiles.ReadAllBytes(file);
         try
         {
             return StrictUtf8.GetString(bytes.AsSpan(Utf8Bom(bytes) ? 3 : 0));

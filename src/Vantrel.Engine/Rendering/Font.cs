@@ -4,6 +4,7 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -63,7 +64,7 @@ public sealed class Font
     {
         try
         {
-            var data = JsonSerializer.Deserialize<FontFile>(File.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize<FontFile>(DiskFiles.ReadAllText(jsonFile));
             if (data?.Glyphs is null || data.Size <= 0 || data.Texture is null)
             {
                 Log.Error($"Font {jsonFile}: missing size, texture or glyphs");

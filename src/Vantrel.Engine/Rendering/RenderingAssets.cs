@@ -3,6 +3,7 @@ using System.Text.Json;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -73,7 +74,7 @@ internal static class RenderingAssets
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(sidecar));
+                using var doc = JsonDocument.Parse(DiskFiles.ReadAllText(sidecar));
                 var root = doc.RootElement;
                 if (root.TryGetProperty("pivot", out var p) && p.GetArrayLength() == 2)
                 {
@@ -151,7 +152,7 @@ internal static class RenderingAssets
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            using var doc = JsonDocument.Parse(DiskFiles.ReadAllText(json));
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("sprites", out _);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

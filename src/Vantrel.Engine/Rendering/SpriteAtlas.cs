@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -41,7 +42,7 @@ public sealed class SpriteAtlas
     {
         try
         {
-            var data = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize<AtlasFile>(DiskFiles.ReadAllText(jsonFile));
             if (data?.Texture is null || data.Sprites is null)
             {
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");

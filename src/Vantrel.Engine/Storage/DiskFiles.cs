@@ -53,13 +53,13 @@ public static partial class DiskFiles
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
-    /// <summary>The kind in words, for a log line: "a FIFO or device", "a folder"...</summary>
+    /// <summary>The kind in words, for a log line: "a folder, not a regular file"...</summary>
     public static string Describe(FileKind kind) => kind switch
     {
         FileKind.Missing => "missing",
         FileKind.Regular => "a file",
-        FileKind.Directory => "a folder",
-        FileKind.SymbolicLink => "a symbolic link",
+        FileKind.Directory => "a folder, not a regular file",
+        FileKind.SymbolicLink => "a symbolic link, not a regular file",
         _ => "a FIFO, device or socket, not a regular file",
     };
 
@@ -157,7 +157,7 @@ public static partial class DiskFiles
                 var folder = Path.GetDirectoryName(full);
                 return folder is null || Kind(folder) == FileKind.Directory ? null : $"the folder {folder} does not exist";
             default:
-                return $"{path} is {Describe(kind)}; only a regular file or a new one is written";
+                return $"{path} is {Describe(kind)}; only a regular file is replaced, or a new one made";
         }
     }
 

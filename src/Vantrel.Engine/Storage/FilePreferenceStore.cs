@@ -459,8 +459,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (IOException e)
         {
+            // A save already tried at the start (of what a damaged file still held) has said so.
+            if (SaveProblem is null)
+            {
+                Log.Error($"Preferences cannot be saved to {FileName} ({e.Message}); they are kept in memory and saved with the next change that fits");
+            }
             SaveProblem = e.Message;
-            Log.Error($"Preferences cannot be saved to {FileName} ({e.Message}); they are kept in memory and saved with the next change that fits");
         }
         finally
         {

@@ -241,6 +241,18 @@ public sealed class TiledMapTests : IDisposable
     }
 
     [Fact]
+    public void A_tileset_file_that_takes_the_map_past_its_byte_limit_is_refused()
+    {
+        var file = AssetsWith("../Tilesets/tiles.tsj");
+        using (var huge = File.OpenWrite(Path.Combine(_dir, "assets", "Tilesets", "tiles.tsj")))
+        {
+            huge.SetLength(TiledMap.MaxFileBytes);
+        }
+        Assert.Null(TiledMap.Load(file, Path.Combine(_dir, "assets")));
+        Assert.Contains("past the 64 MB", Assert.Single(_log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
     public void A_tileset_file_is_not_opened_from_a_map_given_as_text()
     {
         Assert.Null(TiledMap.Parse(MapWithTilesetFile("tiles.tsj"), "text.tmj"));

@@ -100,7 +100,7 @@ public sealed class BadContentTests : IDisposable
         var e = Assert.Throws<BehaviourTreeLoadException>(() =>
             BehaviourTreeAsset.Parse("""{ "root": { "type": "Sequence", "type": "Selector" } }""", "Trees/Twice"));
         Assert.Contains("Trees/Twice", e.Message, StringComparison.Ordinal);
-        Assert.Contains("twice", e.Message, StringComparison.Ordinal);
+        Assert.Contains("Duplicate property 'type'", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

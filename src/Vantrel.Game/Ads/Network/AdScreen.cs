@@ -269,7 +269,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
     /// <summary>After every Update, so the screens beneath have seen the ad still up and left the key alone.</summary>
     protected override void LateUpdate()
     {
-        if (_unit is not null && _closable && Input.GetKeyDown(Key.Escape))
+        if (_unit is not null && _closable && Controls.GameControls.For(SceneObject.Runtime).Actions.Pressed(Controls.GameControls.Back))
         {
             Close();
         }
