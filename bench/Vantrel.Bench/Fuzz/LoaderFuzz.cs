@@ -58,7 +58,7 @@ public sealed class LoaderFuzz : IDisposable
                 _ = PlayerData.Ins.UnlockDiamond;
                 _ = PlayerData.Ins.RewardDiamond;
             }),
-            new("christmas", [Vantrel.Engine.Serialization.JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], bytes =>
+            new("christmas", [Vantrel.Game.Progress.SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], bytes =>
             {
                 var text = Encoding.UTF8.GetString(bytes);
                 _prefs.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, text);
@@ -197,7 +197,7 @@ public sealed class LoaderFuzz : IDisposable
         store.SetInt("CharacterId", 3);
         store.SetInt("IsNewUser", 1);
         store.SetString(PlayerData.KeyUnLockCharacterList, "{\"list\":[1,3]}");
-        store.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, Vantrel.Engine.Serialization.JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() }));
+        store.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, Vantrel.Game.Progress.SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() }));
         store.SetString("Note", "Прогресс — ✓");
         return File.ReadAllText(store.FilePath);
     }
