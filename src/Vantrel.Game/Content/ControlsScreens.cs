@@ -39,9 +39,8 @@ public static class ControlsScreens
     /// <summary>The settings row that opens the controls list: the pad glyph on the row's blue back, the caption, and a button.</summary>
     public static Button SettingsRow(RectTransform box, float down)
     {
-        var row = box.Node("Controls", Place.Top(0, down, 520, 110));
-        row.Frame("Icon back", Place.Left(0, 0, 96, 96), "ButtonBlue").RectTransform!.Picture("Icon", Place.Centre(0, 4, 66, 66), DeviceGlyphs.DpadSprite);
-        row.Term("Caption", Place.Stretch(120, 0, 180, 0), "Controls", Body.Aligned(TextAlignment.MiddleLeft));
+        // A row like the others, so its caption is set at their size and kept clear of its button.
+        var row = ReadabilityRows.SettingRow(box, "Controls", down, DeviceGlyphs.DpadSprite, "Controls");
         var open = row.Button("Open", Place.Right(0, 0, 170, 96), Calm);
         open.RectTransform().Picture("Icon", Place.Centre(0, 4, 60, 60), IconSettings);
         return open;
