@@ -34,7 +34,8 @@ public static class Program
                 Vantrel benchmarks
                   quick [FILTER]       every case briefly: median time and bytes allocated per call
                   frames [N] [S]       N single frames (default 3000) of the reward level with every guard
-                                       alerted, after S more (default 0): median, p99 and bytes per frame
+                                       alerted, after S more (default 3000, so the JIT and the caches have
+                                       settled): median, p99 and bytes per frame
                   soak [L] [SEED] [census] [paced]
                                        the bot plays L levels (default 50): worst frame and bytes of every
                                        level switch, RSS after level 20 and at the end; with "census" the
@@ -55,7 +56,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames")
         {
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
-            var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : 0;
+            var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : GuardBenchmarks.DefaultSettleFrames;
             Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
             return 0;
         }

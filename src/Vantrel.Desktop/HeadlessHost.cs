@@ -44,7 +44,8 @@ internal static class HeadlessHost
             captures.Clear();
         }
         var clean = HostRun.CheckAutoplay(runtime, options);
-        HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
-        return clean ? 0 : 1;
+        var written = HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
+        recorder?.Dispose();
+        return HostRun.ExitCode(clean, written, recorder);
     }
 }

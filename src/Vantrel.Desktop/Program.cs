@@ -31,6 +31,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (HostRun.OutputProblem(options) is { } outputProblem)
+        {
+            Console.Error.WriteLine($"Vantrel: {outputProblem}");
+            return 2;
+        }
+        if (options.GatherSources is { } sources && !Directory.Exists(sources))
+        {
+            Console.Error.WriteLine($"Vantrel: --gather-sources {sources}: no such folder");
+            return 2;
+        }
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(new ConsoleLogSink());
         Log.ResetCounters();

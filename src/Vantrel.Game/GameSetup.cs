@@ -21,7 +21,7 @@ public static class GameSetup
         {
             physics.IgnoreLayerCollision(GameLayers.Ground, layer);
         }
-        resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
+        resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file, resources.AssetsRoot) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
         ShadowCasterTemplate.Register(runtime);

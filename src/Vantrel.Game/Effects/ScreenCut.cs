@@ -31,7 +31,7 @@ public sealed class ScreenCut : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.P))
+        if (!Controls.GameControls.For(SceneObject.Runtime).Actions.Pressed(Controls.GameControls.Screenshot))
         {
             return;
         }

@@ -216,7 +216,7 @@ public sealed class BeginnerGuidance : Behaviour
             btn_Guide.SceneObject.SetActive(true);
         }
         KeepUnderDialogs(btn_Guide.Transform);
-        btn_Guide.SetHint(Localization.Get(HintTermPrefix + step.conditionType));
+        btn_Guide.ShowHint(HintTermPrefix + step.conditionType);
         PlaceGuideButton();
         AudioManager.Ins?.Play(Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + ShowClip), 0.6f);
     }

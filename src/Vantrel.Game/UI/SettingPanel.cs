@@ -4,9 +4,9 @@ using Vantrel.Game.Progress;
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// The settings: a sound switch (on while the game is not muted), a music switch, a vibration switch,
-/// a reduce-motion switch, a wide-view switch, all stored at once, and a close button back to the
-/// title, or back to the screen it was opened over (<see cref="OpenOver"/>: the pause).
+/// The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored
+/// at once, the Controls row that opens the controls list, and a close button back to the title, or
+/// back to the screen it was opened over (<see cref="OpenOver"/>: the pause).
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
@@ -17,6 +17,8 @@ public sealed class SettingPanel : BasePanel
     public UISwitch? switchMute;
 
     public UISwitch? switchVibration;
+
+    public Button? buttonControls;
 
     public override Button? EscapeButton => buttonClose;
 
@@ -30,6 +32,7 @@ public sealed class SettingPanel : BasePanel
     protected override void Start()
     {
         buttonClose?.OnClick.AddListener(OnClose);
+        buttonControls?.OnClick.AddListener(OnControls);
         if (switchMute is not null)
         {
             switchMute.EventChange += on => PlayerData.Ins.IsMute = !on;
@@ -44,6 +47,12 @@ public sealed class SettingPanel : BasePanel
     {
         switchMute?.SetOn(!PlayerData.Ins.IsMute);
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
+    }
+
+    private void OnControls()
+    {
+        Close();
+        UIManager.Get<ControlsPanel>()?.Open();
     }
 
     private void OnClose()

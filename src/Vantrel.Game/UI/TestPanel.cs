@@ -47,6 +47,7 @@ public sealed class TestPanel : BasePanel
         }
     }
 
+    /// <summary>Stores the level typed (1 for the first); a number below 1 stores the first level, as there is none before it.</summary>
     private void OnSetLevel()
     {
         if (Parse(inputLevel) is { } n)
