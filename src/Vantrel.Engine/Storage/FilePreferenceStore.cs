@@ -185,9 +185,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     private static void WriteDurably(string path, byte[] content)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        using var stream = CreateFresh(path);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// A new, empty, unbuffered file at <paramref name="path"/>. Whatever was left there is removed first
+    /// (a stale file, or a link that would have the save written through it and then be renamed over
+    /// the save); a folder in its place is an error.
+    /// </summary>
+    private static FileStream CreateFresh(string path)
+    {
+        if (DiskFiles.Kind(path, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+        {
+            File.Delete(path);
+        }
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
     }
 
     private static void DeleteQuietly(string path)
@@ -464,7 +478,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void ProbeWritable()
     {
         var probe = _target + ".tmp";
-        using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (CreateFresh(probe))
         {
         }
         try

@@ -171,6 +171,21 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_link_left_where_the_save_is_written_first_is_neither_written_through_nor_renamed_over_the_save()
+    {
+        var other = Path.Combine(_dir, "players-notes.txt");
+        File.WriteAllText(other, "mine");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", other);
+
+        var store = FilePreferenceStore.Open(_dir);
+        store.SetInt("LevelIndex", 2);
+
+        Assert.Equal("mine", File.ReadAllText(other));
+        Assert.Equal(FileKind.Regular, DiskFiles.Kind(PrefsFile, followLinks: false));
+        Assert.Equal(2, FilePreferenceStore.Open(_dir).GetInt("LevelIndex"));
+    }
+
     [FullDiskFact]
     public void On_a_full_disk_the_folder_is_taken_the_store_plays_on_in_memory_and_the_log_drops_its_lines_quietly()
     {
