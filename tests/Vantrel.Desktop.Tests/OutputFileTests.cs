@@ -20,6 +20,8 @@ public sealed class OutputFileTests
         { "--record", "link" },
         { "--record", "fifo" },
         { "--record", "empty" },
+        { "--screenshot", "fifo" },
+        { "--screenshot", "link" },
     };
 
     [Theory]
@@ -50,7 +52,7 @@ public sealed class OutputFileTests
         }
         var kind = path.Length > 0 ? DiskFiles.Kind(path, followLinks: false) : FileKind.Missing;
 
-        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", option, path);
+        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", option, option == "--screenshot" ? path + "@1" : path);
 
         Assert.True(run.ExitCode == 2, run.Output);
         Assert.Single(run.Output.Split('\n'), l => l.StartsWith($"Vantrel: {option}", StringComparison.Ordinal));

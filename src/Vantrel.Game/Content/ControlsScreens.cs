@@ -39,9 +39,8 @@ public static class ControlsScreens
     /// <summary>The settings row that opens the controls list: the pad glyph on the row's blue back, the caption, and a button.</summary>
     public static Button SettingsRow(RectTransform box, float down)
     {
-        var row = box.Node("Controls", Place.Top(0, down, 520, 110));
-        row.Frame("Icon back", Place.Left(0, 0, 96, 96), "ButtonBlue").RectTransform!.Picture("Icon", Place.Centre(0, 4, 66, 66), DeviceGlyphs.DpadSprite);
-        row.Term("Caption", Place.Stretch(120, 0, 180, 0), "Controls", Body.Aligned(TextAlignment.MiddleLeft));
+        // A row like the others, so its caption is set at their size and kept clear of its button.
+        var row = ReadabilityRows.SettingRow(box, "Controls", down, DeviceGlyphs.DpadSprite, "Controls");
         var open = row.Button("Open", Place.Right(0, 0, 170, 96), Calm);
         open.RectTransform().Picture("Icon", Place.Centre(0, 4, 60, 60), IconSettings);
         return open;
@@ -57,7 +56,8 @@ public static class ControlsScreens
         prompt.glyph = glyph.SceneObject;
         prompt.picture = glyph;
         prompt.size = place.Size.Y;
-        prompt.caption = glyph.RectTransform!.Text("Key", Place.Stretch(8, 4, 8, 12), "", KeyText.Sized(place.Size.Y * 0.5f));
+        // Clear of the key cap's rounded edge.
+        prompt.caption = glyph.RectTransform!.Text("Key", Place.Stretch(12, 10, 12, 12), "", KeyText.Sized(place.Size.Y * 0.5f));
         prompt.caption.WordWrap = false;
         prompt.action = action;
         prompt.alwaysShow = alwaysShow;
@@ -70,7 +70,8 @@ public static class ControlsScreens
         var node = box.Node(action, Place.Top(0, down, 600, RowHeight - 6));
         var row = node.SceneObject.AddComponent<ControlsRow>();
         row.action = action;
-        node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft));
+        // Every action's name is set at one size, the size the longest one fits at.
+        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
         row.keyButton = Cell(node, "Key", Place.Right(140, 0, 146, RowHeight - 6), action, pad: false);
         row.padButton = Cell(node, "Pad", Place.Right(0, 0, 126, RowHeight - 6), action, pad: true);
     }

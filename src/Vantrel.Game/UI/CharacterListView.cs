@@ -196,6 +196,10 @@ public sealed class CharacterListView : Behaviour
         card.isUnlock = isUnlock;
         card.SceneObject.Name = "item" + id;
         card.EventClick += OnItemClick;
+        if (card.textDesc is not null && goGrid is not null)
+        {
+            LabelSizeGroup.Join(goGrid, card.textDesc);
+        }
         card.SceneObject.SetActive(true);
         if (card.GetComponent<ButtonScal>() is null)
         {

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Content;
 
@@ -216,6 +217,19 @@ public sealed class TiledMapTests : IDisposable
         var line = Assert.Single(_log.Messages(LogLevel.Error));
         Assert.StartsWith("Tiled map test.tmj is malformed: tileset ", line);
         Assert.True(line.Contains(reason, StringComparison.Ordinal), $"{what}: {line}");
+    }
+
+    [SpecialFileFact]
+    public void A_tileset_file_that_is_a_fifo_is_refused_at_once_instead_of_holding_the_load()
+    {
+        var file = AssetsWith("../Tilesets/piped.tsj");
+        SpecialFiles.MakeFifo(Path.Combine(_dir, "assets", "Tilesets", "piped.tsj"));
+
+        var load = Task.Run(() => TiledMap.Load(file, Path.Combine(_dir, "assets")));
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "the load waits on the FIFO");
+        Assert.Null(load.Result);
+        Assert.Contains("not a regular file", Assert.Single(_log.Messages(LogLevel.Error)), StringComparison.Ordinal);
     }
 
     [Fact]
