@@ -57,7 +57,8 @@ public static class ControlsScreens
         prompt.glyph = glyph.SceneObject;
         prompt.picture = glyph;
         prompt.size = place.Size.Y;
-        prompt.caption = glyph.RectTransform!.Text("Key", Place.Stretch(8, 4, 8, 12), "", KeyText.Sized(place.Size.Y * 0.5f));
+        // Clear of the key cap's rounded edge.
+        prompt.caption = glyph.RectTransform!.Text("Key", Place.Stretch(12, 10, 12, 12), "", KeyText.Sized(place.Size.Y * 0.5f));
         prompt.caption.WordWrap = false;
         prompt.action = action;
         prompt.alwaysShow = alwaysShow;
@@ -70,7 +71,8 @@ public static class ControlsScreens
         var node = box.Node(action, Place.Top(0, down, 600, RowHeight - 6));
         var row = node.SceneObject.AddComponent<ControlsRow>();
         row.action = action;
-        node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft));
+        // Every action's name is set at one size, the size the longest one fits at.
+        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
         row.keyButton = Cell(node, "Key", Place.Right(140, 0, 146, RowHeight - 6), action, pad: false);
         row.padButton = Cell(node, "Pad", Place.Right(0, 0, 126, RowHeight - 6), action, pad: true);
     }

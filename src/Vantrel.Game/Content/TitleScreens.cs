@@ -148,6 +148,8 @@ public static class TitleScreens
         p.buttonSetCoin = box.Button("SetGems", Place.TopRight(40, 270, 310, 100), Calm.Small(), "SetGems");
         p.buttonClear = box.Button("Clear", Place.Top(0, 410, 540, 100), Stop.Small(), "ClearData");
         p.buttonClose = box.Button("Close", Place.Bottom(0, 50, 300, 110), Quiet, "Quit", IconClose);
+        p.textClear = p.buttonClear.GetComponentInChildren<Label>(includeInactive: true);
+        p.buttonBack = box.IconButton("Back", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         foreach (var button in new[] { p.buttonSetLevel, p.buttonSetCoin, p.buttonClear, p.buttonClose })
         {
             LabelSizeGroup.Join(box, button.GetComponentInChildren<Label>(includeInactive: true)!);

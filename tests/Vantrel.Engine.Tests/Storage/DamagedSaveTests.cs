@@ -72,27 +72,36 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 
-    public static TheoryData<string, int, string> Duplicates => new()
+    public static TheoryData<string, int, string, string> Duplicates => new()
     {
-        // the file, LevelIndex kept, K kept
-        { "{\"ints\":{\"LevelIndex\":12,\"LevelIndex\":3},\"strings\":{}}", 12, "" },
-        { "{\"ints\":{\"LevelIndex\":3,\"LevelIndex\":12},\"strings\":{}}", 12, "" },
-        { "{\"ints\":{\"LevelIndex\":5},\"strings\":{\"K\":\"first\",\"K\":\"second\"}}", 5, "first" },
+        // the file, LevelIndex kept, K kept, the warning ("" for none)
+        { "{\"ints\":{\"LevelIndex\":12,\"LevelIndex\":3},\"strings\":{}}", 12, "", "ints.LevelIndex twice (12 and 3: 12 is kept)" },
+        { "{\"ints\":{\"LevelIndex\":3,\"LevelIndex\":12},\"strings\":{}}", 12, "", "ints.LevelIndex twice (3 and 12: 12 is kept)" },
+        { "{\"ints\":{\"LevelIndex\":5},\"strings\":{\"K\":\"first\",\"K\":\"second\"}}", 5, "first", "strings.K twice (the first text is kept" },
+        { "{\"ints\":{\"LevelIndex\":4,\"K\":1},\"strings\":{\"K\":\"text\"}}", 4, "", "K as a number (1) and as a text" },
+        // the first one unusable (damage, kept aside as ever): the second is the only value, not a second one
+        { "{\"ints\":{\"LevelIndex\":\"x\",\"LevelIndex\":8},\"strings\":{}}", 8, "", "" },
     };
 
     [Theory]
     [MemberData(nameof(Duplicates))]
-    public void A_key_given_twice_keeps_the_larger_number_or_the_first_text_with_one_warning(string content, int levelIndex, string text)
+    public void A_key_given_twice_keeps_the_larger_number_or_the_first_text_with_one_warning(string content, int levelIndex, string text, string warning)
     {
         File.WriteAllText(PrefsFile, content);
 
         var store = FilePreferenceStore.Open(_dir);
 
         Assert.Equal((levelIndex, text), (store.GetInt("LevelIndex"), store.GetString("K")));
-        var warning = Assert.Single(_log.Messages(LogLevel.Warning));
-        Assert.Contains("twice", warning, StringComparison.Ordinal);
-        Assert.Empty(_log.Messages(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        if (warning.Length > 0)
+        {
+            Assert.Contains(warning, Assert.Single(_log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+            Assert.Empty(_log.Messages(LogLevel.Error));
+            Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        }
+        else
+        {
+            Assert.Empty(_log.Messages(LogLevel.Warning));
+        }
         store.SetInt("Diamond", 1);
         Assert.Equal(levelIndex, FilePreferenceStore.Open(_dir).GetInt("LevelIndex"));
     }
@@ -169,6 +178,21 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Contains("\"LevelIndex\": 8", File.ReadAllText(target), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_link_left_where_the_save_is_written_first_is_neither_written_through_nor_renamed_over_the_save()
+    {
+        var other = Path.Combine(_dir, "players-notes.txt");
+        File.WriteAllText(other, "mine");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", other);
+
+        var store = FilePreferenceStore.Open(_dir);
+        store.SetInt("LevelIndex", 2);
+
+        Assert.Equal("mine", File.ReadAllText(other));
+        Assert.Equal(FileKind.Regular, DiskFiles.Kind(PrefsFile, followLinks: false));
+        Assert.Equal(2, FilePreferenceStore.Open(_dir).GetInt("LevelIndex"));
     }
 
     [FullDiskFact]

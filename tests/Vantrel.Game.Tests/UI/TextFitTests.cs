@@ -117,6 +117,7 @@ public sealed class TextFitTests
         });
         yield return ("home", () => Only(UIManager.Get<HomePanel>()));
         yield return ("settings", () => Only(UIManager.Get<SettingPanel>()));
+        yield return ("controls", () => Only(UIManager.Get<ControlsPanel>()));
         yield return ("rating", () =>
         {
             var rate = UIManager.Get<RatePanel>()!;
