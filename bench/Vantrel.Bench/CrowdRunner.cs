@@ -35,6 +35,9 @@ public static class CrowdRunner
         var baseline = ReadBaseline();
         // A crowd that cannot be built says why rather than timing an empty scene.
         Vantrel.Engine.Diagnostics.Log.AddSink(new Vantrel.Engine.Diagnostics.ConsoleLogSink());
+        // The first crowd of a process would otherwise pay for compiling the game's code.
+        Measure(new CrowdSettings(100, Carriers: false, Alerted: true), 200, 200);
+        Measure(new CrowdSettings(100, Carriers: true, Alerted: true), 200, 200);
         foreach (var kind in kinds.Count > 0 ? kinds : ["guards", "carriers"])
         {
             foreach (var state in states.Count > 0 ? states : ["calm", "alerted"])

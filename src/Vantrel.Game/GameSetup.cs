@@ -21,6 +21,10 @@ public static class GameSetup
         {
             physics.IgnoreLayerCollision(GameLayers.Ground, layer);
         }
+        // Guards walk through one another (their bodies are kinematic) and nothing listens to two guards
+        // touching, so their touching is not looked for: a crowd's contacts grow with its guards, not with
+        // the pairs of them standing close.
+        physics.IgnoreLayerCollision(GameLayers.Enemy, GameLayers.Enemy);
         resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);

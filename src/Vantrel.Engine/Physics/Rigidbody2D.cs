@@ -59,6 +59,7 @@ public sealed class Rigidbody2D : Behaviour
                 Body.BodyType = ToAether(value);
                 ApplyMass();
             }
+            World?.BodyTypeChanged(this);
         }
     }
 

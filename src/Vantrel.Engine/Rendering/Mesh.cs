@@ -156,6 +156,13 @@ public sealed class Mesh
         var triangles = UsedTriangles;
         var used = normals.AsSpan(0, count);
         used.Clear();
+        if (IsFlat(vertices))
+        {
+            FlatNormals(vertices, triangles, used);
+            _normals = normals;
+            _normalCount = count;
+            return;
+        }
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -175,6 +182,52 @@ public sealed class Mesh
         }
         _normals = normals;
         _normalCount = count;
+    }
+
+    private static bool IsFlat(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return false;
+        }
+        var z = vertices[0].Z;
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            if (vertices[i].Z != z)
+            {
+                return false;
+            }
+        }
+        return float.IsFinite(z);
+    }
+
+    /// <summary>
+    /// The normals of a mesh in one plane of constant z: every face's normal lies along z, so only the
+    /// sign of each vertex's summed faces is needed, the same result as the full sum without its cross
+    /// products and square roots (the 2D views, cones and outlines rebuilt every frame, are all flat).
+    /// </summary>
+    private static void FlatNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> used)
+    {
+        var count = used.Length;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
+            {
+                continue;
+            }
+            var ab = vertices[b] - vertices[a];
+            var ac = vertices[c] - vertices[a];
+            var z = ab.X * ac.Y - ab.Y * ac.X;
+            used[a].Z += z;
+            used[b].Z += z;
+            used[c].Z += z;
+        }
+        for (var i = 0; i < used.Length; i++)
+        {
+            // A vertex whose faces cancel out (or that no face uses) faces the camera, as in the full sum.
+            used[i] = used[i].Z > 1e-12f ? Vector3.UnitZ : -Vector3.UnitZ;
+        }
     }
 
     public void RecalculateBounds()
