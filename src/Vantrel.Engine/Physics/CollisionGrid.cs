@@ -33,9 +33,10 @@ internal sealed class CollisionGrid
     // units walking round the level never allocate.
     private readonly Stack<Entry[]> _spare = [];
     // Longer lists of cells that were crowded once, for the next cell that crowds.
-    private readonly Stack<Entry[]> _spareLong = [];
+    // Longer lists by size (8, 16, 32 … entries), so a crowd that gathers and scatters again reuses them.
+    private readonly Stack<Entry[]>?[] _spareLong = new Stack<Entry[]>?[24];
     private int _lists;
-    private int _longLists;
+    private readonly int[] _longLists = new int[24];
     private int _reserved;
     private int _stamp;
 
@@ -424,7 +425,7 @@ internal sealed class CollisionGrid
         else if (n == items.Length)
         {
             // A crowded cell moves to a longer list and gives its short one back.
-            var longer = n == ListLength ? TakeLongList() : new Entry[n * 2];
+            var longer = TakeLongList(n * 2);
             Array.Copy(items, longer, n);
             Array.Clear(items, 0, n);
             GiveBack(items);
@@ -456,20 +457,22 @@ internal sealed class CollisionGrid
         return _spare.Pop();
     }
 
-    /// <summary>A list for a cell that just crowded; when none is spare, as many are made as exist already.</summary>
-    private Entry[] TakeLongList()
+    /// <summary>A list of a size for a cell that just crowded; when none is spare, as many are made as exist of that size already.</summary>
+    private Entry[] TakeLongList(int size)
     {
-        if (_spareLong.Count == 0)
+        var kind = System.Numerics.BitOperations.Log2((uint)size);
+        var stack = _spareLong[kind] ??= new Stack<Entry[]>();
+        if (stack.Count == 0)
         {
-            var made = Math.Max(4, _longLists);
-            _spareLong.EnsureCapacity(_longLists + made);
+            var made = Math.Max(4, _longLists[kind]);
+            stack.EnsureCapacity(_longLists[kind] + made);
             for (var i = 0; i < made; i++)
             {
-                _spareLong.Push(new Entry[ListLength * 2]);
+                stack.Push(new Entry[size]);
             }
-            _longLists += made;
+            _longLists[kind] += made;
         }
-        return _spareLong.Pop();
+        return stack.Pop();
     }
 
     private void GiveBack(Entry[] list)
@@ -480,7 +483,7 @@ internal sealed class CollisionGrid
         }
         else
         {
-            _spareLong.Push(list);
+            _spareLong[System.Numerics.BitOperations.Log2((uint)list.Length)]!.Push(list);
         }
     }
 

@@ -27,11 +27,12 @@ public sealed class QueryRegion
     internal long Changes = -1;
     internal Vector2 GatheredMin;
     internal Vector2 GatheredMax;
-    internal Candidate[] Fixed = [];
+    // Room from the start for the walls round a cone in a dense level and a few movers.
+    internal Candidate[] Fixed = new Candidate[32];
     internal int FixedCount;
-    internal Candidate[] Moving = [];
+    internal Candidate[] Moving = new Candidate[4];
     internal int MovingCount;
-    internal readonly List<(int Id, long Version)> Seen = [];
+    internal readonly List<(int Id, long Version)> Seen = new(4);
 
     /// <summary>Forgets what was seen and gathered: the next preparation answers true.</summary>
     public void Reset()

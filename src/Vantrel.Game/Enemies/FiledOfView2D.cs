@@ -79,6 +79,7 @@ public sealed class FiledOfView2D : Behaviour
     private (float, float, float, int, float, float, float, int) _builtValues;
     private int _builtMeshVersion = -1;
     private Vector2 _origin;
+    private Color _filledRim;
     private Vector2[] _rayDirections = [];
     private float[] _rayAngles = [];
     private RaycastHit2D[] _rayHits = [];
@@ -164,19 +165,15 @@ public sealed class FiledOfView2D : Behaviour
         var toLocal = Matrix4x4.Invert(pose, out var inverse) ? inverse : Matrix4x4.Identity;
         var cutaway = new Vector3(0f, maskCutawayDst, 0f);
         var rim = Color.White.WithAlpha(rimAlpha);
+        if (rim != _filledRim)
+        {
+            FillColors(rim);
+        }
         _vertices[0] = Vector3.Zero;
-        _colors[0] = Color.White;
         for (var i = 0; i < _viewPoints.Count; i++)
         {
             var p = _viewPoints[i];
             _vertices[i + 1] = Vector3.Transform(new Vector3(p.X, p.Y, 0f), toLocal) + cutaway;
-            _colors[i + 1] = rim;
-        }
-        for (var i = 0; i < vertexCount - 2; i++)
-        {
-            _triangles[i * 3] = 0;
-            _triangles[i * 3 + 1] = i + 1;
-            _triangles[i * 3 + 2] = i + 2;
         }
         viewMesh.SetVertices(_vertices, vertexCount);
         viewMesh.SetTriangles(_triangles, indexCount);
@@ -198,6 +195,26 @@ public sealed class FiledOfView2D : Behaviour
         _triangles = new int[Math.Max(0, capacity - 2) * 3];
         _colors = new Color[capacity];
         _normals = new Vector3[capacity];
+        // The fan's triangles and colours never change, only how many of them are in use.
+        for (var i = 0; i < capacity - 2; i++)
+        {
+            _triangles[i * 3] = 0;
+            _triangles[i * 3 + 1] = i + 1;
+            _triangles[i * 3 + 2] = i + 2;
+        }
+        FillColors(Color.White.WithAlpha(rimAlpha));
+    }
+
+    /// <summary>The apex white, every other vertex the rim's colour.</summary>
+    private void FillColors(Color rim)
+    {
+        _filledRim = rim;
+        if (_colors.Length == 0)
+        {
+            return;
+        }
+        Array.Fill(_colors, rim);
+        _colors[0] = Color.White;
     }
 
     protected override void Start()

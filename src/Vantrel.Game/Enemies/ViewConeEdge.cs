@@ -167,13 +167,6 @@ public sealed class ViewConeEdge : Behaviour
         _vertices[v + 1] = new Vector3(a - side, 0f);
         _vertices[v + 2] = new Vector3(b - side, 0f);
         _vertices[v + 3] = new Vector3(b + side, 0f);
-        var t = _quads * 6;
-        _triangles[t] = v;
-        _triangles[t + 1] = v + 1;
-        _triangles[t + 2] = v + 2;
-        _triangles[t + 3] = v;
-        _triangles[t + 4] = v + 2;
-        _triangles[t + 5] = v + 3;
         _quads++;
     }
 
@@ -185,7 +178,19 @@ public sealed class ViewConeEdge : Behaviour
         }
         var capacity = Math.Max(64, quads * 2);
         Array.Resize(ref _vertices, capacity * 4);
-        Array.Resize(ref _triangles, capacity * 6);
+        // Every quad is two triangles over its own four vertices; the pattern is written once.
+        _triangles = new int[capacity * 6];
+        for (var q = 0; q < capacity; q++)
+        {
+            var v = q * 4;
+            var t = q * 6;
+            _triangles[t] = v;
+            _triangles[t + 1] = v + 1;
+            _triangles[t + 2] = v + 2;
+            _triangles[t + 3] = v;
+            _triangles[t + 4] = v + 2;
+            _triangles[t + 5] = v + 3;
+        }
         _colors = new Color[capacity * 4];
         Array.Fill(_colors, Color.White);
         _normals = new Vector3[capacity * 4];
