@@ -69,6 +69,12 @@ public class GuardBenchmarks
         }
     }
 
+    /// <summary>
+    /// Frames run before <see cref="ProfileFrames"/> starts timing unless told otherwise: with fewer the
+    /// tiered JIT is still recompiling hot paths and the median wanders (0.22–0.46 ms here after none).
+    /// </summary>
+    public const int DefaultSettleFrames = 3000;
+
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 

@@ -34,7 +34,8 @@ public static class Program
                 Vantrel benchmarks
                   quick [FILTER]       every case briefly: median time and bytes allocated per call
                   frames [N] [S]       N single frames (default 3000) of the reward level with every guard
-                                       alerted, after S more (default 0): median, p99 and bytes per frame
+                                       alerted, after S more (default 3000, so the JIT and the caches have
+                                       settled): median, p99 and bytes per frame
                   crowd [guards|carriers] [calm|alerted] [N...] [--frames F] [--settle S]
                                        the crowd scene with 5, 30, 100, 300 and 1000 guards (or the N given):
                                        median frame, per guard and bytes per frame after S frames (600),
@@ -59,7 +60,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames")
         {
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
-            var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : 0;
+            var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : GuardBenchmarks.DefaultSettleFrames;
             Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
             return 0;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 
 namespace Vantrel.Bench;
@@ -15,7 +16,7 @@ public static class QuickRunner
     {
         foreach (var type in types)
         {
-            foreach (var method in type.GetMethods().Where(m => m.GetCustomAttribute<BenchmarkAttribute>() is not null))
+            foreach (var method in Cases(type))
             {
                 var name = method.GetCustomAttribute<BenchmarkAttribute>()!.Description ?? $"{type.Name}.{method.Name}";
                 if (filter is not null && !name.Contains(filter, StringComparison.OrdinalIgnoreCase) && !type.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
@@ -23,14 +24,51 @@ public static class QuickRunner
                     continue;
                 }
                 var instance = Activator.CreateInstance(type)!;
+                var call = Bind(method, instance);
                 Invoke<GlobalSetupAttribute>(type, instance);
-                var call = method.CreateDelegate<Action>(instance);
                 var (median, bytes) = Measure(call);
                 Console.WriteLine($"{name,-60} median {Format(median),12}   allocated {bytes,8:0} B/op");
                 Invoke<GlobalCleanupAttribute>(type, instance);
             }
         }
     }
+
+    /// <summary>Every [Benchmark] method of a class, as the runner finds them.</summary>
+    public static IEnumerable<MethodInfo> Cases(Type type) => type.GetMethods().Where(m => m.GetCustomAttribute<BenchmarkAttribute>() is not null);
+
+    /// <summary>
+    /// A call of a [Benchmark] method with no parameters, whatever it returns: the result is handed to
+    /// a sink that is never inlined, so the work that makes it cannot be left out. Common results are
+    /// bound without boxing; any other value type goes through a boxing call (its bytes then count).
+    /// </summary>
+    public static Action Bind(MethodInfo method, object instance)
+    {
+        if (method.GetParameters().Length > 0)
+        {
+            throw new NotSupportedException($"{method.DeclaringType?.Name}.{method.Name} takes parameters, which the quick runner does not give");
+        }
+        var result = method.ReturnType;
+        if (result == typeof(void))
+        {
+            return method.CreateDelegate<Action>(instance);
+        }
+        if (!result.IsValueType)
+        {
+            // A reference result binds as object: delegates are covariant in it.
+            return Sunk(method.CreateDelegate<Func<object?>>(instance));
+        }
+        return result == typeof(float) ? Sunk(method.CreateDelegate<Func<float>>(instance))
+            : result == typeof(double) ? Sunk(method.CreateDelegate<Func<double>>(instance))
+            : result == typeof(int) ? Sunk(method.CreateDelegate<Func<int>>(instance))
+            : result == typeof(long) ? Sunk(method.CreateDelegate<Func<long>>(instance))
+            : result == typeof(bool) ? Sunk(method.CreateDelegate<Func<bool>>(instance))
+            : () => Consume(method.Invoke(instance, null));
+    }
+
+    private static Action Sunk<T>(Func<T> call) => () => Consume(call());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Consume<T>(T value) => _ = value;
 
     private static (double MedianSeconds, double BytesPerCall) Measure(Action call)
     {

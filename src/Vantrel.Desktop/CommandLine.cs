@@ -24,6 +24,8 @@ public sealed class CommandLine
     public int? Fps { get; private set; }
     public int? SaveSoak { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
     public bool DebugDraw { get; private set; }
     public string? GatherSources { get; private set; }
     public bool Watch { get; private set; }
@@ -57,6 +59,8 @@ public sealed class CommandLine
           --lang CODE            speak en, fr, de, es or ru for this run (the settings choice stays as it is)
           --watch                play the level again whenever its Tiled map (assets/Levels/*.tmj) changes on disk
           --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
+          --verbose              print every log line on the console (a release build prints only warnings and errors)
+          --version              print the game's version and exit
           --help                 show this text
         """;
 
@@ -185,6 +189,8 @@ public sealed class CommandLine
                         break;
                     }
                     case "--gather-sources": o.GatherSources = Next(); break;
+                    case "--verbose": o.Verbose = true; break;
+                    case "--version": o.Version = true; break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

@@ -75,7 +75,12 @@ public sealed class GpuResources : IDisposable
             return e;
         }
         e = new Entry { Owner = new WeakReference<EngineTexture>(texture) };
-        if (texture.FilePath is not null)
+        if (texture.IsPlaceholder)
+        {
+            // Its loader has said once already that the picture cannot be read.
+            e.Texture = Missing();
+        }
+        else if (texture.FilePath is not null)
         {
             var loaded = Raylib.LoadTexture(texture.FilePath);
             if (loaded.Id == 0)

@@ -33,6 +33,7 @@ internal static class HeadlessHost
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(1f / 60f);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.Add(total - timer.LastMs, timer.LastMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);
@@ -44,7 +45,8 @@ internal static class HeadlessHost
             captures.Clear();
         }
         var clean = HostRun.CheckAutoplay(runtime, options);
-        HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
-        return clean ? 0 : 1;
+        var written = HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
+        recorder?.Dispose();
+        return HostRun.ExitCode(clean, written, recorder);
     }
 }

@@ -61,8 +61,8 @@ internal static class HostRun
         try
         {
             var full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var recorder = new InputRecorder(new StreamWriter(full));
+            // Unbuffered below the writer: a line that fails fails in the recorder, not again on closing.
+            var recorder = new InputRecorder(new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)));
             runtime.Input.Sources.Add(recorder);
             Log.Debug($"Recording input to {full}");
             return recorder;
@@ -74,21 +74,55 @@ internal static class HostRun
         }
     }
 
-    public static void WriteReport(Runtime runtime, CommandLine options, FrameStats stats, IEnumerable<KeyValuePair<string, object?>> hostMembers)
+    /// <summary>
+    /// The output files a run was asked for (the report and the recording) must be regular files or new
+    /// ones in a folder that exists, screenshots regular files or new ones: checked before the run so a
+    /// link, a device or a FIFO is never replaced or written into. Null when they may be written;
+    /// otherwise the one line to print.
+    /// </summary>
+    public static string? OutputProblem(CommandLine options)
+    {
+        foreach (var (option, file) in new[] { ("--report", options.ReportFile), ("--record", options.RecordFile) })
+        {
+            if (file is not null && Engine.Storage.DiskFiles.OutputProblem(file) is { } problem)
+            {
+                return $"{option} {file}: {problem}";
+            }
+        }
+        // A screenshot makes its folder, but is never written into a link, a FIFO (the picture writer would wait on it) or a device.
+        foreach (var (file, _) in options.Screenshots)
+        {
+            var kind = Engine.Storage.DiskFiles.Kind(Path.GetFullPath(file), followLinks: false);
+            if (kind is not (Engine.Storage.FileKind.Missing or Engine.Storage.FileKind.Regular))
+            {
+                return $"--screenshot {file}: it is {Engine.Storage.DiskFiles.Describe(kind)}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The exit code of a run: 1 when it failed, or when an output file it was asked for was not written in full.</summary>
+    public static int ExitCode(bool clean, bool reportWritten, InputRecorder? recorder) =>
+        clean && reportWritten && recorder?.Problem is null ? 0 : 1;
+
+    /// <summary>Writes the report when one was asked for; false when it could not be written (after one error line).</summary>
+    public static bool WriteReport(Runtime runtime, CommandLine options, FrameStats stats, IEnumerable<KeyValuePair<string, object?>> hostMembers)
     {
         if (options.ReportFile is null)
         {
-            return;
+            return true;
         }
         var members = hostMembers.Concat(ReportMembers.For(runtime).Members);
         var json = RunReport.Build(runtime.Clock.FrameCount, runtime.Clock.GameTimeExact, stats, Log.ExceptionCount, Log.ErrorCount, members);
         try
         {
             RunReport.Write(options.ReportFile, json);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot write the report {options.ReportFile}: {e.Message}");
+            return false;
         }
     }
 }

@@ -44,13 +44,44 @@ public static class RunReport
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
+    /// <summary>
+    /// Writes the report beside its place and moves it there, so a reader never sees half of one. The
+    /// target must be a regular file or a new one in a folder that exists (<see cref="Engine.Storage.DiskFiles.OutputProblem"/>):
+    /// anything else is an <see cref="IOException"/>, checked again here since the run may have been long.
+    /// </summary>
     public static void Write(string file, string json)
     {
+        if (Engine.Storage.DiskFiles.OutputProblem(file) is { } problem)
+        {
+            throw new IOException(problem);
+        }
         var full = Path.GetFullPath(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var temp = full + ".tmp";
-        File.WriteAllText(temp, json);
-        File.Move(temp, full, overwrite: true);
+        if (Engine.Storage.DiskFiles.OutputProblem(temp) is { } tempProblem)
+        {
+            throw new IOException(tempProblem);
+        }
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(json));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left behind; the next report replaces it.
+            }
+            throw;
+        }
         Log.Debug($"Report written: {full}");
     }
 

@@ -6,13 +6,14 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Autoplay;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Desktop;
 
 /// <summary>
 /// Runs the game in a resizable window titled "Vantrel" at 60 Hz with vsync (--fps sets another cap,
 /// 0 none): the 9 : 16 game area
-/// letterboxed on a styled backdrop, F11 for fullscreen, pause and resume on focus loss and regain,
+/// letterboxed on a styled backdrop, the fullscreen action (F11, Alt+Enter) for fullscreen, pause and resume on focus loss and regain,
 /// screenshots at chosen frames, and a clean shutdown when the window closes. A replayed script
 /// runs with fixed 1/60 s frames; live play uses the real frame time.
 /// </summary>
@@ -77,6 +78,7 @@ internal static class WindowHost
         {
             live.Recorder = recorder;
         }
+        var controls = GameControls.For(runtime).Actions;
         var timer = new RenderTimer(runtime);
         var stats = new FrameStats();
         var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
@@ -88,10 +90,6 @@ internal static class WindowHost
         var clock = Stopwatch.StartNew();
         while (runtime.Clock.FrameCount < frames && !Raylib.WindowShouldClose() && !HostRun.RunOver(runtime))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             hadFocus |= focused;
             // A window that never had focus (a bare display without a window manager) is not paused.
@@ -108,6 +106,11 @@ internal static class WindowHost
             var start = Stopwatch.GetTimestamp();
             var dt = scripted ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
             runtime.Frame(runtime.Clock.FrameCount == 0 ? 1f / 60f : dt);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
+            if (controls.Pressed(GameControls.Fullscreen))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
             var updateMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - timer.LastMs;
             var drawStart = Stopwatch.GetTimestamp();
             renderer.RenderPasses(RenderSystem.For(runtime).DrawList, area.Width, area.Height);
@@ -136,14 +139,15 @@ internal static class WindowHost
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
-        HostRun.WriteReport(runtime, options, stats,
+        var written = HostRun.WriteReport(runtime, options, stats,
         [
             new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
             memory.Member(),
         ]);
-        return clean ? 0 : 1;
+        recorder?.Dispose();
+        return HostRun.ExitCode(clean, written, recorder);
     }
 
     private static void Capture(List<string> files)

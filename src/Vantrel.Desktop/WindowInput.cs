@@ -5,13 +5,37 @@ using Vantrel.Engine.Input;
 namespace Vantrel.Desktop;
 
 /// <summary>
-/// The live mouse and keyboard as an input source: the pointer in game-area pixels (origin
-/// bottom-left), left button = the primary touch, right button, the keys the game knows, and typed
-/// characters. Typed text is handed to the recorder when one is attached.
+/// The live mouse, keyboard and gamepad as an input source: the pointer in game-area pixels (origin
+/// bottom-left), left button = the primary touch, right button, the keys the game knows, typed
+/// characters, and the first pad plugged in (buttons by place, sticks and triggers to hundredths,
+/// so a recording holds exactly what the game saw). A pad plugged in or pulled out while the game
+/// runs is picked up or let go on the next frame. Typed text is handed to the recorder when one is
+/// attached.
 /// </summary>
 public sealed class WindowInput(Func<Letterbox> area) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (Engine.Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    [
+        (Engine.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Engine.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Engine.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Engine.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Engine.Input.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Engine.Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Engine.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Engine.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Engine.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Engine.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>Pads the window library tells apart; the first one plugged in plays.</summary>
+    private const int PadSlots = 4;
+
+    private int _pad = -1;
 
     public InputRecorder? Recorder { get; set; }
 
@@ -26,6 +50,7 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
         {
             state.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+        PollPad(state);
         var typed = "";
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -37,6 +62,50 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
             Recorder?.RecordText(frame, typed);
         }
     }
+
+    private void PollPad(InputState state)
+    {
+        if (_pad < 0 || !Raylib.IsGamepadAvailable(_pad))
+        {
+            var found = -1;
+            for (var i = 0; i < PadSlots && found < 0; i++)
+            {
+                found = Raylib.IsGamepadAvailable(i) ? i : -1;
+            }
+            if (found != _pad)
+            {
+                Engine.Diagnostics.Log.Debug(found < 0 ? "Gamepad unplugged" : $"Gamepad {found}: {Raylib.GetGamepadName_(found)}");
+            }
+            _pad = found;
+        }
+        state.PadConnected = _pad >= 0;
+        if (_pad < 0)
+        {
+            foreach (var (button, _) in PadMap)
+            {
+                state.SetPadButton(button, false);
+            }
+            foreach (var axis in Enum.GetValues<Engine.Input.GamepadAxis>())
+            {
+                state.SetAxis(axis, 0f);
+            }
+            return;
+        }
+        foreach (var (button, raylib) in PadMap)
+        {
+            state.SetPadButton(button, Raylib.IsGamepadButtonDown(_pad, raylib));
+        }
+        state.SetAxis(Engine.Input.GamepadAxis.LeftX, Hundredths(Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.LeftX)));
+        state.SetAxis(Engine.Input.GamepadAxis.LeftY, Hundredths(Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.LeftY)));
+        state.SetAxis(Engine.Input.GamepadAxis.RightX, Hundredths(Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.RightX)));
+        state.SetAxis(Engine.Input.GamepadAxis.RightY, Hundredths(Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.RightY)));
+        // Triggers report -1 let go and 1 pulled; a pad without them reports nothing and reads as let go.
+        var triggers = Raylib.GetGamepadAxisCount(_pad) > 4;
+        state.SetAxis(Engine.Input.GamepadAxis.LeftTrigger, triggers ? Hundredths((Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f) : 0f);
+        state.SetAxis(Engine.Input.GamepadAxis.RightTrigger, triggers ? Hundredths((Raylib.GetGamepadAxisMovement(_pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f) : 0f);
+    }
+
+    private static float Hundredths(float v) => MathF.Round(v, 2);
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -25,7 +25,7 @@ public static class GameSetup
         // touching, so their touching is not looked for: a crowd's contacts grow with its guards, not with
         // the pairs of them standing close.
         physics.IgnoreLayerCollision(GameLayers.Enemy, GameLayers.Enemy);
-        resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file) : null);
+        resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file, resources.AssetsRoot) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
         ShadowCasterTemplate.Register(runtime);

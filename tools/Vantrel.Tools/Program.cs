@@ -16,8 +16,15 @@ public static class Program
                   font [ASSETS]      rasterise the bundled font (Fonts/DejaVuSans.png + .json)
                   sounds [ASSETS]    synthesise the sound effects (AudioClips/*.wav)
                   all [ASSETS]       all of the above
+                  balance --seeds N --levels L [--ads fill|none|flaky] [--out DIR] [--jobs J]
+                                     the balance lab: seeded bot runs on every core, drawn as charts
+                                     (balance --help says more)
                 """);
             return args.Length == 0 ? 2 : 0;
+        }
+        if (args[0] == "balance")
+        {
+            return Balance.BalanceLab.Command(args[1..]);
         }
         var assets = Path.GetFullPath(args.Length > 1 ? args[1] : FindAssets());
         switch (args[0])

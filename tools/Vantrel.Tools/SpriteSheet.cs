@@ -66,6 +66,7 @@ public static class SpriteSheet
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);
         UiSkin.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         AdArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
+        ControlsArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
 
         var (atlas, placed, height) = Pack(entries);
         var folder = Path.Combine(assets, "Sprites");

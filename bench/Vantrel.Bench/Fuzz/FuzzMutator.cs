@@ -3,13 +3,25 @@ using System.Text;
 namespace Vantrel.Bench.Fuzz;
 
 /// <summary>
-/// Makes broken inputs from good ones, the way careless edits and damaged files break them: bytes
-/// flipped, inserted, cut or repeated, the text truncated, numbers swapped for extreme ones, texts for
-/// empty, huge or path-like ones, lines shuffled, two inputs spliced, or noise. Seeded: the same seed
-/// gives the same inputs.
+/// Makes broken inputs from good ones, the way careless edits and damaged files break them. On the
+/// text: characters flipped, inserted, cut or repeated, the text truncated, numbers swapped for extreme
+/// ones, texts for empty, huge or path-like ones, lines shuffled, two inputs spliced, or noise. On the
+/// bytes, as a failing disk or another program's editor leaves them: a byte replaced, its top bit
+/// flipped, the file cut at any byte (inside a character too), byte-order marks, invalid and overlong
+/// UTF-8, surrogates encoded as UTF-8 and escaped lone surrogates in JSON strings. Seeded: the same
+/// seed gives the same inputs.
 /// </summary>
 public sealed class FuzzMutator(int seed)
 {
+    /// <summary>Byte sequences no valid UTF-8 text holds, and the marks other programs put first.</summary>
+    private static readonly byte[][] BadBytes =
+    [
+        [0xFF], [0xFE], [0x80], [0xC0, 0xAF], [0xE0, 0x80, 0xAF], [0xED, 0xA0, 0x80], [0xED, 0xBF, 0xBF],
+        [0xF4, 0x90, 0x80, 0x80], [0xF8, 0x88, 0x80, 0x80, 0x80], [0xC3], [0xE2, 0x82], [0x00],
+        [0xEF, 0xBB, 0xBF], [0xFF, 0xFE], [0xFE, 0xFF],
+    ];
+
+    private static readonly string[] Escapes = ["\\ud800", "\\udfff", "\\udc00\\ud800", "\\u0000", "\\uffff", "\\ud83d", "\\x", "\\u12"];
     private static readonly string[] Numbers =
         ["0", "-1", "1", "2147483647", "2147483648", "-2147483649", "4294967296", "1e39", "-1e39", "1e309", "3.5", "-0", "99999999999999999999", "65536", "1000000"];
 
@@ -29,6 +41,81 @@ public sealed class FuzzMutator(int seed)
             text = Mutate(text, corpus);
         }
         return text;
+    }
+
+    /// <summary>A broken variant of one of <paramref name="corpus"/>'s files, damaged in its text, its bytes or both.</summary>
+    public byte[] NextBytes(IReadOnlyList<string> corpus)
+    {
+        var text = corpus[_random.Next(corpus.Count)];
+        var rounds = 1 + _random.Next(3);
+        byte[]? bytes = null;
+        for (var r = 0; r < rounds; r++)
+        {
+            if (bytes is null && _random.Next(2) == 0)
+            {
+                text = Mutate(text, corpus);
+            }
+            else
+            {
+                bytes = MutateBytes(bytes ?? Encoding.UTF8.GetBytes(text));
+            }
+        }
+        return bytes ?? Encoding.UTF8.GetBytes(text);
+    }
+
+    private byte[] MutateBytes(byte[] bytes)
+    {
+        var list = new List<byte>(bytes);
+        switch (_random.Next(7))
+        {
+            case 0 when list.Count > 0:
+                // One byte of the file replaced, as a damaged sector or a bad copy leaves it.
+                list[_random.Next(list.Count)] = (byte)_random.Next(256);
+                break;
+            case 1 when list.Count > 0:
+                for (var n = 1 + _random.Next(3); n > 0; n--)
+                {
+                    list[_random.Next(list.Count)] ^= 0x80;
+                }
+                break;
+            case 2:
+                list.InsertRange(_random.Next(list.Count + 1), BadBytes[_random.Next(BadBytes.Length)]);
+                break;
+            case 3:
+                list.InsertRange(StringStart(list), Encoding.ASCII.GetBytes(Escapes[_random.Next(Escapes.Length)]));
+                break;
+            case 4:
+                // A byte-order mark first, as editors on another system save the file.
+                list.InsertRange(0, BadBytes[12 + _random.Next(3)]);
+                break;
+            case 5 when list.Count > 0:
+                // Cut at any byte, as a write that never finished leaves a file (inside a character too).
+                var cut = _random.Next(list.Count);
+                list.RemoveRange(cut, list.Count - cut);
+                break;
+            default:
+                if (list.Count > 0)
+                {
+                    // A character's bytes cut through the middle: the lead byte of a two- or three-byte sequence.
+                    list.Insert(_random.Next(list.Count + 1), (byte)(0xC2 + _random.Next(0x30)));
+                }
+                break;
+        }
+        return [.. list];
+    }
+
+    /// <summary>Just inside a quoted string when there is one, so an escape lands where a reader decodes it.</summary>
+    private int StringStart(List<byte> bytes)
+    {
+        var quotes = new List<int>();
+        for (var i = 0; i < bytes.Count; i++)
+        {
+            if (bytes[i] == (byte)'"')
+            {
+                quotes.Add(i);
+            }
+        }
+        return quotes.Count == 0 ? _random.Next(bytes.Count + 1) : quotes[_random.Next(quotes.Count)] + 1;
     }
 
     private string Mutate(string text, IReadOnlyList<string> corpus)

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Audio;
 
@@ -64,7 +65,7 @@ public sealed class AudioClip
     {
         try
         {
-            return FromWav(name, File.ReadAllBytes(file), file);
+            return FromWav(name, DiskFiles.ReadAllBytes(file), file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,7 +91,8 @@ public sealed class AudioClip
             var id = data.Slice(pos, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(pos + 4, 4));
             var body = pos + 8;
-            if (size < 0 || body + size > data.Length)
+            // A chunk may claim more than the file holds (up to 2 GB); it then ends with the file.
+            if (size < 0 || (long)body + size > data.Length)
             {
                 size = data.Length - body;
             }

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Content;
 
@@ -175,7 +176,7 @@ public sealed class ResourceManager
         }
         try
         {
-            return new TextAsset(path, File.ReadAllText(file));
+            return new TextAsset(path, DiskFiles.ReadAllText(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -87,20 +87,54 @@ public sealed class TiledMap
     /// <summary>The custom properties of a global tile id from its tileset; empty for none.</summary>
     public TiledProperties TileProperties(uint gid) => gid == 0 ? TiledProperties.Empty : TilesetOf(gid)?.PropertiesOf(gid) ?? TiledProperties.Empty;
 
-    /// <summary>Reads a map file; logs the reason and answers null when it cannot be read.</summary>
-    public static TiledMap? Load(string file)
+    /// <summary>The most bytes a map file and the tileset files it names may hold together.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The most tilesets a map may name; a level has one.</summary>
+    public const int MaxTilesets = 256;
+
+    /// <summary>
+    /// Reads a map file and the tileset files it names; logs the reason and answers null when it cannot
+    /// be read. Tileset files are found beside the map and must lie inside <paramref name="assetsRoot"/>
+    /// (the map's own folder when none is given).
+    /// </summary>
+    public static TiledMap? Load(string file, string? assetsRoot = null)
     {
         string json;
+        var files = new TilesetFiles(file, assetsRoot);
         try
         {
-            json = File.ReadAllText(file);
+            json = files.ReadMap();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Tiled map {Path.GetFileName(file)} cannot be read: {e.Message}");
             return null;
         }
-        return Parse(json, Path.GetFileName(file));
+        if (TryParse(json, Path.GetFileName(file), files, out var map, out var error))
+        {
+            return map;
+        }
+        Log.Error($"Tiled map {Path.GetFileName(file)} is malformed: {error}");
+        return null;
+    }
+
+    /// <summary>Like <see cref="Load"/>, with the reason given back instead of logged.</summary>
+    public static bool TryLoad(string file, string? assetsRoot, out TiledMap? map, out string? error)
+    {
+        var files = new TilesetFiles(file, assetsRoot);
+        string json;
+        try
+        {
+            json = files.ReadMap();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            map = null;
+            error = $"it cannot be read ({e.Message})";
+            return false;
+        }
+        return TryParse(json, Path.GetFileName(file), files, out map, out error);
     }
 
     /// <summary>Parses map JSON; logs the reason and answers null when it is malformed.</summary>
@@ -114,13 +148,17 @@ public sealed class TiledMap
         return null;
     }
 
-    public static bool TryParse(string json, string source, out TiledMap? map, out string? error)
+    /// <summary>Parses map JSON given as text: a tileset in a file of its own cannot be opened from here and makes it malformed.</summary>
+    public static bool TryParse(string json, string source, out TiledMap? map, out string? error) =>
+        TryParse(json, source, null, out map, out error);
+
+    private static bool TryParse(string json, string source, TilesetFiles? files, out TiledMap? map, out string? error)
     {
         map = null;
         try
         {
             using var doc = JsonDocument.Parse(json);
-            map = Read(doc.RootElement, source);
+            map = Read(doc.RootElement, source, files);
             error = null;
             return true;
         }
@@ -144,7 +182,7 @@ public sealed class TiledMap
         return false;
     }
 
-    private static TiledMap Read(JsonElement root, string source)
+    private static TiledMap Read(JsonElement root, string source, TilesetFiles? files)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -171,9 +209,13 @@ public sealed class TiledMap
         var tilesets = new List<TiledTileset>();
         if (root.TryGetProperty("tilesets", out var sets))
         {
+            if (sets.ValueKind == JsonValueKind.Array && sets.GetArrayLength() > MaxTilesets)
+            {
+                throw new FormatException($"the map names {sets.GetArrayLength()} tilesets, more than {MaxTilesets}");
+            }
             foreach (var s in Array(sets, "tilesets"))
             {
-                tilesets.Add(ReadTileset(s));
+                tilesets.Add(ReadTileset(s, files));
             }
         }
         var layers = new List<TiledLayer>();
@@ -358,11 +400,49 @@ public sealed class TiledMap
         }
     }
 
-    private static TiledTileset ReadTileset(JsonElement s) => new()
+    private static TiledTileset ReadTileset(JsonElement s, TilesetFiles? files)
     {
-        FirstGid = RequiredInt(s, "firstgid", min: 1),
+        var firstGid = RequiredInt(s, "firstgid", min: 1);
+        if (OptionalString(s, "source") is not { } source)
+        {
+            return ReadTileset(s, firstGid, null);
+        }
+        // Tiled keeps only the first id and the file's name in the map when a tileset is saved on its own.
+        if (files is null)
+        {
+            throw new FormatException($"tileset '{source}' is in a file of its own, which a map read from text cannot open");
+        }
+        var json = files.ReadTileset(source);
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the file is not a JSON object");
+            }
+            if (root.TryGetProperty("type", out var type) && type.GetString() is { } t && t != "tileset")
+            {
+                throw new FormatException($"it is a {t}, not a tileset");
+            }
+            if (root.TryGetProperty("source", out _))
+            {
+                throw new FormatException("it names another tileset file instead of holding its tiles");
+            }
+            return ReadTileset(root, firstGid, source);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            var why = e is JsonException ? $"not valid JSON ({e.Message})" : e.Message;
+            throw new FormatException($"tileset '{source}' cannot be used: {why}");
+        }
+    }
+
+    private static TiledTileset ReadTileset(JsonElement s, int firstGid, string? source) => new()
+    {
+        FirstGid = firstGid,
         Name = OptionalString(s, "name") ?? "",
-        Source = OptionalString(s, "source"),
+        Source = source,
         Image = OptionalString(s, "image"),
         TileWidth = OptionalInt(s, "tilewidth"),
         TileHeight = OptionalInt(s, "tileheight"),
@@ -378,6 +458,10 @@ public sealed class TiledMap
         if (!tileset.TryGetProperty("tiles", out var tiles))
         {
             return result;
+        }
+        if (tiles.ValueKind == JsonValueKind.Array && tiles.GetArrayLength() > MaxTiles)
+        {
+            throw new FormatException($"a tileset lists {tiles.GetArrayLength()} tiles, more than {MaxTiles}");
         }
         foreach (var t in Array(tiles, "tiles"))
         {
@@ -472,8 +556,26 @@ public sealed class TiledMap
     private static int OptionalInt(JsonElement e, string name, int fallback = 0) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : fallback;
 
-    private static float OptionalFloat(JsonElement e, string name, float fallback = 0f) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? Finite(v.GetSingle(), name) : fallback;
+    /// <summary>
+    /// A number that may be left out; one that is there must be a finite number, not a text such as
+    /// "NaN" (which would otherwise read as the fallback without a word and put the object elsewhere).
+    /// </summary>
+    private static float OptionalFloat(JsonElement e, string name, float fallback = 0f)
+    {
+        if (!e.TryGetProperty(name, out var v))
+        {
+            return fallback;
+        }
+        return v.ValueKind == JsonValueKind.Number
+            ? Finite(v.GetSingle(), name)
+            : throw new FormatException($"\"{name}\" is {Shown(v)}, not a number");
+    }
+
+    private static string Shown(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length <= 24 ? raw : raw[..24] + "…";
+    }
 
     private static bool OptionalBool(JsonElement e, string name, bool fallback) =>
         e.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;

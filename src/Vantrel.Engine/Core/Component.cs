@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vantrel.Engine.Core.Internal;
 
@@ -8,6 +9,7 @@ namespace Vantrel.Engine.Core;
 /// lifecycle. The static helpers (Instantiate, Destroy, Find…) are here so component code reads as in
 /// any engine.
 /// </summary>
+[DynamicallyAccessedMembers(TrimmedMembers.Component)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;

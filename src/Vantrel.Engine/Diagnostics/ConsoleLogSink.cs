@@ -12,11 +12,18 @@ public sealed class ConsoleLogSink : ILogSink
             return;
         }
         var writer = level == LogLevel.Debug ? Console.Out : Console.Error;
-        writer.WriteLine(level switch
+        try
         {
-            LogLevel.Warning => "[warn] " + message,
-            LogLevel.Error => "[error] " + message,
-            _ => message,
-        });
+            writer.WriteLine(level switch
+            {
+                LogLevel.Warning => "[warn] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => message,
+            });
+        }
+        catch (IOException)
+        {
+            // A console that cannot be written (redirected to a full disk) loses its lines, not the game.
+        }
     }
 }

@@ -23,6 +23,15 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
+    public static bool GetPadButtonDown(GamepadButton button) => State.GetPadButtonDown(button);
+
+    public static bool GetPadButton(GamepadButton button) => State.GetPadButton(button);
+
+    public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
+
+    /// <summary>The device the player used last.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
+
     public static bool AnyKeyDown => State.AnyKeyDown;
 
     public static string InputString => State.TypedText;

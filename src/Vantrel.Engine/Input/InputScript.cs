@@ -7,8 +7,10 @@ namespace Vantrel.Engine.Input;
 /// <summary>
 /// Reads and writes input scripts: one event per line, "FRAME KIND ARGS". Kinds: "pointer X Y",
 /// "down X Y", "up X Y", "rdown X Y", "rup X Y" (positions in 720 × 1280 reference units, origin
-/// bottom-left), "key NAME", "keyup NAME", "text ESCAPED" (backslash escapes), "focus 0|1". Lines
-/// starting with '#' are comments.
+/// bottom-left), "key NAME", "keyup NAME", "text ESCAPED" (backslash escapes), "focus 0|1", and the
+/// gamepad's "pad BUTTON", "padup BUTTON" (buttons by place: South, East, …) and "axis AXIS VALUE"
+/// (a value from -1 to 1 that holds until the next line for that axis). Lines starting with '#' are
+/// comments.
 /// </summary>
 public static class InputScript
 {
@@ -46,6 +48,9 @@ public static class InputScript
                 "keyup" => TryKey(rest, out var ku) ? new InputEvent(frame, InputEventKind.KeyUp, Key: ku) : null,
                 "text" => new InputEvent(frame, InputEventKind.Text, Text: Unescape(rest)),
                 "focus" => rest is "0" or "1" ? new InputEvent(frame, InputEventKind.Focus, Flag: rest == "1") : null,
+                "pad" => TryName<GamepadButton>(rest, out var b) ? new InputEvent(frame, InputEventKind.Pad, Button: b) : null,
+                "padup" => TryName<GamepadButton>(rest, out var bu) ? new InputEvent(frame, InputEventKind.PadUp, Button: bu) : null,
+                "axis" => AxisLine(frame, rest),
                 _ => null,
             };
             if (ev is null)
@@ -74,6 +79,9 @@ public static class InputScript
             InputEventKind.KeyUp => $"{e.Frame} keyup {e.Key}",
             InputEventKind.Text => $"{e.Frame} text {Escape(e.Text)}",
             InputEventKind.Focus => $"{e.Frame} focus {(e.Flag ? 1 : 0)}",
+            InputEventKind.Pad => $"{e.Frame} pad {e.Button}",
+            InputEventKind.PadUp => $"{e.Frame} padup {e.Button}",
+            InputEventKind.Axis => string.Create(inv, $"{e.Frame} axis {e.Axis} {e.Value:0.##}"),
             _ => throw new ArgumentOutOfRangeException(nameof(e)),
         };
     }
@@ -89,11 +97,26 @@ public static class InputScript
     /// A key by its exact name. Enum parsing alone would also take numbers ("65") and combinations
     /// ("A, B"), which press some other key or none that exists.
     /// </summary>
-    public static bool TryKey(string name, out Key key)
+    public static bool TryKey(string name, out Key key) => TryName(name, out key);
+
+    /// <summary>A member of a name enumeration (keys, pad buttons, axes) by its exact name, never by number or combination.</summary>
+    public static bool TryName<T>(string name, out T value) where T : struct, Enum
     {
-        key = default;
+        value = default;
         return name.Length > 0 && char.IsLetter(name[0]) && !name.Contains(',', StringComparison.Ordinal) &&
-            Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key);
+            Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
+    }
+
+    private static InputEvent? AxisLine(int frame, string rest)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !TryName<GamepadAxis>(parts[0], out var axis) ||
+            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ||
+            !float.IsFinite(value) || value < -1f || value > 1f)
+        {
+            return null;
+        }
+        return new InputEvent(frame, InputEventKind.Axis, Axis: axis, Value: value);
     }
 
     private static InputEvent? Positional(int frame, InputEventKind kind, string rest)

@@ -5,8 +5,9 @@ namespace Vantrel.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: the pointer (left button = the primary touch, right button),
-/// keys and typed text. Sources write held states each frame; pressed and released edges come from
-/// comparing with the previous frame, so every source (window, script, bot) behaves the same.
+/// keys, typed text and one gamepad (buttons and axes). Sources write held states each frame; pressed
+/// and released edges come from comparing with the previous frame, so every source (window, script,
+/// bot) behaves the same. <see cref="LastDevice"/> names the device that last did something.
 /// </summary>
 public sealed class InputState
 {
@@ -17,7 +18,21 @@ public sealed class InputState
     private readonly bool[] _previousButtons = new bool[ButtonCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _previousKeys = new bool[KeyCount];
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    /// <summary>How far a stick or trigger must move before the pad counts as the device in use.</summary>
+    public const float DeviceAxisThreshold = 0.5f;
+
+    /// <summary>Screen pixels the pointer must move before the mouse counts as the device in use.</summary>
+    public const float DevicePointerThreshold = 2f;
+
     private readonly StringBuilder _text = new();
+    private readonly bool[] _pad = new bool[PadButtonCount];
+    private readonly bool[] _previousPad = new bool[PadButtonCount];
+    private readonly float[] _axes = new float[AxisCount];
+    private readonly float[] _previousAxes = new float[AxisCount];
+    private Vector2 _previousPointer;
 
     /// <summary>Sources polled in order at the start of each frame.</summary>
     public List<IInputSource> Sources { get; } = [];
@@ -30,6 +45,12 @@ public sealed class InputState
 
     /// <summary>When true the state ignores every source (used while a panel captures the keyboard).</summary>
     public bool Frozen { get; set; }
+
+    /// <summary>The device that last pressed, moved or tilted something; the pointer until then.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>True while a gamepad is plugged in (the window says so; a script's pad lines count as one).</summary>
+    public bool PadConnected { get; set; }
 
     public bool GetMouseButtonDown(int button) => InRange(button) && _buttons[button] && !_previousButtons[button];
 
@@ -58,6 +79,46 @@ public sealed class InputState
         }
     }
 
+    public bool GetPadButtonDown(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
+
+    public bool GetPadButton(GamepadButton button) => _pad[(int)button];
+
+    public bool GetPadButtonUp(GamepadButton button) => !_pad[(int)button] && _previousPad[(int)button];
+
+    /// <summary>An axis as the pad reports it, without any dead zone.</summary>
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_keys[i] && !_previousKeys[i])
+            {
+                return (Key)i;
+            }
+        }
+        return Key.None;
+    }
+
+    /// <summary>The first pad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstPadButtonDown()
+    {
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            if (_pad[i] && !_previousPad[i])
+            {
+                return (GamepadButton)i;
+            }
+        }
+        return null;
+    }
+
+    public void SetPadButton(GamepadButton button, bool held) => _pad[(int)button] = held;
+
+    /// <summary>Sets an axis; values are held to -1..1 (a non-number counts as 0).</summary>
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
     public void SetPointer(Vector2 position) => PointerPosition = position;
 
     public void SetButton(int button, bool held)
@@ -77,12 +138,17 @@ public sealed class InputState
     {
         Array.Clear(_buttons);
         Array.Clear(_keys);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
     }
 
     internal void BeginFrame(int frame)
     {
         Array.Copy(_buttons, _previousButtons, ButtonCount);
         Array.Copy(_keys, _previousKeys, KeyCount);
+        Array.Copy(_pad, _previousPad, PadButtonCount);
+        Array.Copy(_axes, _previousAxes, AxisCount);
+        _previousPointer = PointerPosition;
         _text.Clear();
         if (!Frozen)
         {
@@ -92,6 +158,44 @@ public sealed class InputState
             }
         }
         TypedText = _text.Length == 0 ? "" : _text.ToString();
+        UpdateLastDevice();
+    }
+
+    private void UpdateLastDevice()
+    {
+        if (AnyKeyDown)
+        {
+            LastDevice = InputDevice.Keyboard;
+            return;
+        }
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            if (_pad[i] && !_previousPad[i])
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        for (var i = 0; i < AxisCount; i++)
+        {
+            if (MathF.Abs(_axes[i]) >= DeviceAxisThreshold && MathF.Abs(_previousAxes[i]) < DeviceAxisThreshold)
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        for (var b = 0; b < ButtonCount; b++)
+        {
+            if (_buttons[b] && !_previousButtons[b])
+            {
+                LastDevice = InputDevice.Pointer;
+                return;
+            }
+        }
+        if (Vector2.Distance(PointerPosition, _previousPointer) >= DevicePointerThreshold)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
     }
 
     private static bool InRange(int button) => button is >= 0 and < ButtonCount;

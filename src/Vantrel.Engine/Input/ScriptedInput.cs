@@ -95,6 +95,18 @@ public sealed class ScriptedInput : IInputSource
             case InputEventKind.Focus:
                 FocusChanged?.Invoke(e.Flag);
                 break;
+            case InputEventKind.Pad:
+                state.PadConnected = true;
+                state.SetPadButton(e.Button, true);
+                break;
+            case InputEventKind.PadUp:
+                state.PadConnected = true;
+                state.SetPadButton(e.Button, false);
+                break;
+            case InputEventKind.Axis:
+                state.PadConnected = true;
+                state.SetAxis(e.Axis, e.Value);
+                break;
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 
@@ -45,8 +44,7 @@ public abstract class Collider2D : Behaviour
     internal bool InGrid;
     internal int ReservedCells;
     internal Rigidbody2D? Attached;
-    internal Body? OwnBody;
-    internal readonly List<Fixture> Fixtures = [];
+    internal readonly ColliderLink Link = new();
     internal Vector2[] BodyLocalPoints = [];
     internal Vector2 BodyLocalCentre;
     internal bool WarnedDegenerate;

@@ -148,10 +148,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
         Grid.Remove(c);
         _contacts.Drop(c);
         ColliderFixtures.Remove(c);
-        if (c.OwnBody is not null)
+        if (c.Link.OwnBody is not null)
         {
-            Forget(c.OwnBody);
-            c.OwnBody = null;
+            Forget(c.Link.OwnBody);
+            c.Link.OwnBody = null;
         }
         c.Attached?.Colliders.Remove(c);
         c.Attached = null;
@@ -184,8 +184,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
         var t = rb.Transform;
         var position = t.Position.XY();
         var angle = Rotations.ZAngle(t.Rotation) * MathX.Deg2Rad;
-        rb.Body = Simulation.CreateBody(AetherBridge.ToAether(position), angle, Rigidbody2D.ToAether(rb.BodyType));
-        rb.Body.Tag = rb;
+        rb.Link.Body = Simulation.CreateBody(AetherBridge.ToAether(position), angle, AetherBridge.ToAether(rb.BodyType));
+        rb.Link.Body.Tag = rb;
         rb.SyncedVersion = t.Version;
         rb.SyncedAngle = angle;
         rb.LastPosition = position;
@@ -215,10 +215,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
             Reattach(c, FindBody(c));
         }
         _bodies.Remove(rb);
-        if (rb.Body is not null)
+        if (rb.Link.Body is not null)
         {
-            Forget(rb.Body);
-            rb.Body = null;
+            Forget(rb.Link.Body);
+            rb.Link.Body = null;
         }
     }
 
@@ -253,10 +253,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
         if (rb is not null)
         {
             InsertById(rb.Colliders, c);
-            if (c.OwnBody is not null)
+            if (c.Link.OwnBody is not null)
             {
-                Forget(c.OwnBody);
-                c.OwnBody = null;
+                Forget(c.Link.OwnBody);
+                c.Link.OwnBody = null;
             }
         }
         ColliderFixtures.Build(Simulation, c);
@@ -312,13 +312,13 @@ public sealed partial class PhysicsWorld2D : IDisposable
             t.Rotation = Rotations.AboutZ(degrees);
             rb.PendingRotation = null;
         }
-        if (t.Version == rb.SyncedVersion || rb.Body is null)
+        if (t.Version == rb.SyncedVersion || rb.Link.Body is null)
         {
             return;
         }
         var angle = Rotations.ZAngle(t.Rotation) * MathX.Deg2Rad;
-        rb.Body.SetTransform(AetherBridge.ToAether(t.Position.XY()), angle);
-        rb.Body.Awake = true;
+        rb.Link.Body.SetTransform(AetherBridge.ToAether(t.Position.XY()), angle);
+        rb.Link.Body.Awake = true;
         rb.SyncedVersion = t.Version;
         rb.SyncedAngle = angle;
     }
@@ -369,7 +369,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         foreach (var rb in _bodies)
         {
-            var body = rb.Body;
+            var body = rb.Link.Body;
             if (body is null || rb.BodyType == RigidbodyType2D.Static)
             {
                 continue;

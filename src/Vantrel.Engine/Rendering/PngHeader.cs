@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -27,6 +28,11 @@ public static class PngHeader
         try
         {
             Span<byte> buffer = stackalloc byte[24];
+            if (DiskFiles.Kind(file) != FileKind.Regular)
+            {
+                // A FIFO would hold the start until something writes to it.
+                return false;
+            }
             using var stream = File.OpenRead(file);
             var read = stream.ReadAtLeast(buffer, 24, throwOnEndOfStream: false);
             return TryReadSize(buffer[..read], out width, out height);

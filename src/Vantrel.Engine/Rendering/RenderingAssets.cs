@@ -3,6 +3,7 @@ using System.Text.Json;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -13,9 +14,12 @@ namespace Vantrel.Engine.Rendering;
 /// </summary>
 internal static class RenderingAssets
 {
+    /// <summary>The size in pixels of the stand-in for a sprite of an atlas whose description cannot be read.</summary>
+    public const int PlaceholderSpriteSide = 32;
+
     public static void Register(ResourceManager resources)
     {
-        Dictionary<string, Sprite>? atlasIndex = null;
+        AtlasIndex? atlasIndex = null;
         resources.RegisterLoader(path => LoadTexture(resources, path));
         resources.RegisterLoader(path => LoadSprite(resources, path, ref atlasIndex));
         resources.RegisterLoader(path =>
@@ -40,14 +44,22 @@ internal static class RenderingAssets
         return texture;
     }
 
-    private static Sprite? LoadSprite(ResourceManager resources, string path, ref Dictionary<string, Sprite>? atlasIndex)
+    private static Sprite? LoadSprite(ResourceManager resources, string path, ref AtlasIndex? atlasIndex)
     {
         atlasIndex ??= BuildAtlasIndex(resources);
-        if (atlasIndex.TryGetValue(path, out var packed))
+        if (atlasIndex.Sprites.TryGetValue(path, out var packed))
         {
             return packed;
         }
         var texture = LoadTexture(resources, path);
+        if (texture is null && atlasIndex.Unreadable is { } broken)
+        {
+            // The sprite is most likely one of the atlas that could not be read, which was said once:
+            // it draws as the window's placeholder instead of as nothing with a line of its own.
+            var name = path.StartsWith("Sprites/", StringComparison.Ordinal) ? path["Sprites/".Length..] : path;
+            broken.Placeholder ??= Texture2D.Placeholder(Path.GetFileNameWithoutExtension(broken.File), Path.ChangeExtension(broken.File, ".png"), PlaceholderSpriteSide, PlaceholderSpriteSide);
+            return new Sprite(name, broken.Placeholder, new Rect(0, 0, PlaceholderSpriteSide, PlaceholderSpriteSide), new Vector2(0.5f, 0.5f), 100f, Vector4.Zero);
+        }
         if (texture is null)
         {
             // Loads are cached, so this is said once per path.
@@ -62,7 +74,7 @@ internal static class RenderingAssets
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(sidecar));
+                using var doc = JsonDocument.Parse(DiskFiles.ReadAllText(sidecar));
                 var root = doc.RootElement;
                 if (root.TryGetProperty("pivot", out var p) && p.GetArrayLength() == 2)
                 {
@@ -85,9 +97,24 @@ internal static class RenderingAssets
         return new Sprite(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), pivot, ppu, border);
     }
 
-    private static Dictionary<string, Sprite> BuildAtlasIndex(ResourceManager resources)
+    /// <summary>The sprites of every atlas under "Sprites/", and the first atlas that could not be read.</summary>
+    private sealed class AtlasIndex
     {
-        var index = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
+
+        public BrokenAtlas? Unreadable { get; set; }
+    }
+
+    private sealed class BrokenAtlas(string file)
+    {
+        public string File { get; } = file;
+
+        public Texture2D? Placeholder { get; set; }
+    }
+
+    private static AtlasIndex BuildAtlasIndex(ResourceManager resources)
+    {
+        var index = new AtlasIndex();
         var folder = Path.Combine(resources.AssetsRoot, "Sprites");
         if (!Directory.Exists(folder))
         {
@@ -95,35 +122,43 @@ internal static class RenderingAssets
         }
         foreach (var json in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            if (!File.Exists(Path.ChangeExtension(json, ".png")) || !IsAtlas(json))
+            // An atlas is known by its description alone: one whose picture is missing still names its
+            // sprites, which then draw as placeholders (the atlas says so in one line).
+            switch (IsAtlas(json))
             {
-                continue;
+                case false:
+                    continue;
+                case null:
+                    index.Unreadable ??= new BrokenAtlas(json);
+                    continue;
             }
             var atlas = SpriteAtlas.Load(json);
             if (atlas is null)
             {
+                index.Unreadable ??= new BrokenAtlas(json);
                 continue;
             }
             foreach (var name in atlas.SpriteNames)
             {
-                index.TryAdd("Sprites/" + name, atlas.Get(name)!);
-                index.TryAdd(name, atlas.Get(name)!);
+                index.Sprites.TryAdd("Sprites/" + name, atlas.Get(name)!);
+                index.Sprites.TryAdd(name, atlas.Get(name)!);
             }
         }
         return index;
     }
 
-    private static bool IsAtlas(string json)
+    /// <summary>True for an atlas description, false for other JSON (a single sprite's settings), null with an error line when unreadable.</summary>
+    private static bool? IsAtlas(string json)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(json));
+            using var doc = JsonDocument.Parse(DiskFiles.ReadAllText(json));
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("sprites", out _);
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{json}: unreadable ({e.Message})");
-            return false;
+            Log.Error($"{json}: unreadable ({e.Message}); the sprites it describes draw as placeholders");
+            return null;
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Rendering;
 
@@ -41,7 +42,7 @@ public sealed class SpriteAtlas
     {
         try
         {
-            var data = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize(DiskFiles.ReadAllText(jsonFile), AssetJsonContext.Default.AtlasFile);
             if (data?.Texture is null || data.Sprites is null)
             {
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");
@@ -67,7 +68,7 @@ public sealed class SpriteAtlas
                     return null;
                 }
                 Log.Error($"Sprite atlas {jsonFile}: picture {data.Texture} is missing or not a PNG; its sprites draw as placeholders");
-                texture = new Texture2D(Path.GetFileNameWithoutExtension(picture), picture, width, height);
+                texture = Texture2D.Placeholder(Path.GetFileNameWithoutExtension(picture), picture, width, height);
             }
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             var skipped = 0;
@@ -100,7 +101,7 @@ public sealed class SpriteAtlas
         }
     }
 
-    private sealed class AtlasFile
+    internal sealed class AtlasFile
     {
         [JsonPropertyName("texture")]
         public string? Texture { get; set; }
@@ -112,7 +113,7 @@ public sealed class SpriteAtlas
         public List<SpriteEntry>? Sprites { get; set; }
     }
 
-    private sealed class SpriteEntry
+    internal sealed class SpriteEntry
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }

@@ -53,6 +53,16 @@ public sealed class Texture2D : Texture
 
     public bool HasPixels => _pixels is not null;
 
+    /// <summary>
+    /// True for a stand-in of a picture already reported unreadable: the host draws its placeholder
+    /// pattern at once, without trying the file or saying so again.
+    /// </summary>
+    public bool IsPlaceholder { get; private init; }
+
+    /// <summary>A stand-in of the given size for a picture that cannot be read (see <see cref="IsPlaceholder"/>).</summary>
+    public static Texture2D Placeholder(string name, string filePath, int width, int height) =>
+        new(name, filePath, width, height) { IsPlaceholder = true };
+
     /// <summary>Loads a PNG by file path, reading its size from the header; null when it is not a PNG.</summary>
     public static Texture2D? FromFile(string name, string filePath) =>
         PngHeader.TryReadSize(filePath, out var w, out var h) ? new Texture2D(name, filePath, w, h) : null;

@@ -5,25 +5,29 @@ namespace Vantrel.Engine.Serialization;
 
 /// <summary>
 /// Reads JSON into a node tree that is safe to walk: a member named twice in one object (easy to do by
-/// hand) is a <see cref="JsonException"/> naming it, here, instead of an argument error thrown later
-/// from wherever the object is first looked into.
+/// hand) is a <see cref="JsonException"/> naming it, and so is a name or text that is not valid
+/// Unicode (an escaped lone surrogate such as "\ud800"), here, instead of an exception of another kind
+/// thrown later from wherever the value is first looked into.
 /// </summary>
 public static class JsonTrees
 {
     public static JsonNode? Parse(string json, JsonDocumentOptions options = default)
     {
-        var node = JsonNode.Parse(json, documentOptions: options);
+        options.AllowDuplicateProperties = false;
+        JsonNode? node;
         try
         {
+            node = JsonNode.Parse(json, documentOptions: options);
             Walk(node);
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
-            throw new JsonException($"a member is named twice in one object ({e.Message})", e);
+            throw new JsonException($"a name or text is not valid Unicode ({e.Message})", e);
         }
         return node;
     }
 
+    /// <summary>Decodes every name and text once, so what cannot be decoded fails here.</summary>
     private static void Walk(JsonNode? node)
     {
         switch (node)
@@ -39,6 +43,9 @@ public static class JsonTrees
                 {
                     Walk(item);
                 }
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
                 break;
         }
     }

@@ -22,15 +22,12 @@ public sealed class DataFolderLock : IDisposable
         busy = false;
         problem = null;
         var path = Path.Combine(directory, FileName);
+        FileStream stream;
         try
         {
             Directory.CreateDirectory(directory);
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            stream.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            stream.Write(pid);
-            stream.Flush();
-            return new DataFolderLock(stream);
+            // Unbuffered: the process id below is written at once or not at all, never left to fail on close.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,6 +36,17 @@ public sealed class DataFolderLock : IDisposable
             problem = e.Message;
             return null;
         }
+        try
+        {
+            stream.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            stream.Write(pid);
+        }
+        catch (IOException)
+        {
+            // The lock is held; the process id in it is only a courtesy to whoever looks (a full disk has no room for it).
+        }
+        return new DataFolderLock(stream);
     }
 
     public void Dispose() => _stream.Dispose();

@@ -11,7 +11,10 @@ namespace Vantrel.Engine.Storage;
 /// the store's layout, a value of the wrong kind) is kept aside under a name of its own, never
 /// overwritten, with one error line naming the copy; the usable values are kept. Only the newest
 /// <see cref="KeptAsideCopies"/> copies stay: an older one is deleted when a new one is made. A folder that cannot
-/// be read or written throws <see cref="IOException"/> from the constructor (see <see cref="Open"/>).
+/// be read or written, or a <c>prefs.json</c> that is not a regular file (a FIFO, a device, a folder),
+/// throws <see cref="IOException"/> from the constructor (see <see cref="Open"/>). A <c>prefs.json</c> that
+/// is a symbolic link is read and written through to the file it links to. A member named twice keeps
+/// the larger number, or the first text, with one warning.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -20,7 +23,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Enough to compare the last few damages; a file damaged at every start must not fill the folder.</summary>
     public const int KeptAsideCopies = 10;
 
+    /// <summary>A save holds a few kilobytes; a larger file is damage (or a link to something endless), kept aside unread.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly PreferenceData _data = new();
+
+    /// <summary>The file the store reads and replaces: <see cref="FilePath"/>, or what it links to.</summary>
+    private string _target = "";
 
     public FilePreferenceStore(string directory)
     {
@@ -28,6 +37,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             Directory.CreateDirectory(directory);
             FilePath = Path.Combine(directory, FileName);
+            _target = Target(FilePath);
             Load();
             ProbeWritable();
         }
@@ -73,10 +83,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var read = 0;
         try
         {
-            var path = Path.Combine(directory, FileName);
+            var path = Target(Path.Combine(directory, FileName));
             if (File.Exists(path))
             {
-                Parse(File.ReadAllBytes(path), data, out read);
+                Parse(DiskFiles.ReadAllBytes(path, MaxFileBytes), data, out read, out _);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -122,32 +132,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Save()
     {
-        var temp = FilePath + ".tmp";
+        var temp = _target + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteStartObject("ints");
-                    foreach (var (k, v) in _data.Ints.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteNumber(k, v);
-                    }
-                    writer.WriteEndObject();
-                    writer.WriteStartObject("strings");
-                    foreach (var (k, v) in _data.Strings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteString(k, v);
-                    }
-                    writer.WriteEndObject();
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
+            WriteDurably(temp, Serialize(_data));
             BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, _target, overwrite: true);
             if (SaveProblem is not null)
             {
                 Log.Warning($"Preferences saved to {FileName} again");
@@ -156,6 +146,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DeleteQuietly(temp);
             // One line per run of failures: the values stay in memory and the next change tries again.
             if (SaveProblem is null)
             {
@@ -165,15 +156,111 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    private static byte[] Serialize(PreferenceData data)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("ints");
+            foreach (var (k, v) in data.Ints.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(k, v);
+            }
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var (k, v) in data.Strings.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(k, v);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the whole content and flushes it to the disk. Unbuffered, so a write that fails (a full
+    /// disk) fails here and leaves nothing behind to fail again when the file is closed.
+    /// </summary>
+    private static void WriteDurably(string path, byte[] content)
+    {
+        using var stream = CreateFresh(path);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// A new, empty, unbuffered file at <paramref name="path"/>. Whatever was left there is removed first
+    /// (a stale file, or a link that would have the save written through it and then be renamed over
+    /// the save); a folder in its place is an error.
+    /// </summary>
+    private static FileStream CreateFresh(string path)
+    {
+        if (DiskFiles.Kind(path, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+        {
+            File.Delete(path);
+        }
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (DiskFiles.Kind(path, followLinks: false) == FileKind.Regular)
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is replaced by the next save.
+        }
+    }
+
+    /// <summary>
+    /// The file a save path stands for: the path itself, or the final target of a link, so a player's
+    /// linked save (into a synced folder, say) stays a link and its target is what gets replaced.
+    /// </summary>
+    private static string Target(string path)
+    {
+        if (DiskFiles.Kind(path, followLinks: false) != FileKind.SymbolicLink)
+        {
+            return path;
+        }
+        var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        return target;
+    }
+
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var kind = DiskFiles.Kind(_target);
+        if (kind == FileKind.Missing)
         {
             return;
         }
-        // A file that cannot be read at all is left alone: the exception makes the folder unusable.
-        var bytes = File.ReadAllBytes(FilePath);
-        var problem = Parse(bytes, _data, out var read);
+        if (kind != FileKind.Regular)
+        {
+            // Reading it could hang or never end, replacing it would break whatever it is: the folder cannot hold a save.
+            var what = _target == FilePath ? FileName : $"{FileName} (a link to {_target})";
+            throw new IOException($"{what} is {DiskFiles.Describe(kind)}");
+        }
+        string? problem;
+        var read = 0;
+        try
+        {
+            // A file that cannot be read at all is left alone: the exception makes the folder unusable.
+            problem = Parse(DiskFiles.ReadAllBytes(_target, MaxFileBytes), _data, out read, out var duplicates);
+            if (duplicates is not null)
+            {
+                Log.Warning($"Preferences file {FileName} names {duplicates}; the next save keeps only those");
+            }
+        }
+        catch (FileTooLargeException e)
+        {
+            problem = $"is too large to be a save ({e.Message})";
+        }
         if (problem is null)
         {
             return;
@@ -183,16 +270,39 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (read > 0)
         {
             Save();
+            if (SaveProblem is not null)
+            {
+                // The kept values could not be written back (a full disk): the damaged file goes back in
+                // its place, so the next start reads them again instead of starting from nothing.
+                try
+                {
+                    File.Move(Path.Combine(Path.GetDirectoryName(_target)!, aside), _target, overwrite: false);
+                    Log.Warning($"Preferences file {FileName} is back in its place until the values it kept can be saved");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The copy stays aside, named in the line above.
+                }
+            }
         }
     }
 
     /// <summary>
-    /// Reads the store's layout ({"ints":{key:int…},"strings":{key:text…}}) into <paramref name="data"/>,
-    /// skipping what does not fit; answers what was wrong (null when nothing was) and how many values were read.
+    /// Reads the store's layout ({"ints":{key:int…},"strings":{key:text…}}, UTF-8 with or without a
+    /// byte-order mark) into <paramref name="data"/>, skipping what does not fit (a value of the wrong
+    /// kind, a name or text that is not valid Unicode); answers what was wrong (null when nothing was)
+    /// and how many values were read. A key given twice is not damage: the larger number (progress only
+    /// grows), the first text, or for a key given as both, the one read first is kept, and
+    /// <paramref name="duplicates"/> names them.
     /// </summary>
-    internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read)
+    internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read, out string? duplicates)
     {
         read = 0;
+        duplicates = null;
+        if (DiskFiles.HasUtf8Bom(bytes.Span))
+        {
+            bytes = bytes[3..];
+        }
         JsonDocument doc;
         try
         {
@@ -210,42 +320,67 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 return $"holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not the store's object";
             }
             var skipped = new List<string>();
+            var twice = new List<string>();
+            var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
-                switch (member.Name)
+                var section = NameOf(member);
+                if (section is not ("ints" or "strings") || member.Value.ValueKind != JsonValueKind.Object || !sections.Add(section))
                 {
-                    case "ints" when member.Value.ValueKind == JsonValueKind.Object:
-                        foreach (var p in member.Value.EnumerateObject())
-                        {
-                            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
-                            {
-                                data.SetInt(p.Name, v);
-                                read++;
-                            }
-                            else
-                            {
-                                skipped.Add($"ints.{p.Name}");
-                            }
-                        }
-                        break;
-                    case "strings" when member.Value.ValueKind == JsonValueKind.Object:
-                        foreach (var p in member.Value.EnumerateObject())
-                        {
-                            if (p.Value.ValueKind == JsonValueKind.String)
-                            {
-                                data.SetString(p.Name, p.Value.GetString()!);
-                                read++;
-                            }
-                            else
-                            {
-                                skipped.Add($"strings.{p.Name}");
-                            }
-                        }
-                        break;
-                    default:
-                        skipped.Add(member.Name);
-                        break;
+                    skipped.Add(section ?? "a member whose name is not valid Unicode");
+                    continue;
                 }
+                foreach (var p in member.Value.EnumerateObject())
+                {
+                    var name = NameOf(p);
+                    if (name is null)
+                    {
+                        skipped.Add($"{section}: a key that is not valid Unicode");
+                        continue;
+                    }
+                    if (section == "ints")
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                        {
+                            skipped.Add($"ints.{name}");
+                        }
+                        else if (data.Strings.ContainsKey(name))
+                        {
+                            twice.Add(FormattableString.Invariant($"{name} as a text and as a number ({v}): the text, read first, is kept"));
+                        }
+                        else if (data.Ints.TryGetValue(name, out var first))
+                        {
+                            twice.Add(FormattableString.Invariant($"ints.{name} twice ({first} and {v}: {Math.Max(first, v)} is kept)"));
+                            data.SetInt(name, Math.Max(first, v));
+                        }
+                        else
+                        {
+                            data.SetInt(name, v);
+                            read++;
+                        }
+                    }
+                    else if (TextOf(p.Value) is not { } text)
+                    {
+                        skipped.Add($"strings.{name}");
+                    }
+                    else if (data.Ints.TryGetValue(name, out var number))
+                    {
+                        twice.Add(FormattableString.Invariant($"{name} as a number ({number}) and as a text ({Quote(text)}): the number, read first, is kept"));
+                    }
+                    else if (data.Strings.ContainsKey(name))
+                    {
+                        twice.Add($"strings.{name} twice (the first text is kept, the later one was {Quote(text)})");
+                    }
+                    else
+                    {
+                        data.SetString(name, text);
+                        read++;
+                    }
+                }
+            }
+            if (twice.Count > 0)
+            {
+                duplicates = string.Join("; ", twice);
             }
             if (skipped.Count == 0)
             {
@@ -256,20 +391,54 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read) => Parse(bytes, data, out read, out _);
+
+    /// <summary>A member's name, or null when its bytes are not valid UTF-8 or it escapes a lone surrogate.</summary>
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A string value, or null when it is no string or not valid Unicode.</summary>
+    private static string? TextOf(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Quote(string text) => "\"" + (text.Length > 80 ? text[..80] + "…" : text) + "\"";
+
     /// <summary>Moves the file to a name no other copy has (a second one within the same second gets a number).</summary>
     private string KeepAside()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; ; n++)
         {
-            var aside = $"{FilePath}.corrupt-{stamp}" + (n == 1 ? "" : $"-{n}");
+            var aside = $"{_target}.corrupt-{stamp}" + (n == 1 ? "" : $"-{n}");
             if (File.Exists(aside))
             {
                 continue;
             }
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                File.Move(_target, aside, overwrite: false);
                 DeleteOldCopies();
                 return Path.GetFileName(aside);
             }
@@ -283,9 +452,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Deletes all but the newest kept-aside copies, ordered by their time stamp and then their number.</summary>
     private void DeleteOldCopies()
     {
-        var prefix = Path.GetFileName(FilePath) + ".corrupt-";
+        var prefix = Path.GetFileName(_target) + ".corrupt-";
         var copies = new List<(string Stamp, int Number, string File)>();
-        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(FilePath)!, prefix + "*"))
+        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(_target)!, prefix + "*"))
         {
             var parts = Path.GetFileName(file)[prefix.Length..].Split('-');
             if (parts[0].Length == 14 && parts[0].All(char.IsAsciiDigit)
@@ -307,13 +476,33 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>A folder the store can read but not write would lose every change: find out now, not at the first save.</summary>
+    /// <summary>
+    /// A folder the store can read but not write would lose every change: find out now, not at the first
+    /// save. A file that can be made but not filled (a full disk) keeps the store: the game plays on,
+    /// says progress is not being saved, and the next change that fits saves everything.
+    /// </summary>
     private void ProbeWritable()
     {
-        var probe = FilePath + ".tmp";
-        using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+        var probe = _target + ".tmp";
+        using (CreateFresh(probe))
         {
         }
-        File.Delete(probe);
+        try
+        {
+            WriteDurably(probe, Serialize(_data));
+        }
+        catch (IOException e)
+        {
+            // A save already tried at the start (of what a damaged file still held) has said so.
+            if (SaveProblem is null)
+            {
+                Log.Error($"Preferences cannot be saved to {FileName} ({e.Message}); they are kept in memory and saved with the next change that fits");
+            }
+            SaveProblem = e.Message;
+        }
+        finally
+        {
+            DeleteQuietly(probe);
+        }
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Progress;
 
@@ -16,8 +15,6 @@ namespace Vantrel.Game.Audio;
 /// </summary>
 public static class SceneExt
 {
-    public const string MissingClipLine = "none audio clip found";
-
     /// <summary>Plays a clip once on the object's audio source at volume 1, or through the manager.</summary>
     public static void PlaySound(Component com, AudioClip? clip)
     {
@@ -32,13 +29,15 @@ public static class SceneExt
         }
     }
 
-    /// <summary>Plays "AudioClips/" + <paramref name="clipName"/> once; a missing clip is an error line and no sound.</summary>
+    /// <summary>
+    /// Plays "AudioClips/" + <paramref name="clipName"/> once; a missing or unplayable clip is no sound.
+    /// Its loader says so once, naming the clip (and why it cannot be played); later plays say nothing.
+    /// </summary>
     public static void PlaySound(Component com, string clipName, float volume)
     {
         var clip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + clipName);
         if (clip is null)
         {
-            Log.Error(MissingClipLine);
             return;
         }
         var source = com.GetComponent<AudioSource>();

@@ -50,6 +50,7 @@ public sealed class AutoplayBot : Behaviour
     private readonly StoreShopper _shop = new();
     private readonly Hunter _hunter = new();
     private ScriptedInput? _input;
+    private LevelJournal? _journal;
     private Phase _phase;
     private Level? _level;
     private float _phaseStart;
@@ -92,6 +93,7 @@ public sealed class AutoplayBot : Behaviour
         Objects.KeepAcrossScenes(obj);
         var bot = obj.AddComponent<AutoplayBot>();
         bot._input = input;
+        bot._journal = new LevelJournal(runtime);
         bot.levelsToPlay = Math.Max(1, levels);
         runtime.SetService(bot);
         bot.Report();
@@ -128,6 +130,7 @@ public sealed class AutoplayBot : Behaviour
                     if (ScreenPilot.Top is not (null or LoadNextLevelPanel or ReloadLevelPanel))
                     {
                         Enter(Phase.Done);
+                        _journal?.Update();
                     }
                 }
                 else if (Live(_level) && _level!.hasLevelStart)
@@ -149,6 +152,7 @@ public sealed class AutoplayBot : Behaviour
                 {
                     Log.Debug($"Autoplay: level {levelsPlayed + 1} ({_level.SceneObject.Scene?.Name}) in play from frame {Time.FrameCount}");
                     _hunter.Begin(_level.player.Transform.Position, now);
+                    _journal?.PlayStarted();
                     Enter(Phase.Playing);
                 }
                 break;
@@ -159,6 +163,7 @@ public sealed class AutoplayBot : Behaviour
                 }
                 else if (_outcome is not null)
                 {
+                    _journal?.PlayStopped();
                     Enter(Phase.Outcome);
                 }
                 else if (_guide.Handle(SceneObject.Runtime, _input, _level!))
@@ -229,6 +234,7 @@ public sealed class AutoplayBot : Behaviour
         {
             Enter(Phase.WaitLevel);
         }
+        _journal?.LevelLoaded(GameManager.Exists ? GameManager.Instance.curLevelIndex : level.levelData.playIndex);
     }
 
     private void OnUnitDie(Unit unit)
@@ -240,6 +246,7 @@ public sealed class AutoplayBot : Behaviour
         if (unit is Player && _level is not null && unit == _level.player)
         {
             playerDeaths++;
+            _journal?.PlayerDied();
             Report();
         }
     }
@@ -259,6 +266,7 @@ public sealed class AutoplayBot : Behaviour
         {
             levelsLost++;
         }
+        _journal?.TryFinished(_level, won);
         Report();
         Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} at frame {Time.FrameCount} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
     }

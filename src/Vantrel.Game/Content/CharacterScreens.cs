@@ -61,7 +61,7 @@ public static class CharacterScreens
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = ButtonTints();
-        face.RectTransform!.Term("Caption", Place.Stretch(12, 10, 12, 4), term, DialogTitle.Sized(40f));
+        LabelSizeGroup.Join(tabs, face.RectTransform!.Term("Caption", Place.Stretch(16, 12, 16, 6), term, DialogTitle.Sized(40f)));
         return button;
     }
 

@@ -96,6 +96,7 @@ public static class CharacterTemplates
         move.pathTrackTemplate = Resources.Load<PathTrack>(PathTrackTemplate.Path);
         move.Enabled = false;
         root.AddComponent<PlayerControl>().Enabled = false;
+        root.AddComponent<Controls.PlayerSteering>();
 
         var footSprite = Resources.Load<Sprite>(FootSprite);
         var footColor = Color.Hex(feet);

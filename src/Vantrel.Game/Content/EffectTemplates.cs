@@ -24,6 +24,7 @@ public static class EffectTemplates
     public static void Register(Runtime runtime)
     {
         runtime.Resources.RegisterTemplate(TargetEnemyPath, BuildTargetMarker);
+        runtime.Resources.RegisterTemplate(Controls.PlayerSteering.MarkerPath, BuildTargetSelect);
         runtime.Resources.RegisterTemplate(PlayerReadyPath, BuildReady);
         runtime.Resources.RegisterTemplate(PlayerDiePath, BuildDie);
     }
@@ -35,6 +36,23 @@ public static class EffectTemplates
         marker.Transform.LocalScale = new Vector3(1.1f);
         var spin = marker.AddComponent<Spin>();
         spin.degreesPerSecond = 60f;
+        return root;
+    }
+
+    /// <summary>The guard marked by the keyboard or pad: gold corner brackets that breathe, and an arrow bobbing above.</summary>
+    private static SceneObject BuildTargetSelect()
+    {
+        var root = new SceneObject("Effect_TargetSelect");
+        var brackets = Child(root, "Brackets", "Sprites/TargetBrackets", EffectOrder + 2, Color.White);
+        var breathe = brackets.AddComponent<Bob>();
+        breathe.pulse = 0.08f;
+        breathe.rate = 1.6f;
+        var arrow = Child(root, "Arrow", "Sprites/TargetChevron", EffectOrder + 3, Color.White);
+        var bob = arrow.AddComponent<Bob>();
+        bob.rest = new Vector3(0f, 0.95f, 0f);
+        bob.height = 0.14f;
+        bob.rate = 1.6f;
+        arrow.Transform.LocalPosition = bob.rest;
         return root;
     }
 

@@ -9,6 +9,9 @@ namespace Vantrel.Game.Content;
 /// <summary>Builds the screens of a level: the head-up display, the completion screen, the revive offer and the two short loading screens.</summary>
 public static class LevelScreens
 {
+    /// <summary>Where a button's device prompt sits: over its right end, standing out of its top edge.</summary>
+    public static Place PromptPlace => Place.TopRight(-6f, -14f, 0f, 60f);
+
     public static void Build(RectTransform canvas)
     {
         HeadsUp(canvas);
@@ -71,6 +74,7 @@ public static class LevelScreens
         face.Text("Times", Place.Right(100, 6, 50, 90), "×", ButtonText);
         p.RewardMultiplyNum = face.Text("Multiplier", Place.Right(34, 6, 70, 90), "2", ButtonText.Sized(64f));
         p.buttonCollect = r.Button("Collect", Place.Bottom(0, 160, 460, 130), Go, "Collect", IconCheck);
+        p.buttonCollect.RectTransform().Prompt(Controls.GameControls.Confirm, PromptPlace);
         p.buttonCollect.SceneObject.GetComponent<ButtonSound>()!.clip = TitleScreens.Clip("coin");
         p.audioClip = TitleScreens.Clip("win");
         p.seqApearAni = p.PopIn(ribbon, title, reward, offer, p.buttonCollect);
@@ -92,8 +96,10 @@ public static class LevelScreens
         p.revive.FillOrigin = 2;
         ring.Picture("Heart", Place.Centre(0, 0, 170, 170), HeartSprite).SceneObject.AddComponent<ScaleFlash>().autoStart = true;
         p.buttonAd = r.Button("Revive", Place.Bottom(0, 300, 460, 140), Offer, "Revive", IconAd);
+        p.buttonAd.RectTransform().Prompt(Controls.GameControls.Confirm, PromptPlace);
         p.buttonAd.SceneObject.AddComponent<ScaleFlash>();
         p.buttonNo = r.Button("NoThanks", Place.Bottom(0, 150, 320, 100), Quiet, "NoThanks");
+        p.buttonNo.RectTransform().Prompt(Controls.GameControls.Back, PromptPlace);
         p.Fades();
     }
 }

@@ -21,6 +21,7 @@ public static class TitleScreens
     public static void BuildDialogs(RectTransform canvas)
     {
         Settings(canvas);
+        ControlsScreens.Build(canvas);
         Rate(canvas);
         if (BuildSettings.Current.DeveloperTools)
         {
@@ -46,6 +47,8 @@ public static class TitleScreens
         p.taskBtn = MenuButton(row[0], "Missions", Calm, IconCheck, "Missions", sound: false);
         p.skinBtn = MenuButton(row[1], "Characters", Offer, IconPerson, "Characters", sound: false);
         CharacterScreens.UnlockBadge(p.skinBtn);
+        // The settings button clicks like the title's other three (their panel plays the sound; this one's
+        // panel plays none, so the button carries its own): one silent button among four felt broken.
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
         var notSaved = r.Frame("NotSaved", Place.Top(0, 372, 560, 64), PillSprite);
@@ -82,11 +85,12 @@ public static class TitleScreens
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 900)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 660, 1030)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
         p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");
         ReadabilityRows.Build(box, p, 430, 140);
+        p.buttonControls = ControlsScreens.SettingsRow(box, 850);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         p.PopIn(box);
         p.Fades();
@@ -124,13 +128,19 @@ public static class TitleScreens
         p.buttonSetCoin = box.Button("SetGems", Place.TopRight(40, 270, 310, 100), Calm.Small(), "SetGems");
         p.buttonClear = box.Button("Clear", Place.Top(0, 410, 540, 100), Stop.Small(), "ClearData");
         p.buttonClose = box.Button("Close", Place.Bottom(0, 50, 300, 110), Quiet, "Quit", IconClose);
+        p.textClear = p.buttonClear.GetComponentInChildren<Label>(includeInactive: true);
+        p.buttonBack = box.IconButton("Back", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
+        foreach (var button in new[] { p.buttonSetLevel, p.buttonSetCoin, p.buttonClear, p.buttonClose })
+        {
+            LabelSizeGroup.Join(box, button.GetComponentInChildren<Label>(includeInactive: true)!);
+        }
         p.PopIn(box);
     }
 
     private static Button MenuButton(RectTransform cell, string name, ButtonStyle style, string icon, string term, bool sound)
     {
         var button = cell.IconButton(name, Place.Top(0, 0, 130, 130), style, icon, sound);
-        cell.Term("Caption", Place.Bottom(0, 0, 200, 50), term, Heading.Sized(30f));
+        LabelSizeGroup.Join(cell.Parent!, cell.Term("Caption", Place.Bottom(0, 0, 200, 50), term, Heading.Sized(30f)));
         return button;
     }
 

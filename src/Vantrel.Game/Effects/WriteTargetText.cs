@@ -88,10 +88,21 @@ public sealed class WriteTargetText : Behaviour
                 continue;
             }
             Log.Debug(entry.FullName);
-            var lines = File.ReadAllLines(entry.FullName);
-            lineCount += lines.Length;
-            foreach (var line in lines)
+            string text;
+            try
             {
+                text = Vantrel.Engine.Storage.DiskFiles.ReadAllText(entry.FullName);
+            }
+            catch (IOException e)
+            {
+                // A FIFO or a device by a source's name would hang the walk or never end it.
+                Log.Warning($"WriteTargetText: {entry.FullName} is skipped: {e.Message}");
+                continue;
+            }
+            using var reader = new StringReader(text);
+            while (reader.ReadLine() is { } line)
+            {
+                lineCount++;
                 writer.WriteLine(line);
             }
         }

@@ -81,17 +81,8 @@ public sealed class LevelWatcher : Behaviour
 
     private void TakeIn(Level level, string name)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(_file!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Refuse(name, e.Message);
-            return;
-        }
-        if (!TiledMap.TryParse(json, _file!, out var map, out var error) || map is null)
+        // Tilesets in files of their own are read again with the map, from the same folders the game reads them.
+        if (!TiledMap.TryLoad(_file!, folder.Length > 0 ? folder : Resources.AssetsRoot, out var map, out var error) || map is null)
         {
             Refuse(name, error ?? "not a Tiled map");
             return;

@@ -39,6 +39,11 @@ public sealed class AnalyticsJournal : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            if (DiskFiles.Kind(filePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                // Opening a FIFO to append waits for a reader that never comes.
+                throw new IOException($"{FileName} is {DiskFiles.Describe(kind)}");
+            }
             if (File.Exists(filePath) && new FileInfo(filePath).Length >= MaxBytes)
             {
                 MoveAside(filePath);
@@ -93,19 +98,27 @@ public sealed class AnalyticsJournal : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             Log.Error($"Analytics journal {FileName} write failed ({e.Message}); further lines are kept in memory");
-            _writer?.Dispose();
-            _writer = null;
+            Dispose();
         }
     }
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The line that failed is not written again on closing (see Open); a close that fails still loses nothing.
+        }
         _writer = null;
     }
 
+    // Unbuffered below the writer's own line: a line the disk has no room for fails once, in Write, and
+    // is not left in a buffer to fail again (and escape) when the journal is closed.
     private static StreamWriter Open(string filePath) =>
-        new(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+        new(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true, NewLine = "\n" };
 
     private static void MoveAside(string filePath) =>
         File.Move(filePath, Path.Combine(Path.GetDirectoryName(filePath)!, PreviousFileName), overwrite: true);

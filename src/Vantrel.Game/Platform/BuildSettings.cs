@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Serialization;
+using Vantrel.Engine.Storage;
 
 namespace Vantrel.Game.Platform;
 
@@ -84,7 +85,7 @@ public sealed partial class BuildSettings
     {
         try
         {
-            return JsonTrees.Parse(File.ReadAllText(file)) as JsonObject ?? throw new FormatException("not a JSON object");
+            return JsonTrees.Parse(DiskFiles.ReadAllText(file)) as JsonObject ?? throw new FormatException("not a JSON object");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {

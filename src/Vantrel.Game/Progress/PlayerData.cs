@@ -143,7 +143,7 @@ public sealed class PlayerData : Behaviour
             var text = Prefs.GetString(KeyUnLockCharacterList, "");
             return string.IsNullOrEmpty(text) ? [1] : ReadCharacterList(text) ?? [1];
         }
-        set => Prefs.SetString(KeyUnLockCharacterList, JsonRecords.ToJson(new CharacterList { list = value }));
+        set => Prefs.SetString(KeyUnLockCharacterList, SavedJson.Records.ToJson(new CharacterList { list = value }));
     }
 
     /// <summary>
@@ -180,7 +180,7 @@ public sealed class PlayerData : Behaviour
         string? problem = null;
         try
         {
-            list = JsonRecords.FromJson<CharacterList>(text)?.list;
+            list = SavedJson.Records.FromJson<CharacterList>(text)?.list;
             problem = list is null ? "it holds no list" : null;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)

@@ -20,6 +20,11 @@ public sealed class ButtonScal : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     private Tween? _tween;
 
+    /// <summary>
+    /// Shrinks on the primary button only: a button clicks on the primary button alone, so a right or
+    /// middle press that shrank it would promise a click that never comes. Release and leaving grow it
+    /// back whatever the button, so nothing stays shrunk.
+    /// </summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button == 0)

@@ -74,7 +74,9 @@ public sealed class CharacterListPanel : BasePanel
         SelectTab(index);
         if (index < tabPanels.Count)
         {
-            // The page slides up into place.
+            // The page slides up into place: with two pages of cards that look alike, a page that only
+            // appeared gave no sign that the tap changed anything. Only the page's position moves, in
+            // 0.2 s; the tab, its sprites and the drawing order are as they would be without it.
             var page = tabPanels[index].Transform;
             Tween.KillTweensOf(page, complete: true);
             var rest = page.LocalPosition;

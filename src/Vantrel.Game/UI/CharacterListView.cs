@@ -148,6 +148,10 @@ public sealed class CharacterListView : Behaviour
         }
         SetSelect(PlayerData.Ins.CharacterId);
         UpdateView();
+        if (Ad.AdState == AdState.Loaded)
+        {
+            GemLedger.Find(SceneObject.Runtime)?.Shown(GemLedger.OfferStoreGems);
+        }
     }
 
     protected override void Start()
@@ -192,6 +196,10 @@ public sealed class CharacterListView : Behaviour
         card.isUnlock = isUnlock;
         card.SceneObject.Name = "item" + id;
         card.EventClick += OnItemClick;
+        if (card.textDesc is not null && goGrid is not null)
+        {
+            LabelSizeGroup.Join(goGrid, card.textDesc);
+        }
         card.SceneObject.SetActive(true);
         if (card.GetComponent<ButtonScal>() is null)
         {
@@ -199,6 +207,10 @@ public sealed class CharacterListView : Behaviour
         }
     }
 
+    /// <summary>
+    /// A tapped card clicks, locked or not, and an unlocked one becomes the selection with a short pop:
+    /// every tap gets the same sound, and the pop shows which card took the selection.
+    /// </summary>
     private void OnItemClick(CharacterListItemView card)
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
@@ -247,6 +259,7 @@ public sealed class CharacterListView : Behaviour
         }
         CountUp(PlayerData.Ins.RewardDiamond);
         SdkNetAn.LogEvent(GameConst.Event_StoreAD);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(GemLedger.OfferStoreGems);
     }
 
     private void CountUp(int gems)
@@ -264,6 +277,7 @@ public sealed class CharacterListView : Behaviour
             .OnComplete(() =>
             {
                 PlayerData.Ins.AddGameDiamond(gems);
+                GemLedger.Find(SceneObject.Runtime)?.Earn(GemSource.FreeGemVideos, gems);
                 UpdateView();
             });
     }
@@ -279,13 +293,19 @@ public sealed class CharacterListView : Behaviour
         imageMask?.SetActive(false);
         butonUnlock?.SceneObject.SetActive(true);
         buttonReward?.SceneObject.SetActive(true);
-        data.PayDiamond(price);
+        if (data.PayDiamond(price))
+        {
+            GemLedger.Find(SceneObject.Runtime)?.Spend(CharacterName(winner.characterId), price);
+        }
         IsRolling = false;
         UpdateView();
         SdkNetAn.LogEvent(GameConst.Event_UnlockSkin, new Dictionary<string, int> { [UnlockSkinsParameter] = data.CharacterProgress });
         SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
         Pop(winner.Transform, 1.2f);
     }
+
+    /// <summary>The gem books' name of a character bought: its template's name, "Character_02" and on.</summary>
+    private static string CharacterName(int id) => "Character_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A card jumps a little and settles back, to say it was chosen.</summary>
     internal static void Pop(Transform card, float from)

@@ -49,6 +49,8 @@ public sealed class CompletedPanel : BasePanel
     private readonly List<AdElement> _rewardAds = [];
     private Tween? _count;
     private bool _collecting;
+    private int _killGems;
+    private int _giftGems;
 
     public override Button? StartButton => buttonCollect;
 
@@ -78,10 +80,14 @@ public sealed class CompletedPanel : BasePanel
         SceneExt.PlaySound(this, audioClip);
         buttonReward?.SceneObject.SetActive(true);
         curLevel = GameManager.Exists ? GameManager.Instance.curLevel : null;
-        levelRewardDiamond = giftRewardCoin + (curLevel?.KillEnemyCount ?? 0) * GameConst.killEnemyReward;
+        _killGems = (curLevel?.KillEnemyCount ?? 0) * GameConst.killEnemyReward;
+        _giftGems = giftRewardCoin;
+        levelRewardDiamond = giftRewardCoin + _killGems;
         ShowAmount(levelRewardDiamond);
         if (levelText is not null)
         {
+            // "Level" in the player's language, as the home screen writes it: the game speaks five
+            // languages, and an English word on the completion title alone read as a slip.
             var number = (GameManager.Exists ? GameManager.Instance.curLevelIndex : 0) + 1;
             levelText.Text = Engine.Localization.Localization.Get("Level") + " " + number.ToString(CultureInfo.InvariantCulture);
         }
@@ -99,9 +105,14 @@ public sealed class CompletedPanel : BasePanel
         }
         if (PlayerData.Ins.LevelIndex != 0)
         {
+            var offered = SdkNetAd.GetAd(OfferPlacement).AdState == AdState.Loaded;
             if (viewRewardAd is not null)
             {
-                viewRewardAd.isSkip = SdkNetAd.GetAd(OfferPlacement).AdState != AdState.Loaded;
+                viewRewardAd.isSkip = !offered;
+            }
+            if (offered)
+            {
+                GemLedger.Find(SceneObject.Runtime)?.Shown(GemLedger.OfferMultiply);
             }
             if (giftRewardCoin <= 0)
             {
@@ -157,6 +168,7 @@ public sealed class CompletedPanel : BasePanel
         }
         var m = Multiplier;
         SdkNetAn.LogEvent(m == 3 ? GameConst.Event_RewardADx3 : GameConst.Event_RewardADx2);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(GemLedger.OfferMultiply);
         AddDiamond(levelRewardDiamond, levelRewardDiamond * m, false);
         levelRewardDiamond *= m;
         buttonReward?.SceneObject.SetActive(false);
@@ -185,6 +197,16 @@ public sealed class CompletedPanel : BasePanel
         }
         AddDiamond(levelRewardDiamond, 0, true);
         PlayerData.Ins.AddGameDiamond(levelRewardDiamond);
+        if (GemLedger.Find(SceneObject.Runtime) is { } books)
+        {
+            // The multiplier's extra is what the video added on top of the amount first shown.
+            var shown = _killGems + _giftGems;
+            var multiplied = levelRewardDiamond > shown ? levelRewardDiamond - shown : 0;
+            books.Earn(GemSource.Kills, _killGems);
+            books.Earn(GemSource.Gifts, _giftGems);
+            books.Earn(GemSource.Multiply, multiplied);
+            books.Earn(GemSource.Completion, levelRewardDiamond - multiplied - _killGems - _giftGems);
+        }
     }
 
     /// <summary>Counts the shown amount from start to end in a second; the collect end follows when asked.</summary>

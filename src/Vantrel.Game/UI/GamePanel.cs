@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
@@ -38,6 +39,10 @@ public sealed class GamePanel : BasePanel
 
     private Tween? _scoreTween;
 
+    private int _refreshedFrame = -1;
+
+    private float _builtPillWidth;
+
     /// <summary>Greys out the last heart still full; nothing when none is.</summary>
     public void UpdateHpView()
     {
@@ -69,6 +74,28 @@ public sealed class GamePanel : BasePanel
                 curHps.Add(item);
             }
         }
+        FitHearts();
+    }
+
+    /// <summary>
+    /// Widens the pill to hold every heart in one row (a hero with more health has four or five), and
+    /// never makes it narrower than it was built.
+    /// </summary>
+    private void FitHearts()
+    {
+        if (hp is null || hp.GetComponent<GridLayoutGroup>() is not { } grid)
+        {
+            return;
+        }
+        if (_builtPillWidth <= 0f)
+        {
+            _builtPillWidth = hp.SizeDelta.X;
+        }
+        var n = curHps.Count;
+        var pad = grid.PaddingRight > 0f ? grid.PaddingRight : grid.PaddingLeft;
+        var needed = grid.PaddingLeft + pad + n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X;
+        hp.SizeDelta = new Vector2(MathF.Max(_builtPillWidth, needed), hp.SizeDelta.Y);
+        grid.Apply();
     }
 
     public void OnKillEnemyCount(int killEnemies)
@@ -129,8 +156,24 @@ public sealed class GamePanel : BasePanel
         curHps = [];
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>
+    /// Opened again while it was still fading out (a level started at once after a win: the completion
+    /// screen closed the display a moment before), the panel never switched off, so it refreshes here.
+    /// </summary>
+    protected override void OnWillOpen()
     {
+        if (_refreshedFrame != Time.FrameCount)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>The display of the current level from its start: its hearts, its bonus badge and a white "0/N".</summary>
+    private void Refresh()
+    {
+        _refreshedFrame = Time.FrameCount;
         level = GameManager.Exists ? GameManager.Instance.curLevel : null;
         if (level is not null && level.levelData.rewardLevel)
         {

@@ -4,6 +4,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
@@ -52,6 +53,9 @@ public abstract class GiftOfferPanel : BasePanel
     /// <summary>Analytics event sent when the gift's ad pays out.</summary>
     public abstract string RewardEvent { get; }
 
+    /// <summary>The offer's name in the gem books (<see cref="GemLedger"/>).</summary>
+    public abstract string OfferName { get; }
+
     /// <summary>Escape declines, but only once "No thanks" is there to press.</summary>
     public override Button? EscapeButton => noThanks is { SceneObject.ActiveSelf: true } ? noThanks : null;
 
@@ -81,6 +85,7 @@ public abstract class GiftOfferPanel : BasePanel
             idleGift.Enabled = true;
         }
         flash?.Play();
+        GemLedger.Find(SceneObject.Runtime)?.Shown(OfferName);
         StartRoutine(TurnRays());
         _noThanksRoutine = StartRoutine(ShowNoThanks());
     }
@@ -148,5 +153,6 @@ public abstract class GiftOfferPanel : BasePanel
             completed.giftRewardCoin = Gems;
         }
         SdkNetAn.LogEvent(RewardEvent);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(OfferName);
     }
 }

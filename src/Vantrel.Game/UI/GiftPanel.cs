@@ -1,3 +1,4 @@
+using Vantrel.Game.Progress;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.UI;
@@ -10,4 +11,6 @@ public sealed class GiftPanel : GiftOfferPanel
     public override int Gems => GameConst.giftReward;
 
     public override string RewardEvent => GameConst.Event_GiftAD;
+
+    public override string OfferName => GemLedger.OfferGift;
 }

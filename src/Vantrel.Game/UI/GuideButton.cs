@@ -1,14 +1,19 @@
+using System.Globalization;
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Tweening;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Game.UI;
 
 /// <summary>
 /// The guide button of the beginner guidance ("UI/Btn_Guide"), on the panel canvas over the step's
 /// target: a glowing ring that breathes while it waits for the tap, with the step's hint in a bubble
-/// above it. Pops in each time it is switched on; the guidance listens to <see cref="button"/>.
+/// above it. Pops in each time it is switched on; the guidance listens to <see cref="button"/>. The
+/// confirm action (Enter, Space, the pad's south button) taps it too.
 /// </summary>
 public sealed class GuideButton : Behaviour
 {
@@ -32,8 +37,32 @@ public sealed class GuideButton : Behaviour
     /// <summary>Reference pixels the bubble keeps from the canvas edges.</summary>
     public float edgeMargin = 16f;
 
+    /// <summary>The hint's term; on keys or pad its "_Press" form, naming the keys or buttons to use.</summary>
+    public string hintTerm = "";
+
+    private InputDevice _hintDevice;
     private float _shownAt;
     private Tween? _pop;
+
+    /// <summary>Shows the hint of a term in the words of the device used last, and keeps it so as the device changes.</summary>
+    public void ShowHint(string term)
+    {
+        hintTerm = term;
+        _hintDevice = Input.LastDevice;
+        SetHint(HintText(term, _hintDevice));
+    }
+
+    /// <summary>The hint for a device: the term itself for the pointer, its "_Press" form with the confirm, next-guard and hunt bindings filled in otherwise.</summary>
+    public static string HintText(string term, InputDevice device)
+    {
+        if (device == InputDevice.Pointer)
+        {
+            return Localization.Get(term);
+        }
+        var actions = GameControls.Current.Actions;
+        string Name(string action) => (device == InputDevice.Gamepad ? actions.FirstPad(action) : actions.FirstKey(action)) is { } b ? DeviceGlyphs.Name(b) : "?";
+        return string.Format(CultureInfo.InvariantCulture, Localization.Get(term + "_Press"), Name(GameControls.Confirm), Name(GameControls.NextTarget), Name(GameControls.Hunt));
+    }
 
     public void SetHint(string text)
     {
@@ -54,6 +83,15 @@ public sealed class GuideButton : Behaviour
 
     protected override void Update()
     {
+        // Keyboard and pad: the confirm action taps the ring, as a click on it would.
+        if (button is not null && button.IsInteractable() && GameControls.For(SceneObject.Runtime).Actions.Pressed(GameControls.Confirm))
+        {
+            button.OnClick.Invoke();
+        }
+        if (hintTerm.Length > 0 && Input.LastDevice != _hintDevice)
+        {
+            ShowHint(hintTerm);
+        }
         if (ring is not null)
         {
             var t = Time.GameTime - _shownAt;

@@ -32,6 +32,10 @@ public sealed class MissionBounsAdView : MissionBounsView
             adLoading.ad = _ad;
         }
         _ad.EventUserEarnedReward += OnReward;
+        if (_ad.AdState == AdState.Loaded)
+        {
+            GemLedger.Find(SceneObject.Runtime)?.Shown(GemLedger.OfferMissionGems);
+        }
     }
 
     protected override void OnDisable()
@@ -51,6 +55,7 @@ public sealed class MissionBounsAdView : MissionBounsView
             return;
         }
         SdkNetAn.LogEvent(GameConst.Event_MainAD);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(GemLedger.OfferMissionGems);
         mission.isComplate = true;
         EmitCollect();
     }

@@ -134,6 +134,11 @@ public sealed class MissionView : Behaviour
         var fromCount = data.Diamond;
         var value = mission.bouns.Value;
         data.AddGameDiamond(value);
+        if (GemLedger.Find(SceneObject.Runtime) is { } books)
+        {
+            books.Earn(bouns is MissionBounsAdView ? GemSource.FreeGemVideos : GemSource.Missions, value);
+            books.MissionCollected(slotIndex, mission.id);
+        }
         // The slot moves on in the store at once, so quitting during the flight neither pays twice nor
         // leaves a met goal that can never be collected.
         nextMission = MissionManager.Ins?.GetNewMission(slotIndex);

@@ -6,6 +6,7 @@ using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
@@ -57,6 +58,7 @@ public sealed class RevivePanel : BasePanel
         }
         watchedAD = false;
         failedTime++;
+        GemLedger.Find(SceneObject.Runtime)?.Shown(GemLedger.OfferRevive);
         buttonAd?.GetComponent<ScaleFlash>()?.Play();
         if (revive is not null)
         {
@@ -125,6 +127,11 @@ public sealed class RevivePanel : BasePanel
         SdkNetAd.GetAd(GameConst.Rewarded_continue).Show(this);
     }
 
+    /// <summary>
+    /// Revives only for its own show and only while the offer is open, as the completion and gift
+    /// screens pay: a reward reported after the offer was declined (the ring ran out, the level is
+    /// being reloaded) would otherwise revive a player on a level that is already going away.
+    /// </summary>
     private void OnUserEarnedReward(AdElement ad)
     {
         if (!ad.IsContext(this) || !IsOpen)
@@ -132,6 +139,7 @@ public sealed class RevivePanel : BasePanel
             return;
         }
         SdkNetAn.LogEvent(GameConst.Event_Revive);
+        GemLedger.Find(SceneObject.Runtime)?.Taken(GemLedger.OfferRevive);
         watchedAD = true;
         UIManager.Get<GamePanel>()?.CreatHpView();
         if (GameManager.Exists)

@@ -3,7 +3,7 @@ using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
-/// <summary>The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored at once, and a close button back to the title.</summary>
+/// <summary>The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored at once, the Controls row that opens the controls list, and a close button back to the title.</summary>
 public sealed class SettingPanel : BasePanel
 {
     public Button? buttonClose;
@@ -12,11 +12,14 @@ public sealed class SettingPanel : BasePanel
 
     public UISwitch? switchVibration;
 
+    public Button? buttonControls;
+
     public override Button? EscapeButton => buttonClose;
 
     protected override void Start()
     {
         buttonClose?.OnClick.AddListener(OnClose);
+        buttonControls?.OnClick.AddListener(OnControls);
         if (switchMute is not null)
         {
             switchMute.EventChange += on => PlayerData.Ins.IsMute = !on;
@@ -31,6 +34,12 @@ public sealed class SettingPanel : BasePanel
     {
         switchMute?.SetOn(!PlayerData.Ins.IsMute);
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
+    }
+
+    private void OnControls()
+    {
+        Close();
+        UIManager.Get<ControlsPanel>()?.Open();
     }
 
     private void OnClose()

@@ -3,6 +3,9 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
+using Vantrel.Game.Ads.Network;
+using Vantrel.Game.Content;
+using Vantrel.Game.Controls;
 using Vantrel.Game.Flow;
 
 namespace Vantrel.Game.UI;
@@ -12,10 +15,11 @@ namespace Vantrel.Game.UI;
 /// (on the panel canvas "Canvas"), built inactive; the hierarchy is the registry and <see cref="Get{T}"/>
 /// finds a panel by type, closed ones included. Before its first frame it starts loading the level of
 /// the saved play index and opens the title screen without waiting. It also decides after a won level
-/// whether a gift screen is offered (<see cref="hasShowGift"/>), gives the keyboard its desktop habits
-/// (Escape presses the topmost open panel's close or decline button, Space and Enter its start button)
-/// and counts every opening by panel type for the run report's "screens". One per run, living as long
-/// as "Main".
+/// whether a gift screen is offered (<see cref="hasShowGift"/>), gives keyboard and pad their desktop
+/// habits (the back action presses the topmost open panel's close or decline button, confirm its start
+/// button while no focus ring shows; the focus ring moves over the top screen's buttons, see
+/// <see cref="FocusNavigator"/>) and counts every opening by panel type for the run report's
+/// "screens". One per run, living as long as "Main".
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -78,8 +82,25 @@ public sealed class UIManager : Behaviour
         ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(_opened, StringComparer.Ordinal));
     }
 
+    /// <summary>What the focus ring moves over: the full-screen ad while one is up, else the top screen (starting on its start button), nothing during play.</summary>
+    public FocusScope? FocusScope()
+    {
+        if (AdNetwork.For(SceneObject.Runtime).Presenter is AdScreen { IsShowing: true, fullScreen: { } ad } screen)
+        {
+            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton, screen.closeButton);
+        }
+        // In play the level's own controls have the keys; the ring waits for the next screen.
+        return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton, top.EscapeButton) : null;
+    }
+
     protected override void Awake()
     {
+        var runtime = SceneObject.Runtime;
+        GameControls.For(runtime);
+        var focus = FocusNavigator.For(runtime);
+        focus.Configure(GameControls.MoveUp, GameControls.MoveDown, GameControls.MoveLeft, GameControls.MoveRight, GameControls.Confirm);
+        focus.ScopeProvider = () => Objects.Exists(this) ? FocusScope() : null;
+        focus.RingFactory = FocusRingTemplate.Build;
         SceneObject.Runtime.SetService(this);
         ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
     }
@@ -104,11 +125,12 @@ public sealed class UIManager : Behaviour
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Escape))
+        var actions = GameControls.For(SceneObject.Runtime).Actions;
+        if (actions.Pressed(GameControls.Back) || actions.Pressed(GameControls.Pause))
         {
             Press(TopmostOpen()?.EscapeButton);
         }
-        else if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        else if (actions.Pressed(GameControls.Confirm))
         {
             Press(TopmostOpen()?.StartButton);
         }
@@ -116,6 +138,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
+        FocusNavigator.For(SceneObject.Runtime).ScopeProvider = null;
         SceneObject.Runtime.RemoveService(this);
     }
 

@@ -23,17 +23,33 @@ public sealed class PlayerControl : Behaviour
     /// <summary>Where the camera ray starts in front of the camera.</summary>
     public const float RayDepth = 100f;
 
+    /// <summary>
+    /// A touch this close to a living guard's collider counts as on the guard: its drawn body is wider
+    /// than the collider, and a tap on the body's edge is meant for the guard.
+    /// </summary>
+    public const float TouchSlack = 0.15f;
+
+    /// <summary>
+    /// While a guard is hunted, a touch on the floor this close to it keeps the hunt (a fresh plan)
+    /// instead of walking to the touched cell: the camera pans during a hunt, so a tap where the guard
+    /// was seen a moment ago lands just beside it, and a walk there would stop a tile short of the strike.
+    /// </summary>
+    public const float KeepHuntRadius = 1.5f;
+
     /// <summary>The pointer position handled last, in screen pixels.</summary>
     public Vector3 last_ScreenPos;
 
     private readonly List<RaycastHit2D> _hits = [];
+    private readonly List<Collider2D> _near = [];
     private PlayerMove? _move;
     private int _touchMask;
+    private int _enemyMask;
 
     protected override void Awake()
     {
         _move = GetComponent<PlayerMove>();
         _touchMask = Layers.GetMask("Ground", "Obstacle", "Enemy");
+        _enemyMask = Layers.GetMask("Enemy");
     }
 
     protected override void Update()
@@ -90,8 +106,52 @@ public sealed class PlayerControl : Behaviour
                 }
                 return;
             }
+            if (GuardMeant(hit.Point) is { } meant)
+            {
+                if (meant == _move?.HuntedGuard)
+                {
+                    _move.Replan();
+                }
+                else
+                {
+                    _move?.MoveToTarget(meant);
+                }
+                return;
+            }
             SamplePosition(hit.Point.ToVector3());
         }
+    }
+
+    /// <summary>
+    /// The guard a touch beside one means: a living guard within <see cref="TouchSlack"/> of the point,
+    /// else the guard being hunted when the point lies within <see cref="KeepHuntRadius"/> of it; null
+    /// when the touch is meant for the floor.
+    /// </summary>
+    private Enemy? GuardMeant(Vector2 point)
+    {
+        Physics2D.OverlapCircleAll(point, TouchSlack, _near, _enemyMask);
+        Enemy? nearest = null;
+        var best = float.MaxValue;
+        foreach (var collider in _near)
+        {
+            var enemy = collider.GetComponent<Enemy>() ?? collider.GetComponentInParent<Enemy>();
+            if (enemy is null || !enemy.IsAlive)
+            {
+                continue;
+            }
+            var d = Vector2.DistanceSquared(point, enemy.Transform.Position.XY());
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        if (nearest is not null)
+        {
+            return nearest;
+        }
+        var hunted = _move?.HuntedGuard;
+        return hunted is not null && Vector2.Distance(point, hunted.Transform.Position.XY()) <= KeepHuntRadius ? hunted : null;
     }
 
     /// <summary>Walks to the centre of the touched cell; a touch on a wall or other unwalkable cell is ignored.</summary>

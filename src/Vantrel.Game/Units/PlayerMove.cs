@@ -142,19 +142,31 @@ public sealed class PlayerMove : Behaviour
         }
     }
 
+    /// <summary>The guard being hunted, while it lives; null when no hunt is on.</summary>
+    public Enemy? HuntedGuard => state == State.LockTrack && Objects.Exists(trackTarget) && trackTarget!.IsAlive ? trackTarget : null;
+
+    /// <summary>Plans the hunt in progress afresh now (the wedge tagged again, a new path), as its 0.3 s rhythm does.</summary>
+    public void Replan()
+    {
+        if (HuntedGuard is not { } guard)
+        {
+            return;
+        }
+        start_time = Time.GameTime;
+        dangerTag?.SetDagerTag(guard.Transform);
+        SetAgentDestination(guard.Transform.Position);
+    }
+
     private void LockTrack()
     {
-        if (!Objects.Exists(trackTarget) || !trackTarget!.IsAlive)
+        if (HuntedGuard is null)
         {
             state = State.Idle;
             return;
         }
-        var now = Time.GameTime;
-        if (now - start_time >= time_Interval)
+        if (Time.GameTime - start_time >= time_Interval)
         {
-            start_time = now;
-            dangerTag?.SetDagerTag(trackTarget.Transform);
-            SetAgentDestination(trackTarget.Transform.Position);
+            Replan();
         }
     }
 

@@ -34,6 +34,10 @@ public sealed class BadContentTests : IDisposable
         { "very large map", Map(4000, 4000, "[]"), "limits" },
         { "position beyond a float", Map(1, 1, "[1]", """{ "name": "PlayerStart", "point": true, "x": 1e39, "y": 0 }"""), "beyond the range" },
         { "polygon point beyond a float", Map(1, 1, "[1]", """{ "name": "CameraBounds", "polygon": [ { "x": 0, "y": 0 }, { "x": -1e40, "y": 0 }, { "x": 0, "y": 1 } ] }"""), "beyond the range" },
+        { "position as the text NaN", Map(1, 1, "[1]", """{ "name": "PlayerStart", "point": true, "x": "NaN", "y": 0 }"""), "\"x\" is \"NaN\", not a number" },
+        { "size as the text Infinity", Map(1, 1, "[1]", """{ "name": "Zone", "x": 0, "y": 0, "width": "Infinity", "height": 4 }"""), "\"width\" is \"Infinity\", not a number" },
+        { "rotation as null", Map(1, 1, "[1]", """{ "name": "Zone", "x": 0, "y": 0, "rotation": null }"""), "\"rotation\" is null, not a number" },
+        { "position as a list", Map(1, 1, "[1]", """{ "name": "Zone", "x": [0], "y": 0 }"""), "\"x\" is [0], not a number" },
         { "tile count off", Map(2, 2, "[1,1,1]"), "holds 3 tiles" },
         { "too many objects", Map(1, 1, "[1]", string.Join(",", Enumerable.Repeat("""{ "name": "X", "point": true, "x": 0, "y": 0 }""", TiledMap.MaxObjects + 1))), "more than 10000 objects" },
         { "damaged compressed data", Map(1, 1, "\"AAAA\"").Replace("\"data\"", "\"encoding\": \"base64\", \"compression\": \"zlib\", \"data\"", StringComparison.Ordinal), "damaged" },
@@ -96,7 +100,7 @@ public sealed class BadContentTests : IDisposable
         var e = Assert.Throws<BehaviourTreeLoadException>(() =>
             BehaviourTreeAsset.Parse("""{ "root": { "type": "Sequence", "type": "Selector" } }""", "Trees/Twice"));
         Assert.Contains("Trees/Twice", e.Message, StringComparison.Ordinal);
-        Assert.Contains("twice", e.Message, StringComparison.Ordinal);
+        Assert.Contains("Duplicate property 'type'", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

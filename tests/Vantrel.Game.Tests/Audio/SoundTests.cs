@@ -89,13 +89,15 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_named_clip_is_an_error_line_and_no_sound()
+    public void A_missing_named_clip_is_no_sound_and_no_line_of_its_own_per_play()
     {
+        // The clip loader names a missing clip once (see DamagedAssetTests); this one says nothing.
         SceneExt.PlaySound(_plain, "nothing_here", 1f);
         SceneExt.PlayRandomSound(_plain, "knife", 1, 1f);
         SceneExt.PlayRandomSound(_plain, "break", 3, 1f);
+        SceneExt.PlaySound(_plain, "nothing_here", 1f);
         Assert.Single(_audio.Played);
-        Assert.Equal(2, _g.H.Capture.Count(SceneExt.MissingClipLine, LogLevel.Error));
+        Assert.DoesNotContain(_g.H.Capture.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -135,4 +135,31 @@ public sealed class MapTests : IDisposable
         Assert.True(_g.H.StepUntil(() => GameManager.Instance.curLevel is { IsDestroyed: false } again && again != level, 120), "the level was not loaded again");
         Assert.Equal(2, _g.H.Capture.Count($"Level map {name} cannot be played", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_level_whose_tileset_is_a_file_of_its_own_plays_with_its_rugs_and_walls()
+    {
+        using var assets = new AssetCopy();
+        // What the map editor writes when the tileset is exported: the tileset's own file, and only its first id and name in the map.
+        var mapFile = assets["Levels/Level_01.tmj"];
+        var map = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(mapFile))!.AsObject();
+        var tileset = map["tilesets"]![0]!.AsObject();
+        tileset.Remove("firstgid");
+        tileset["type"] = "tileset";
+        Directory.CreateDirectory(assets["Tilesets"]);
+        File.WriteAllText(assets["Tilesets/level_tiles.tsj"], tileset.ToJsonString());
+        map["tilesets"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["firstgid"] = 1, ["source"] = "../Tilesets/level_tiles.tsj" });
+        File.WriteAllText(mapFile, map.ToJsonString());
+
+        var embedded = Layout("Level_01");
+        using var g = new GameHarness(assetsRoot: assets.Root);
+        g.Memory!.SetInt("LevelIndex", 1);
+        var level = FlowDriver.Boot(g);
+        var played = level.GetComponent<LevelMap>()!.layout!;
+        Assert.False(played.IsFallback);
+        var kinds = (from r in Enumerable.Range(0, played.Height) from c in Enumerable.Range(0, played.Width) select (played.FloorKind(c, r), played.WallKind(c, r))).ToList();
+        Assert.Equal(from r in Enumerable.Range(0, embedded.Height) from c in Enumerable.Range(0, embedded.Width) select (embedded.FloorKind(c, r), embedded.WallKind(c, r)), kinds);
+        Assert.Contains(kinds, k => k.Item1 == LevelArt.RugKind);
+        Assert.DoesNotContain(g.H.Capture.Lines, l => l.Level >= LogLevel.Warning);
+    }
 }

@@ -6,11 +6,11 @@ namespace Vantrel.Game.Tests.Support;
 /// <summary>
 /// A headless runtime with the game's scenes and templates registered, its own empty data folder (so
 /// analytics and settings files stay inside the test) and a preference store in memory unless a test
-/// asks for the file store. With <c>beside</c> it runs beside the current runtime instead of replacing it.
+/// asks for the file store; the built asset folder unless another is named. With <c>beside</c> it runs beside the current runtime instead of replacing it.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null, string? dataDirectory = null, bool beside = false)
+    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null, string? dataDirectory = null, bool beside = false, string? assetsRoot = null, string language = "en")
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantrel-game-").FullName;
         prepareDataFolder?.Invoke(DataDirectory);
@@ -20,7 +20,8 @@ public sealed class GameHarness : IDisposable
             Seed = seed,
             DataDirectory = DataDirectory,
             Preferences = Memory,
-            Language = "en",
+            Language = language,
+            AssetsRoot = assetsRoot,
         }, beside: beside);
         GameSetup.Configure(H.Runtime);
     }

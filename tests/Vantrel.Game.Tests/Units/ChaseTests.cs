@@ -153,6 +153,46 @@ public sealed class ChaseTests
         Assert.Equal(PlayerMove.State.Idle, move.state);
     }
 
+    [Theory]
+    // Not hunting: a touch on the guard's drawn body beside its collider hunts it; a tile off it walks there.
+    [InlineData(false, 0.46f, 0f, true)]
+    [InlineData(false, 0f, 1f, false)]
+    // Hunting it: a touch a tile or so beside it keeps the hunt; farther off breaks it for a walk.
+    [InlineData(true, 0f, 1f, true)]
+    [InlineData(true, -1f, 1f, true)]
+    [InlineData(true, 0f, 2f, false)]
+    public void A_touch_beside_a_guard_hunts_it_when_it_is_on_its_body_or_the_guard_is_hunted_already(bool hunting, float dx, float dy, bool hunts)
+    {
+        using var a = new Arena(OpenRoom);
+        // Behind a guard that faces down the room, where the touches land.
+        var player = a.SpawnPlayer(a.Cell(5, 1));
+        var move = player.GetComponent<PlayerMove>()!;
+        var target = a.SpawnTarget(a.Cell(5, 4), facing: 180f);
+        if (hunting)
+        {
+            a.Click(target.Transform.Position);
+            a.H.Step(3);
+            Assert.Same(target, move.HuntedGuard);
+        }
+        var markers = target.GetComponentsInChildren<Spin>().Length;
+
+        a.Click(target.Transform.Position + new Vector3(dx, dy, 0f));
+        a.H.Step(2);
+        Assert.Equal(hunts ? PlayerMove.State.LockTrack : PlayerMove.State.Move, move.state);
+        if (!hunts)
+        {
+            // A walk to the cell beside the guard ends there, the guard untouched.
+            Assert.True(a.H.StepUntil(() => move.state == PlayerMove.State.Idle, 300));
+            a.H.Step(30);
+            Assert.True(target.IsAlive);
+            return;
+        }
+        Assert.Same(target, move.trackTarget);
+        // Only a touch on the guard itself adds a marker; one that keeps a hunt plans it afresh.
+        Assert.Equal(hunting ? markers : markers + 1, target.GetComponentsInChildren<Spin>().Length);
+        Assert.True(a.H.StepUntil(() => !target.IsAlive, 300), $"the guard was never struck; the player stands at {player.Transform.Position}");
+    }
+
     [Fact]
     public void Contact_kills_only_while_the_player_moves_one_point_per_physics_step()
     {
