@@ -32,8 +32,9 @@ public static class ControlsScreens
         p.message = box.Text("Message", Place.Bottom(0, 150, 600, 60), "", Caption.Sized(30f));
         p.buttonReset = box.Button("Reset", Place.Bottom(0, 36, 320, 100), Quiet, "ControlsReset");
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
-        p.PopIn(box);
-        p.Fades();
+        // Reached from the settings, which also open over the pause, where the clock stands still.
+        p.PopIn(box).unscaled = true;
+        p.Fades().unscaled = true;
     }
 
     /// <summary>The settings row that opens the controls list: the pad glyph on the row's blue back, the caption, and a button.</summary>

@@ -17,6 +17,7 @@ public static class LevelScreens
         HeadsUp(canvas);
         Completed(canvas);
         Revive(canvas);
+        Pause(canvas);
     }
 
     /// <summary>The loading screens, above everything else so nothing is clicked while a level changes.</summary>
@@ -51,7 +52,22 @@ public static class LevelScreens
         badge.RectTransform!.Term("Caption", Place.Stretch(30, 10, 30, 22), "BonusStage", Heading.Sized(46f));
         badge.SceneObject.SetActive(false);
         p.bonnusLevel = badge;
+        // Between the hearts and the counter, clear of both at any text size.
+        p.buttonPause = r.IconButton("Pause", Place.Top(0, 24, 84, 84), Quiet, IconPause);
         p.Fades();
+    }
+
+    /// <summary>The pause over a level in play: no fade, since the clock it would run on stands still.</summary>
+    private static void Pause(RectTransform canvas)
+    {
+        var p = Ui.Panel<PausePanel>(canvas, "PausePanel", Dim);
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 560, 720)).RectTransform!;
+        TitleScreens.Ribbon(box, "Paused");
+        p.buttonResume = box.Button("Resume", Place.Top(0, 130, 460, 130), Go, "Resume", IconPlay);
+        p.buttonSetting = box.Button("Settings", Place.Top(0, 280, 460, 110), Calm, "Settings", IconSettings);
+        p.buttonHome = box.Button("Home", Place.Top(0, 410, 460, 110), Quiet with { Caption = ButtonText }, "Home", IconHome);
+        p.buttonQuit = box.Button("Quit", Place.Top(0, 540, 460, 110), Stop, "Quit", IconClose);
+        p.PopIn(box).unscaled = true;
     }
 
     private static void Completed(RectTransform canvas)

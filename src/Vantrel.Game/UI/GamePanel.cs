@@ -13,7 +13,8 @@ namespace Vantrel.Game.UI;
 /// The level's head-up display, open from the start of play until the level is left: eliminations out
 /// of the enemies in the level (green when all are down), one heart per hit point of the player, greyed
 /// from the last when hit, and a bonus-stage badge that flashes for two seconds on a reward level.
-/// Hearts are copies of the first child of <see cref="hp"/> and live only while the panel is open.
+/// Hearts are copies of the first child of <see cref="hp"/> and live only while the panel is open. Its
+/// pause button opens <see cref="PausePanel"/> while the level is in play.
 /// </summary>
 public sealed class GamePanel : BasePanel
 {
@@ -36,6 +37,11 @@ public sealed class GamePanel : BasePanel
     public RectTransform? textScoreRect;
 
     public int enemyCount;
+
+    /// <summary>The pause button at the top; Escape presses it while the display is the topmost screen.</summary>
+    public Button? buttonPause;
+
+    public override Button? EscapeButton => buttonPause;
 
     private Tween? _scoreTween;
 
@@ -154,6 +160,15 @@ public sealed class GamePanel : BasePanel
     {
         textScoreRect = textScore?.RectTransform;
         curHps = [];
+        buttonPause?.OnClick.AddListener(static () => PausePanel.TryOpen());
+    }
+
+    protected override void Update()
+    {
+        if (buttonPause is not null)
+        {
+            buttonPause.Interactable = PausePanel.CanPause;
+        }
     }
 
     protected override void OnEnable() => Refresh();
