@@ -33,6 +33,7 @@ internal static class HeadlessHost
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(1f / 60f);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.Add(total - timer.LastMs, timer.LastMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);

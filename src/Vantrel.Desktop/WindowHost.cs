@@ -106,6 +106,7 @@ internal static class WindowHost
             var start = Stopwatch.GetTimestamp();
             var dt = scripted ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
             runtime.Frame(runtime.Clock.FrameCount == 0 ? 1f / 60f : dt);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
             if (controls.Pressed(GameControls.Fullscreen))
             {
                 Raylib.ToggleBorderlessWindowed();

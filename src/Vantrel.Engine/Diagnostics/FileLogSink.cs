@@ -56,7 +56,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             StartAfresh();
         }
-        Append($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
+        Append($"{Stamp()} {level,-7} {message}");
     }
 
     public void Dispose()
@@ -72,6 +72,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _stream = null;
     }
 
+    /// <summary>The local date and time a line starts with: "2027-01-03 11:52:07.412".</summary>
+    public static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Where the previous run's log is kept: log.txt → log.1.txt.</summary>
     public static string PreviousPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
@@ -86,7 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (DroppedLines > 0)
             {
                 // The gap is marked where it is, once the disk takes lines again.
-                _stream!.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {LogLevel.Warning,-7} {DroppedLines} log line{(DroppedLines == 1 ? " was" : "s were")} dropped here: the log file could not be written{Environment.NewLine}"));
+                _stream!.Write(Encoding.UTF8.GetBytes($"{Stamp()} {LogLevel.Warning,-7} {DroppedLines} log line{(DroppedLines == 1 ? " was" : "s were")} dropped here: the log file could not be written{Environment.NewLine}"));
                 DroppedLines = 0;
             }
             _stream!.Write(Encoding.UTF8.GetBytes(line + Environment.NewLine));
@@ -123,7 +126,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             File.Move(_path, PreviousPath(_path), overwrite: true);
             _stream = Open(_path);
-            Append($"{DateTime.Now:HH:mm:ss.fff} {LogLevel.Warning,-7} The log grew past {_maxBytes / 1024} KB; its earlier lines are in {Path.GetFileName(PreviousPath(_path))}");
+            Append($"{Stamp()} {LogLevel.Warning,-7} The log grew past {_maxBytes / 1024} KB; its earlier lines are in {Path.GetFileName(PreviousPath(_path))}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
