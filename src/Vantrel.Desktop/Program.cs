@@ -122,6 +122,13 @@ public static class Program
             {
                 Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
             }
+            if (options.Guards is not null || options.Crowd is not null)
+            {
+                Vantrel.Game.Content.CrowdScene.Use(runtime, new Vantrel.Game.Content.CrowdSettings(
+                    options.Guards ?? new Vantrel.Game.Content.CrowdSettings().Guards,
+                    Carriers: options.Crowd?.StartsWith("carriers", StringComparison.Ordinal) == true,
+                    Alerted: options.Crowd?.EndsWith("alerted", StringComparison.Ordinal) == true));
+            }
             HostRun.AddAutoplay(runtime, options);
             if (options.Watch)
             {

@@ -184,8 +184,16 @@ public sealed class Runtime : IDisposable
         _current = this;
         try
         {
-            Clock.BeginFrame(deltaSeconds);
+            Clock.BeginFrame(IsPaused ? 0f : deltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
+            if (IsPaused)
+            {
+                // Out of focus the game stands still: no time, no input, no behaviours, no sound; the
+                // screen is still drawn (with whatever the pause showed) and a scripted focus line can
+                // bring the focus back in the input poll above.
+                RunPhase(FramePhase.Render);
+                return;
+            }
             RunPhase(FramePhase.Input);
             if (_collectNext)
             {
@@ -219,7 +227,11 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>The window lost (true) or regained (false) focus: tells every behaviour once per change.</summary>
+    /// <summary>
+    /// The window lost (true) or regained (false) focus: tells every behaviour once per change. While
+    /// paused, frames still count (scripts are keyed by frame) but game time, input, behaviours and
+    /// sound stand still until focus comes back.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (paused == IsPaused)
@@ -227,9 +239,21 @@ public sealed class Runtime : IDisposable
             return;
         }
         IsPaused = paused;
+        Input.FocusLost = paused;
         if (paused)
         {
             Input.ReleaseAll();
+        }
+        if (FindService<Audio.AudioSystem>() is { } audio)
+        {
+            if (paused)
+            {
+                audio.Hold(this);
+            }
+            else
+            {
+                audio.Release(this);
+            }
         }
         Lifecycle.BroadcastPause(paused);
     }

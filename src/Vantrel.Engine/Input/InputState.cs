@@ -46,6 +46,12 @@ public sealed class InputState
     /// <summary>When true the state ignores every source (used while a panel captures the keyboard).</summary>
     public bool Frozen { get; set; }
 
+    /// <summary>
+    /// True while the window is out of focus: sources are still polled (a script's focus line must be
+    /// heard) but nothing they hold reaches the game.
+    /// </summary>
+    public bool FocusLost { get; internal set; }
+
     /// <summary>The device that last pressed, moved or tilted something; the pointer until then.</summary>
     public InputDevice LastDevice { get; private set; }
 
@@ -156,6 +162,11 @@ public sealed class InputState
             {
                 source.Poll(this, frame);
             }
+        }
+        if (FocusLost)
+        {
+            ReleaseAll();
+            _text.Clear();
         }
         TypedText = _text.Length == 0 ? "" : _text.ToString();
         UpdateLastDevice();

@@ -9,14 +9,15 @@ namespace Vantrel.Game.Content;
 /// <summary>Builds the screens of a level: the head-up display, the completion screen, the revive offer and the two short loading screens.</summary>
 public static class LevelScreens
 {
-    /// <summary>Where a button's device prompt sits: over its right end, standing out of its top edge.</summary>
-    public static Place PromptPlace => Place.TopRight(-6f, -14f, 0f, 60f);
+    /// <summary>Where a button's device prompt sits: over its right end, standing on its top edge, clear of the focus ring.</summary>
+    public static Place PromptPlace => Place.TopRight(-2f, -46f, 0f, 56f);
 
     public static void Build(RectTransform canvas)
     {
         HeadsUp(canvas);
         Completed(canvas);
         Revive(canvas);
+        Pause(canvas);
     }
 
     /// <summary>The loading screens, above everything else so nothing is clicked while a level changes.</summary>
@@ -51,7 +52,22 @@ public static class LevelScreens
         badge.RectTransform!.Term("Caption", Place.Stretch(30, 10, 30, 22), "BonusStage", Heading.Sized(46f));
         badge.SceneObject.SetActive(false);
         p.bonnusLevel = badge;
+        // Between the hearts and the counter, clear of both at any text size.
+        p.buttonPause = r.IconButton("Pause", Place.Top(0, 24, 84, 84), Quiet, IconPause);
         p.Fades();
+    }
+
+    /// <summary>The pause over a level in play: no fade, since the clock it would run on stands still.</summary>
+    private static void Pause(RectTransform canvas)
+    {
+        var p = Ui.Panel<PausePanel>(canvas, "PausePanel", Dim);
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 560, 720)).RectTransform!;
+        TitleScreens.Ribbon(box, "Paused");
+        p.buttonResume = box.Button("Resume", Place.Top(0, 130, 460, 130), Go, "Resume", IconPlay);
+        p.buttonSetting = box.Button("Settings", Place.Top(0, 280, 460, 110), Calm, "Settings", IconSettings);
+        p.buttonHome = box.Button("Home", Place.Top(0, 410, 460, 110), Quiet with { Caption = ButtonText }, "Home", IconHome);
+        p.buttonQuit = box.Button("Quit", Place.Top(0, 540, 460, 110), Stop, "Quit", IconClose);
+        p.PopIn(box).unscaled = true;
     }
 
     private static void Completed(RectTransform canvas)

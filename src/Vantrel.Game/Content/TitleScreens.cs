@@ -23,6 +23,7 @@ public static class TitleScreens
         Settings(canvas);
         ControlsScreens.Build(canvas);
         Rate(canvas);
+        Quit(canvas);
         if (BuildSettings.Current.DeveloperTools)
         {
             Developer(canvas);
@@ -51,6 +52,10 @@ public static class TitleScreens
         // panel plays none, so the button carries its own): one silent button among four felt broken.
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
+        if (BuildSettings.Current.Desktop)
+        {
+            p.quitBtn = r.IconButton("Quit", Place.TopRight(16, 16, 96, 96), Quiet, IconQuit);
+        }
         var notSaved = r.Frame("NotSaved", Place.Top(0, 372, 560, 64), PillSprite);
         notSaved.RectTransform!.Term("Caption", Place.Fill, "ProgressNotSaved", Caption.With(Cream).Sized(28f));
         r.SceneObject.AddComponent<SaveNotice>().notice = notSaved.SceneObject;
@@ -92,8 +97,23 @@ public static class TitleScreens
         ReadabilityRows.Build(box, p, 430, 140);
         p.buttonControls = ControlsScreens.SettingsRow(box, 850);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
-        p.PopIn(box);
-        p.Fades();
+        // It also opens over the pause, where the game's clock stands still.
+        p.PopIn(box).unscaled = true;
+        p.Fades().unscaled = true;
+    }
+
+    /// <summary>The question before the game closes; no fade, as it also opens over the pause.</summary>
+    private static void Quit(RectTransform canvas)
+    {
+        var p = Ui.Panel<QuitPanel>(canvas, "QuitPanel", Dim);
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 470)).RectTransform!;
+        Ribbon(box, "Quit");
+        box.Term("Question", Place.Top(0, 110, 540, 80), "QuitQuestion", DialogTitle);
+        box.Term("Hint", Place.Top(0, 190, 540, 60), "QuitHint", Caption);
+        var row = box.Row("Buttons", Place.Bottom(0, 50, 540, 120), 2, 30f);
+        p.buttonStay = row[0].Button("Stay", Place.Fill, Go, "Stay");
+        p.buttonQuit = row[1].Button("Quit", Place.Fill, Stop, "Quit");
+        p.PopIn(box).unscaled = true;
     }
 
     private static void Rate(RectTransform canvas)

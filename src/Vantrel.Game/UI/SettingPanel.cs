@@ -3,9 +3,15 @@ using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
-/// <summary>The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored at once, the Controls row that opens the controls list, and a close button back to the title.</summary>
+/// <summary>
+/// The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored
+/// at once, the Controls row that opens the controls list, and a close button back to the title, or
+/// back to the screen it was opened over (<see cref="OpenOver"/>: the pause).
+/// </summary>
 public sealed class SettingPanel : BasePanel
 {
+    private BasePanel? _over;
+
     public Button? buttonClose;
 
     public UISwitch? switchMute;
@@ -15,6 +21,13 @@ public sealed class SettingPanel : BasePanel
     public Button? buttonControls;
 
     public override Button? EscapeButton => buttonClose;
+
+    /// <summary>Opens over <paramref name="below"/>, which stays open; closing goes back to it instead of the title.</summary>
+    public void OpenOver(BasePanel below)
+    {
+        _over = below;
+        Open();
+    }
 
     protected override void Start()
     {
@@ -45,6 +58,11 @@ public sealed class SettingPanel : BasePanel
     private void OnClose()
     {
         Close();
-        UIManager.Get<SplashPanel>()?.Open();
+        var over = _over;
+        _over = null;
+        if (over is null || !over.IsOpen)
+        {
+            UIManager.Get<SplashPanel>()?.Open();
+        }
     }
 }
