@@ -47,7 +47,8 @@ public static class Program
             return 2;
         }
         var dataDir = DataFolder.Resolve(options.DataDir);
-        var console = new ConsoleLogSink();
+        // Debug lines reach the console once the build settings say this is a development build (or with --verbose).
+        var console = new ConsoleLogSink { MinLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
         Log.AddSink(console);
         Log.ResetCounters();
         var crashes = CrashReport.Install(dataDir);
@@ -121,6 +122,13 @@ public static class Program
             {
                 Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
             }
+            if (options.Guards is not null || options.Crowd is not null)
+            {
+                Vantrel.Game.Content.CrowdScene.Use(runtime, new Vantrel.Game.Content.CrowdSettings(
+                    options.Guards ?? new Vantrel.Game.Content.CrowdSettings().Guards,
+                    Carriers: options.Crowd?.StartsWith("carriers", StringComparison.Ordinal) == true,
+                    Alerted: options.Crowd?.EndsWith("alerted", StringComparison.Ordinal) == true));
+            }
             HostRun.AddAutoplay(runtime, options);
             if (options.Watch)
             {
@@ -129,9 +137,9 @@ public static class Program
             DeveloperTools.Apply(runtime, options);
             // A player's build (no developer tools) keeps the console for warnings and errors; the
             // debug lines of the engine and the stand-in SDKs go to the log file only.
-            if (!options.Verbose && !runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
+            if (runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
             {
-                console.MinLevel = LogLevel.Warning;
+                console.MinLevel = LogLevel.Debug;
             }
             if (options.SaveSoak is { } writes)
             {

@@ -58,6 +58,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Engine-internal: the object's layer has just changed.</summary>
+    internal virtual void LayerChanged()
+    {
+    }
+
     /// <summary>Engine-internal teardown when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemovedInternal()
     {

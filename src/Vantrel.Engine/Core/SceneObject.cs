@@ -48,7 +48,23 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0–31");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0–31");
+            }
+            if (_layer == value)
+            {
+                return;
+            }
+            _layer = value;
+            // Colliders are filed by layer for the physics queries.
+            for (var i = 0; i < _components.Count; i++)
+            {
+                _components[i].LayerChanged();
+            }
+        }
     }
 
     public Transform Transform { get; }

@@ -58,6 +58,7 @@ public sealed class Rigidbody2D : Behaviour
                 Link.Body.BodyType = AetherBridge.ToAether(value);
                 ApplyMass();
             }
+            World?.BodyTypeChanged(this);
         }
     }
 

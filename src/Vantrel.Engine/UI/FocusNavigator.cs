@@ -33,6 +33,7 @@ public sealed class FocusNavigator
 
     private readonly Runtime _runtime;
     private readonly List<Selectable> _candidates = [];
+    private readonly List<Selectable> _all = [];
     private SceneObject? _scopeRoot;
     private SceneObject? _ring;
     private string _up = "", _down = "", _left = "", _right = "", _confirm = "";
@@ -266,9 +267,9 @@ public sealed class FocusNavigator
 
     private void Collect(SceneObject root, List<Selectable> into)
     {
-        var all = new List<Selectable>();
-        root.GetComponentsInChildren(false, all);
-        foreach (var c in all)
+        _all.Clear();
+        root.GetComponentsInChildren(false, _all);
+        foreach (var c in _all)
         {
             if ((c is Button || c is InputField) && CanReach(c))
             {

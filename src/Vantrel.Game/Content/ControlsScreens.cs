@@ -22,7 +22,7 @@ public static class ControlsScreens
     public static void Build(RectTransform canvas)
     {
         var p = Ui.Panel<ControlsPanel>(canvas, "ControlsPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, -10, 660, 1180)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, -10, 690, 1180)).RectTransform!;
         TitleScreens.Ribbon(box, "Controls");
         var list = GameControls.Listed;
         for (var i = 0; i < list.Count; i++)
@@ -68,13 +68,13 @@ public static class ControlsScreens
 
     private static void Row(RectTransform box, string action, float down)
     {
-        var node = box.Node(action, Place.Top(0, down, 600, RowHeight - 6));
+        var node = box.Node(action, Place.Top(0, down, 640, RowHeight - 6));
         var row = node.SceneObject.AddComponent<ControlsRow>();
         row.action = action;
         // Every action's name is set at one size, the size the longest one fits at.
-        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
-        row.keyButton = Cell(node, "Key", Place.Right(140, 0, 146, RowHeight - 6), action, pad: false);
-        row.padButton = Cell(node, "Pad", Place.Right(0, 0, 126, RowHeight - 6), action, pad: true);
+        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 272, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
+        row.keyButton = Cell(node, "Key", Place.Right(128, 0, 136, RowHeight - 6), action, pad: false);
+        row.padButton = Cell(node, "Pad", Place.Right(0, 0, 116, RowHeight - 6), action, pad: true);
     }
 
     private static Button Cell(RectTransform row, string name, Place place, string action, bool pad)

@@ -8,8 +8,9 @@ namespace Vantrel.Game.UI;
 
 /// <summary>
 /// The character store: a row of tabs, each showing one page (tab 0 the Christmas characters, tab 1
-/// the ordinary characters bought with gems), and a close button back to the title screen. The title's
-/// character button opens tab 1, the mission screen's store button tab 0.
+/// the ordinary characters bought with gems), its title naming the page shown, and a close button back
+/// to the title screen. The title's character button and the mission screen's store button (which
+/// counts gems toward the next ordinary character) open tab 1.
 /// </summary>
 public sealed class CharacterListPanel : BasePanel
 {
@@ -17,6 +18,12 @@ public sealed class CharacterListPanel : BasePanel
     public const int CharactersTab = 1;
 
     public Button? buttonClose;
+
+    /// <summary>The store's title, which names the page shown.</summary>
+    public LocalizedLabel? title;
+
+    /// <summary>The title's term for each tab.</summary>
+    public string[] tabTitles = [];
 
     public List<Button> tabs = [];
 
@@ -54,6 +61,10 @@ public sealed class CharacterListPanel : BasePanel
         {
             // The chosen tab is drawn over its neighbours.
             tabs[t].Transform.SetAsLastSibling();
+        }
+        if (title is not null && t >= 0 && t < tabTitles.Length)
+        {
+            title.SetTerm(tabTitles[t]);
         }
     }
 

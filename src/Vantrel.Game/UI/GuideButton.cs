@@ -52,7 +52,7 @@ public sealed class GuideButton : Behaviour
         SetHint(HintText(term, _hintDevice));
     }
 
-    /// <summary>The hint for a device: the term itself for the pointer, its "_Press" form with the confirm, next-guard and hunt bindings filled in otherwise.</summary>
+    /// <summary>The hint for a device: the term itself for the pointer, otherwise its "_Press" form with the confirm ({0}), next-guard ({1}) and hunt ({2}) bindings filled in (a form may leave one out: the ring shows the confirm glyph).</summary>
     public static string HintText(string term, InputDevice device)
     {
         if (device == InputDevice.Pointer)

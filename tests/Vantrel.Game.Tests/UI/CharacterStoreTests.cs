@@ -67,6 +67,49 @@ public sealed class CharacterStoreTests : IDisposable
 
     private int Sounds(string clip) => _audio.Played.Count(p => p.Clip.Name.EndsWith(clip, StringComparison.Ordinal));
 
+    [Fact]
+    public void The_selected_card_says_so_when_the_store_opens_and_every_time_it_opens_again()
+    {
+        Data.UnLockCharacterList = [1, 2];
+        Data.CharacterId = 2;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            Open(CharacterListPanel.CharactersTab);
+            Assert.Equal("Selected", Card(2).textDesc!.Text);
+            Assert.NotEqual("Selected", Card(1).textDesc!.Text);
+            Assert.True(Card(2).isSelected);
+            // Then the card tells its bonus again.
+            H.StepSeconds(CharacterListItemView.SelectedSeconds + 0.1f);
+            Assert.Equal(Card(2).character!.GetDesc(), Card(2).textDesc!.Text);
+            Store.Close();
+            H.Step(40);
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Christmas heroes", "Heroes")]
+    [InlineData("fr", "Héros de Noël", "Héros")]
+    [InlineData("de", "Weihnachtshelden", "Helden")]
+    [InlineData("es", "Héroes navideños", "Héroes")]
+    [InlineData("ru", "Рождественские герои", "Герои")]
+    public void The_stores_title_names_the_page_shown(string language, string christmas, string ordinary)
+    {
+        using var g = new GameHarness(language: language);
+        AdNetworkSettings.UseMode(g.Runtime, AdNetworkSettings.ModeNone);
+        FlowDriver.Boot(g);
+        var store = UIManager.Get<CharacterListPanel>()!;
+        var title = store.title!.GetComponent<Label>()!;
+        store.OpenWithTab(CharacterListPanel.ChristmasTab);
+        g.H.Step(3);
+        Assert.Equal(christmas, title.Text);
+        g.H.Click(CentreOf(store.tabs[CharacterListPanel.CharactersTab]));
+        g.H.Step(3);
+        Assert.Equal(ordinary, title.Text);
+        g.H.Click(CentreOf(store.tabs[CharacterListPanel.ChristmasTab]));
+        g.H.Step(3);
+        Assert.Equal(christmas, title.Text);
+    }
+
     [Theory]
     [InlineData(7000, new[] { 1, 2 }, 5000, 4f, 2000, 10000)]
     [InlineData(1000, new[] { 1 }, 1000, 4.5f, 0, 5000)]
