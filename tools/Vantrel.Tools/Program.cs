@@ -15,6 +15,7 @@ public static class Program
                   sprites [ASSETS]   draw the sprite atlas (Sprites/Sprites.png + .json)
                   font [ASSETS]      rasterise the bundled font (Fonts/DejaVuSans.png + .json)
                   sounds [ASSETS]    synthesise the sound effects (AudioClips/*.wav)
+                  music [ASSETS]     compose the music loops (Music/*.ogg, through oggenc)
                   all [ASSETS]       all of the above
                   balance --seeds N --levels L [--ads fill|none|flaky] [--out DIR] [--jobs J]
                                      the balance lab: seeded bot runs on every core, drawn as charts
@@ -38,10 +39,14 @@ public static class Program
             case "sounds":
                 SoundBank.Write(assets);
                 break;
+            case "music":
+                MusicBank.Write(assets);
+                break;
             case "all":
                 SpriteSheet.Write(assets);
                 FontAtlas.Write(assets);
                 SoundBank.Write(assets);
+                MusicBank.Write(assets);
                 break;
             default:
                 Console.Error.WriteLine($"unknown tool '{args[0]}'");
