@@ -47,7 +47,8 @@ public static class Program
             return 2;
         }
         var dataDir = DataFolder.Resolve(options.DataDir);
-        var console = new ConsoleLogSink();
+        // Debug lines reach the console once the build settings say this is a development build (or with --verbose).
+        var console = new ConsoleLogSink { MinLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
         Log.AddSink(console);
         Log.ResetCounters();
         var crashes = CrashReport.Install(dataDir);
@@ -136,9 +137,9 @@ public static class Program
             DeveloperTools.Apply(runtime, options);
             // A player's build (no developer tools) keeps the console for warnings and errors; the
             // debug lines of the engine and the stand-in SDKs go to the log file only.
-            if (!options.Verbose && !runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
+            if (runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
             {
-                console.MinLevel = LogLevel.Warning;
+                console.MinLevel = LogLevel.Debug;
             }
             if (options.SaveSoak is { } writes)
             {

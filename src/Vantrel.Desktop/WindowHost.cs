@@ -84,6 +84,7 @@ internal static class WindowHost
         var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
         var captures = new List<string>();
         var memory = new MemoryWatch();
+        var startup = new StartupWatch();
         var frames = HostRun.FrameLimit(runtime, options, int.MaxValue);
         var hadFocus = false;
         var measured = options.ReportFile is not null;
@@ -132,6 +133,7 @@ internal static class WindowHost
             Raylib.EndDrawing();
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);
+            startup.AfterFrame(runtime, updateMs);
         }
         foreach (var (file, frame) in options.Screenshots.Where(s => s.Frame > runtime.Clock.FrameCount))
         {
@@ -145,6 +147,7 @@ internal static class WindowHost
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
             memory.Member(),
+            .. startup.Member(),
         ]);
         recorder?.Dispose();
         return HostRun.ExitCode(clean, written, recorder);

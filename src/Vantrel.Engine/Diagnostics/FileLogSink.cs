@@ -39,7 +39,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.WriteLine($"[error] Cannot open log file: {e.Message}");
+            Say($"[error] Cannot open log file: {e.Message}");
         }
     }
 
@@ -101,8 +101,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 // Said once, and not through the log: the log is what just failed.
                 _reported = true;
-                _problems.WriteLine($"[error] The log file {Path.GetFileName(_path)} cannot be written ({e.Message}); lines it cannot take are dropped");
+                Say($"[error] The log file {Path.GetFileName(_path)} cannot be written ({e.Message}); lines it cannot take are dropped");
             }
+        }
+    }
+
+    /// <summary>A word on standard error about the log itself; a console that cannot take it either loses it.</summary>
+    private void Say(string line)
+    {
+        try
+        {
+            _problems.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -117,7 +130,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.WriteLine($"[error] Cannot start the log file afresh: {e.Message}");
+            Say($"[error] Cannot start the log file afresh: {e.Message}");
         }
     }
 }

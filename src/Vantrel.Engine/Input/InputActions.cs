@@ -169,7 +169,8 @@ public sealed class InputActions
             return RebindResult.Refused;
         }
         var index = list.FindIndex(b => b.IsPad == binding.IsPad);
-        var owner = Owner(binding);
+        // Already one of this action's (perhaps shared with another, as Space is by confirm and hunt): it moves to the front.
+        var owner = list.Contains(binding) ? action : Owner(binding);
         if (owner == action)
         {
             list.Remove(binding);

@@ -22,7 +22,7 @@ public static class ControlsScreens
     public static void Build(RectTransform canvas)
     {
         var p = Ui.Panel<ControlsPanel>(canvas, "ControlsPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, -10, 660, 1180)).RectTransform!;
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, -10, 690, 1180)).RectTransform!;
         TitleScreens.Ribbon(box, "Controls");
         var list = GameControls.Listed;
         for (var i = 0; i < list.Count; i++)
@@ -37,10 +37,9 @@ public static class ControlsScreens
         p.Fades().unscaled = true;
     }
 
-    /// <summary>The settings row that opens the controls list: the pad glyph on the row's blue back, the caption, and a button.</summary>
+    /// <summary>The settings row that opens the controls list: like the other rows (the D-pad glyph for its icon, the caption sized with theirs), with a button.</summary>
     public static Button SettingsRow(RectTransform box, float down)
     {
-        // A row like the others, so its caption is set at their size and kept clear of its button.
         var row = ReadabilityRows.SettingRow(box, "Controls", down, DeviceGlyphs.DpadSprite, "Controls");
         var open = row.Button("Open", Place.Right(0, 0, 170, 96), Calm);
         open.RectTransform().Picture("Icon", Place.Centre(0, 4, 60, 60), IconSettings);
@@ -68,13 +67,13 @@ public static class ControlsScreens
 
     private static void Row(RectTransform box, string action, float down)
     {
-        var node = box.Node(action, Place.Top(0, down, 600, RowHeight - 6));
+        var node = box.Node(action, Place.Top(0, down, 640, RowHeight - 6));
         var row = node.SceneObject.AddComponent<ControlsRow>();
         row.action = action;
         // Every action's name is set at one size, the size the longest one fits at.
-        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 290, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
-        row.keyButton = Cell(node, "Key", Place.Right(140, 0, 146, RowHeight - 6), action, pad: false);
-        row.padButton = Cell(node, "Pad", Place.Right(0, 0, 126, RowHeight - 6), action, pad: true);
+        LabelSizeGroup.Join(box, node.Term("Caption", Place.Stretch(0, 0, 272, 0), "Action_" + action, Body.Sized(32f).Aligned(TextAlignment.MiddleLeft)));
+        row.keyButton = Cell(node, "Key", Place.Right(128, 0, 136, RowHeight - 6), action, pad: false);
+        row.padButton = Cell(node, "Pad", Place.Right(0, 0, 116, RowHeight - 6), action, pad: true);
     }
 
     private static Button Cell(RectTransform row, string name, Place place, string action, bool pad)

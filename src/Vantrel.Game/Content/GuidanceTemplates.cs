@@ -102,7 +102,8 @@ public static class GuidanceTemplates
         // Clear of the bubble's rounded ends.
         view.hint = bubble.RectTransform().Text("Hint", Place.Stretch(26f, 10f, 26f, 12f), "", UiStyle.Hint);
         view.hintBubble = bubble.SceneObject;
-        root.Prompt(Controls.GameControls.Confirm, Place.BottomRight(10f, 10f, 0f, 64f));
+        // Under the ring, so it stays on screen wherever the ring stands.
+        root.Prompt(Controls.GameControls.Confirm, Place.Bottom(0f, -36f, 0f, 60f));
         return obj;
     }
 

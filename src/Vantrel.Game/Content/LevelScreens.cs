@@ -9,8 +9,8 @@ namespace Vantrel.Game.Content;
 /// <summary>Builds the screens of a level: the head-up display, the completion screen, the revive offer and the two short loading screens.</summary>
 public static class LevelScreens
 {
-    /// <summary>Where a button's device prompt sits: over its right end, standing out of its top edge.</summary>
-    public static Place PromptPlace => Place.TopRight(-6f, -14f, 0f, 60f);
+    /// <summary>Where a button's device prompt sits: over its right end, standing on its top edge, clear of the focus ring.</summary>
+    public static Place PromptPlace => Place.TopRight(-2f, -46f, 0f, 56f);
 
     public static void Build(RectTransform canvas)
     {
@@ -67,6 +67,7 @@ public static class LevelScreens
         p.buttonSetting = box.Button("Settings", Place.Top(0, 280, 460, 110), Calm, "Settings", IconSettings);
         p.buttonHome = box.Button("Home", Place.Top(0, 410, 460, 110), Quiet with { Caption = ButtonText }, "Home", IconHome);
         p.buttonQuit = box.Button("Quit", Place.Top(0, 540, 460, 110), Stop, "Quit", IconClose);
+        LabelSizeGroup.JoinCaptions(box, p.buttonResume, p.buttonSetting, p.buttonHome, p.buttonQuit);
         p.PopIn(box).unscaled = true;
     }
 

@@ -189,6 +189,10 @@ public sealed class BeginnerGuidance : Behaviour
             trans_Gesture.SceneObject.SetActive(true);
         }
         trans_Gesture.Position = target.Position;
+        if (IsCovered)
+        {
+            ShowVisuals(false);
+        }
     }
 
     /// <summary>Shows the guide button on the panel canvas over a target, making it the first time.</summary>
@@ -219,6 +223,11 @@ public sealed class BeginnerGuidance : Behaviour
         KeepUnderDialogs(btn_Guide.Transform);
         btn_Guide.ShowHint(HintTermPrefix + step.conditionType);
         PlaceGuideButton();
+        // A step that starts under a screen already open stays hidden until the screen goes.
+        if (IsCovered)
+        {
+            ShowVisuals(false);
+        }
         AudioManager.Ins?.Play(Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + ShowClip), 0.6f);
     }
 

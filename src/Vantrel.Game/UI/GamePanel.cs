@@ -49,6 +49,8 @@ public sealed class GamePanel : BasePanel
 
     private float _builtPillWidth;
 
+    private Vector2 _builtCell;
+
     /// <summary>Greys out the last heart still full; nothing when none is.</summary>
     public void UpdateHpView()
     {
@@ -84,8 +86,15 @@ public sealed class GamePanel : BasePanel
     }
 
     /// <summary>
-    /// Widens the pill to hold every heart in one row (a hero with more health has four or five), and
-    /// never makes it narrower than it was built.
+    /// The widest the heart pill grows, in reference pixels: from its place at the top-left corner up to
+    /// a little before the pause button in the middle of the top edge.
+    /// </summary>
+    public const float MaxHeartsWidth = 290f;
+
+    /// <summary>
+    /// Keeps every heart in one row inside the pill (a hero with more health has four or five): the pill
+    /// widens up to <see cref="MaxHeartsWidth"/>, never narrower than it was built, and past that the
+    /// hearts get smaller.
     /// </summary>
     private void FitHearts()
     {
@@ -96,11 +105,15 @@ public sealed class GamePanel : BasePanel
         if (_builtPillWidth <= 0f)
         {
             _builtPillWidth = hp.SizeDelta.X;
+            _builtCell = grid.CellSize;
         }
-        var n = curHps.Count;
-        var pad = grid.PaddingRight > 0f ? grid.PaddingRight : grid.PaddingLeft;
-        var needed = grid.PaddingLeft + pad + n * grid.CellSize.X + Math.Max(0, n - 1) * grid.Spacing.X;
-        hp.SizeDelta = new Vector2(MathF.Max(_builtPillWidth, needed), hp.SizeDelta.Y);
+        var n = Math.Max(1, curHps.Count);
+        var pads = grid.PaddingLeft + (grid.PaddingRight > 0f ? grid.PaddingRight : grid.PaddingLeft);
+        var gaps = (n - 1) * grid.Spacing.X;
+        var limit = MathF.Max(_builtPillWidth, MaxHeartsWidth);
+        var side = MathF.Min(_builtCell.X, (limit - pads - gaps) / n);
+        grid.CellSize = new Vector2(side, _builtCell.Y * side / _builtCell.X);
+        hp.SizeDelta = new Vector2(MathF.Max(_builtPillWidth, pads + gaps + n * side), hp.SizeDelta.Y);
         grid.Apply();
     }
 

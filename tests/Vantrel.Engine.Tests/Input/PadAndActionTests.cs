@@ -173,6 +173,14 @@ public sealed class PadAndActionTests
         Assert.Equal("Up", other);
         Assert.Equal("Up", a.Owner(InputBinding.Of(GamepadButton.DpadUp)));
 
+        // A key the action already shares with another (Space: hunt and confirm) only moves to its front.
+        a.ResetDefaults();
+        a.Define("Confirm", InputBinding.Of(Key.Enter), InputBinding.Of(Key.Space));
+        Assert.Equal(RebindResult.Done, a.Rebind("Confirm", InputBinding.Of(Key.Space), out other));
+        Assert.Null(other);
+        Assert.Equal(["Key:Space", "Key:Enter"], a.Bindings("Confirm").Select(b => b.ToString()));
+        Assert.Equal(["Key:Space", "Pad:South"], a.Bindings("Hunt").Select(b => b.ToString()));
+
         a.ResetDefaults();
         Assert.Equal(InputBinding.Of(Key.Space), a.FirstKey("Hunt"));
         Assert.Equal(InputBinding.Of(Key.W), a.FirstKey("Up"));

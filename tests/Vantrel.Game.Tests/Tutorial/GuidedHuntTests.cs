@@ -26,25 +26,33 @@ public sealed class GuidedHuntTests : IDisposable
         Assert.True(_g.H.StepUntil(() => guidance.curStep == guidance.steps[step] && guidance.IsWaitingForTap, 1200), $"step {step} was never shown");
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_guides_button_hint_and_hand_hide_while_a_screen_covers_the_level_and_come_back_after(bool revive)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    // The screen opens before the step shows its button: the button comes up hidden.
+    [InlineData(true, true)]
+    public void The_guides_button_hint_and_hand_hide_while_a_screen_covers_the_level_and_come_back_after(bool revive, bool screenFirst)
     {
         FlowDriver.Boot(_g);
         FlowDriver.PressStart(_g);
         var guidance = BeginnerGuidance.Current!;
+        var ad = Vantrel.Game.Ads.SdkNetAd.GetAd(revive ? GameConst.Rewarded_continue : GameConst.Reward_2X);
+        ad.adState = Vantrel.Game.Ads.AdState.Loaded;
+        BasePanel panel = revive ? UIManager.Get<RevivePanel>()! : UIManager.Get<CompletedPanel>()!;
+        if (screenFirst)
+        {
+            panel.Open();
+        }
         WaitForButton(guidance, 0);
         _g.H.Step(20);
         var button = guidance.btn_Guide!;
         var hand = guidance.trans_Gesture!;
         bool Shown() => CanvasGroup.EffectiveAlpha(button.SceneObject) > 0.5f && hand.Children.All(c => c.SceneObject.ActiveSelf);
-        Assert.True(Shown());
-
-        var ad = Vantrel.Game.Ads.SdkNetAd.GetAd(revive ? GameConst.Rewarded_continue : GameConst.Reward_2X);
-        ad.adState = Vantrel.Game.Ads.AdState.Loaded;
-        BasePanel panel = revive ? UIManager.Get<RevivePanel>()! : UIManager.Get<CompletedPanel>()!;
-        panel.Open();
-        _g.H.Step(2);
+        if (!screenFirst)
+        {
+            Assert.True(Shown());
+            panel.Open();
+            _g.H.Step(2);
+        }
         Assert.False(CanvasGroup.EffectiveAlpha(button.SceneObject) > 0f, "the guide button shows through the screen");
         Assert.False(CanvasGroup.AllowsInteraction(button.SceneObject));
         Assert.All(hand.Children, c => Assert.False(c.SceneObject.ActiveSelf));

@@ -86,6 +86,16 @@ public sealed class FocusWalkTests : IDisposable
                 Screens.Click(_g, settings.buttonControls);
                 panel = Screens.WaitFor<ControlsPanel>(_g);
                 break;
+            case "pause":
+                FlowDriver.PressStart(_g);
+                _g.H.StepSeconds(3f);
+                Assert.True(PausePanel.TryOpen());
+                panel = Screens.WaitFor<PausePanel>(_g);
+                break;
+            case "quit":
+                Screens.Click(_g, title.quitBtn);
+                panel = Screens.WaitFor<QuitPanel>(_g);
+                break;
             case "developer":
                 _g.H.Click(Screens.Centre(title.GetComponentInChildren<TestPanelOpen>()!));
                 _g.H.Step(2);
@@ -174,6 +184,30 @@ public sealed class FocusWalkTests : IDisposable
         return null;
     }
 
+    [Fact]
+    public void The_pads_start_button_pauses_a_level_and_resumes_it_and_does_nothing_on_the_title()
+    {
+        Reach("title");
+        PressPad(GamepadButton.Start);
+        Assert.IsType<SplashPanel>(UIManager.Instance!.TopmostOpen());
+        FlowDriver.PressStart(_g);
+        _g.H.StepSeconds(3f);
+        PressPad(GamepadButton.Start);
+        var pause = Screens.WaitFor<PausePanel>(_g);
+        Assert.Equal(0f, _g.Runtime.Clock.TimeScale);
+        _g.H.StepSeconds(0.5f);
+        PressPad(GamepadButton.Start);
+        Assert.True(_g.H.StepUntil(() => !pause.IsOpen, 60));
+        Assert.Equal(1f, _g.Runtime.Clock.TimeScale);
+    }
+
+    private void PressPad(GamepadButton button)
+    {
+        _g.H.Input.Enqueue(new InputEvent(_g.H.NextFrame, InputEventKind.Pad, Button: button));
+        _g.H.Input.Enqueue(new InputEvent(_g.H.NextFrame + 1, InputEventKind.PadUp, Button: button));
+        _g.H.Step(3);
+    }
+
     [Theory]
     [InlineData("title")]
     [InlineData("home")]
@@ -182,6 +216,8 @@ public sealed class FocusWalkTests : IDisposable
     [InlineData("settings")]
     [InlineData("controls")]
     [InlineData("developer")]
+    [InlineData("pause")]
+    [InlineData("quit")]
     [InlineData("rating")]
     [InlineData("revive")]
     [InlineData("gift")]

@@ -55,6 +55,8 @@ public sealed class HudTests : IDisposable
             Assert.InRange(r.YMax, pill.YMin - 0.5f, pill.YMax + 0.5f);
         });
         Assert.Single(rows.Select(r => MathF.Round(r.Center.Y)).Distinct());
+        // Clear of the pause button in the middle of the top edge.
+        Assert.True(pill.XMax < WorldRect(hud.buttonPause!).XMin, "the heart pill runs under the pause button");
     }
 
     [Fact]
