@@ -31,7 +31,7 @@ public static class CrowdRunner
         var counts = args.Where((a, i) => i == 0 || args[i - 1] is not ("--frames" or "--settle"))
             .Select(a => int.TryParse(a, out var n) && n > 0 ? n : 0).Where(n => n > 0).ToList();
         var frames = Option(args, "--frames", 600);
-        var settle = Option(args, "--settle", 600);
+        var settle = Option(args, "--settle", 1800);
         var baseline = ReadBaseline();
         // A crowd that cannot be built says why rather than timing an empty scene.
         Vantrel.Engine.Diagnostics.Log.AddSink(new Vantrel.Engine.Diagnostics.ConsoleLogSink());

@@ -38,7 +38,7 @@ public static class Program
                                        settled): median, p99 and bytes per frame
                   crowd [guards|carriers] [calm|alerted] [N...] [--frames F] [--settle S]
                                        the crowd scene with 5, 30, 100, 300 and 1000 guards (or the N given):
-                                       median frame, per guard and bytes per frame after S frames (600),
+                                       median frame, per guard and bytes per frame after S frames (1800),
                                        over F frames (600), and the growth exponent from 30 to 1000
                   soak [L] [SEED] [census] [paced]
                                        the bot plays L levels (default 50): worst frame and bytes of every

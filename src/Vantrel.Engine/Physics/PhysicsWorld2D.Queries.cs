@@ -401,7 +401,7 @@ public sealed partial class PhysicsWorld2D
                 if (Slab(ray.Origin.X, ray.InverseDir.X, ray.Dir.X, c.Min.X, c.Max.X, ref t0, ref t1) &&
                     Slab(ray.Origin.Y, ray.InverseDir.Y, ray.Dir.Y, c.Min.Y, c.Max.Y, ref t0, ref t1))
                 {
-                    ray.Visit(c.Collider, limit);
+                    ray.VisitAccepted(c.Collider, limit);
                 }
             }
         }
@@ -442,7 +442,7 @@ public sealed partial class PhysicsWorld2D
             {
                 continue;
             }
-            limit = visitor.Visit(c.Collider, limit);
+            limit = visitor.VisitAccepted(c.Collider, limit);
         }
         return limit;
     }
@@ -715,9 +715,12 @@ public sealed partial class PhysicsWorld2D
         public float BestT;
         public Vector2 BestNormal;
 
-        public float Visit(Collider2D c, float limit)
+        public float Visit(Collider2D c, float limit) => Accept(c, Mask, Triggers) ? VisitAccepted(c, limit) : limit;
+
+        /// <summary>A collider already known to be of the mask and, if a trigger, wanted (a region's).</summary>
+        public float VisitAccepted(Collider2D c, float limit)
         {
-            if (!Accept(c, Mask, Triggers) || !RayTest(c, Origin, Dir, InverseDir, limit, StartInside, out var t, out var n))
+            if (!RayTest(c, Origin, Dir, InverseDir, limit, StartInside, out var t, out var n))
             {
                 return limit;
             }

@@ -6,6 +6,8 @@ namespace Vantrel.Engine.Rendering;
 /// <summary>
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object with its material: the material's
 /// main texture (white when unset) × the vertex colours (white when absent) × the material's colour.
+/// A mesh that lies wholly outside the target is taken back out of the draw list, so the GPU never
+/// sets up its triangles (a level's view cones are mostly off screen).
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -46,10 +48,27 @@ public sealed class MeshRenderer : Renderer
             span[written++] = Vertex(b, vertices, colors, uv, m, tint, plain);
             span[written++] = Vertex(c, vertices, colors, uv, m, tint, plain);
         }
+        if (written > 0 && !OnTarget(context, span[..written]))
+        {
+            written = 0;
+        }
         if (written < count)
         {
             context.List.Unreserve(count - written);
         }
+    }
+
+    private static bool OnTarget(DrawContext context, ReadOnlySpan<DrawVertex> drawn)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var v in drawn)
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+        }
+        // A box that is not a number stays drawn, as it was.
+        return !(min.X <= max.X && min.Y <= max.Y) || context.Visible(min.X, min.Y, max.X, max.Y);
     }
 
     private static DrawVertex Vertex(int index, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Color> colors,

@@ -31,6 +31,9 @@ public sealed class FocusNavigator
     /// <summary>How much distance across the direction weighs against distance along it.</summary>
     public const float AcrossWeight = 2f;
 
+    /// <summary>A control counts as lying that way only within this many times as far across as along (about 63°): Right from the last button of a row does not jump to a corner far above.</summary>
+    public const float MaxSlant = 2f;
+
     private readonly Runtime _runtime;
     private readonly List<Selectable> _candidates = [];
     private readonly List<Selectable> _all = [];
@@ -131,6 +134,10 @@ public sealed class FocusNavigator
                 continue;
             }
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across > along * MaxSlant)
+            {
+                continue;
+            }
             var score = along + AcrossWeight * across;
             if (score < bestScore)
             {

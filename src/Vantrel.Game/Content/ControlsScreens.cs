@@ -37,10 +37,9 @@ public static class ControlsScreens
         p.Fades().unscaled = true;
     }
 
-    /// <summary>The settings row that opens the controls list: the pad glyph on the row's blue back, the caption, and a button.</summary>
+    /// <summary>The settings row that opens the controls list: like the other rows (the D-pad glyph for its icon, the caption sized with theirs), with a button.</summary>
     public static Button SettingsRow(RectTransform box, float down)
     {
-        // A row like the others, so its caption is set at their size and kept clear of its button.
         var row = ReadabilityRows.SettingRow(box, "Controls", down, DeviceGlyphs.DpadSprite, "Controls");
         var open = row.Button("Open", Place.Right(0, 0, 170, 96), Calm);
         open.RectTransform().Picture("Icon", Place.Centre(0, 4, 60, 60), IconSettings);

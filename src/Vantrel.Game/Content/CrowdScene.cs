@@ -13,8 +13,9 @@ namespace Vantrel.Game.Content;
 /// A developer scene ("Crowd", started with --scene; the bench's crowd case runs it too) that fills
 /// the largest map a level can have with a crowd of the game's guards or carriers, placed by the
 /// enemy creator on random walkable cells as a level places them, calm (patrolling) or alerted (every
-/// guard chasing a runner that circles the upper halls, every carrier scattering). There is no player
-/// and no game around it: it is how the cost of many guards is seen and measured.
+/// guard chasing a runner that circles the upper halls, every carrier scattering), seen through a
+/// camera of a level's size that rides with the runner. There is no player and no game around it: it
+/// is how the cost of many guards is seen and measured.
 /// </summary>
 public static class CrowdScene
 {
@@ -64,11 +65,13 @@ public static class CrowdScene
         crowd.alerted = settings.Alerted;
         crowd.runner = runner;
 
+        // The camera sees what a level's camera sees (about 10 × 18 units), riding with the runner round
+        // the upper halls, where the crowd stands: the cost of a crowd is that of a level's view of it.
         var cameraObject = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.Transform.SetParent(runner.Transform, false);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
-        // The whole map, 64 units high, with a little room round it.
-        camera.OrthographicSize = layout.Height / 2f + 1f;
+        camera.OrthographicSize = CameraControllerTemplate.ViewSize;
         camera.BackgroundColor = Color.Hex("#1C1826");
     }
 }

@@ -71,6 +71,7 @@ public static class LevelScreens
         p.buttonSetting = box.Button("Settings", Place.Top(0, 280, 460, 110), Calm, "Settings", IconSettings);
         p.buttonHome = box.Button("Home", Place.Top(0, 410, 460, 110), Quiet with { Caption = ButtonText }, "Home", IconHome);
         p.buttonQuit = box.Button("Quit", Place.Top(0, 540, 460, 110), Stop, "Quit", IconClose);
+        LabelSizeGroup.JoinCaptions(box, p.buttonResume, p.buttonSetting, p.buttonHome, p.buttonQuit);
         p.PopIn(box).unscaled = true;
     }
 

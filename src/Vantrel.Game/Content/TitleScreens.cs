@@ -157,10 +157,7 @@ public static class TitleScreens
         p.buttonClose = box.Button("Close", Place.Bottom(0, 50, 300, 110), Quiet, "Quit", IconClose);
         p.textClear = p.buttonClear.GetComponentInChildren<Label>(includeInactive: true);
         p.buttonBack = box.IconButton("Back", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
-        foreach (var button in new[] { p.buttonSetLevel, p.buttonSetCoin, p.buttonClear, p.buttonClose })
-        {
-            LabelSizeGroup.Join(box, button.GetComponentInChildren<Label>(includeInactive: true)!);
-        }
+        LabelSizeGroup.JoinCaptions(box, p.buttonSetLevel, p.buttonSetCoin, p.buttonClear, p.buttonClose);
         p.PopIn(box);
     }
 

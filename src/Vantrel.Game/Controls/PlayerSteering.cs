@@ -228,7 +228,8 @@ public sealed class PlayerSteering : Behaviour
 
     private void PlaceMarker()
     {
-        var show = Target is not null && _control is { IsActiveAndEnabled: true };
+        // The marker is the keys' and the pad's: hidden while the mouse plays (the guard stays marked).
+        var show = Target is not null && _control is { IsActiveAndEnabled: true } && Input.LastDevice != InputDevice.Pointer;
         if (!show)
         {
             if (Objects.Exists(_marker) && _marker!.ActiveSelf)

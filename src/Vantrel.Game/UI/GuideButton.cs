@@ -52,7 +52,7 @@ public sealed class GuideButton : Behaviour
         SetHint(HintText(term, _hintDevice));
     }
 
-    /// <summary>The hint for a device: the term itself for the pointer, otherwise its "_Press" form with the confirm ({0}), next-guard ({1}) and hunt ({2}) bindings filled in (a form may leave one out: the ring shows the confirm glyph).</summary>
+    /// <summary>The hint for a device: the term itself for the pointer, otherwise its "_Press" form with the confirm ({0}), next-guard ({1}) and hunt ({2}) bindings and the walking keys or the stick ({3}) filled in (a form may leave one out: the ring shows the confirm glyph).</summary>
     public static string HintText(string term, InputDevice device)
     {
         if (device == InputDevice.Pointer)
@@ -61,7 +61,10 @@ public sealed class GuideButton : Behaviour
         }
         var actions = GameControls.Current.Actions;
         string Name(string action) => (device == InputDevice.Gamepad ? actions.FirstPad(action) : actions.FirstKey(action)) is { } b ? DeviceGlyphs.Name(b) : "?";
-        return string.Format(CultureInfo.InvariantCulture, Localization.Get(term + "_Press"), Name(GameControls.Confirm), Name(GameControls.NextTarget), Name(GameControls.Hunt));
+        var walk = device == InputDevice.Gamepad
+            ? Localization.Get("Pad_LeftStick")
+            : string.Join(' ', new[] { GameControls.MoveUp, GameControls.MoveLeft, GameControls.MoveDown, GameControls.MoveRight }.Select(Name));
+        return string.Format(CultureInfo.InvariantCulture, Localization.Get(term + "_Press"), Name(GameControls.Confirm), Name(GameControls.NextTarget), Name(GameControls.Hunt), walk);
     }
 
     public void SetHint(string text)

@@ -22,6 +22,18 @@ public sealed class LabelSizeGroup : Behaviour
         group.labels.Add(label);
     }
 
+    /// <summary>Sets the captions of a dialog's buttons at one size.</summary>
+    public static void JoinCaptions(Component owner, params Button?[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (button?.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+            {
+                Join(owner, caption);
+            }
+        }
+    }
+
     protected override void OnEnable() => _seen.Clear();
 
     protected override void LateUpdate()

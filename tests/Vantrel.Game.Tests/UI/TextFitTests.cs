@@ -115,6 +115,7 @@ public sealed class TextFitTests
             Loaded(GameConst.Rewarded_continue);
             Only(UIManager.Get<RevivePanel>());
         });
+        yield return ("pause", () => Only(UIManager.Get<PausePanel>()));
         yield return ("home", () => Only(UIManager.Get<HomePanel>()));
         yield return ("settings", () => Only(UIManager.Get<SettingPanel>()));
         yield return ("controls", () => Only(UIManager.Get<ControlsPanel>()));
