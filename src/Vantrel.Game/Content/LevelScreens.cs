@@ -31,6 +31,10 @@ public static class LevelScreens
     {
         var p = Ui.Panel<GamePanel>(canvas, "GamePanel");
         var r = p.RectTransform();
+        // Under everything else of the display; it takes no clicks.
+        p.hitGlow = r.Picture("HitGlow", Place.Fill, HitGlowSprite);
+        p.hitGlow.PreserveAspect = false;
+        p.hitGlow.SceneObject.SetActive(false);
         p.hp = r.Frame("Hearts", Place.TopLeft(20, 30, 250, 84), PillSprite).RectTransform!;
         var grid = p.hp.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new(62f, 62f);

@@ -6,7 +6,8 @@ namespace Vantrel.Game.UI;
 
 /// <summary>
 /// Press feedback of a button: pressed, it shrinks to 0.9 of its scale in 0.1 s; released or left,
-/// it grows back in 0.1 s. The scale is remembered on creation; a button created while a pop-in holds
+/// it grows back in 0.1 s, on the unscaled clock (a button in the pause, where game time stands
+/// still, dips and grows back too). The scale is remembered on creation; a button created while a pop-in holds
 /// it at zero remembers 1 instead, so it never shrinks to nothing.
 /// </summary>
 public sealed class ButtonScal : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
@@ -76,6 +77,6 @@ public sealed class ButtonScal : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         var target = rect ?? Transform;
         _tween?.Kill();
-        _tween = target.TweenScale(scale, Seconds).SetLink(SceneObject);
+        _tween = target.TweenScale(scale, Seconds).SetUpdate(true).SetLink(SceneObject);
     }
 }
