@@ -35,7 +35,12 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
     /// <summary>Pads the window library tells apart; the first one plugged in plays.</summary>
     private const int PadSlots = 4;
 
+    /// <summary>Polls after the game area changed in which a change of the mouse's place is the window's, not the player's.</summary>
+    private const int AreaSettleFrames = 2;
+
     private int _pad = -1;
+    private Letterbox _lastArea;
+    private int _areaSettling;
 
     public InputRecorder? Recorder { get; set; }
 
@@ -43,7 +48,23 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
     {
         var box = area();
         var mouse = Raylib.GetMousePosition();
-        state.SetPointer(new Vector2(mouse.X - box.X, box.Y + box.Height - mouse.Y));
+        var pointer = new Vector2(mouse.X - box.X, box.Y + box.Height - mouse.Y);
+        // The game area moving or resizing under a resting mouse (F11, Alt+Enter, a resized window)
+        // is no use of the mouse; the window's word on where the mouse now is may come a frame late.
+        if (box != _lastArea)
+        {
+            _lastArea = box;
+            _areaSettling = AreaSettleFrames;
+        }
+        if (_areaSettling > 0)
+        {
+            _areaSettling--;
+            state.PlacePointer(pointer);
+        }
+        else
+        {
+            state.SetPointer(pointer);
+        }
         state.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         foreach (var (key, raylib) in KeyMap)
