@@ -89,7 +89,11 @@ public static class CharacterScreens
         view.butonUnlock.SceneObject.AddComponent<ScaleFlash>();
         var unlock = view.butonUnlock.RectTransform();
         unlock.Picture("Gem", Place.Left(20, 4, 58, 58), GemSprite);
-        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(82, 8, 12, 16), "0/1000", ButtonText.Sized(34f));
+        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(82, 8, 12, 16), "1000", ButtonText.Sized(44f));
+        // The gems owned, on a pill in the store's header (the buy button shows the price alone).
+        var owned = panel.Frame("Owned", Place.TopLeft(24, 44, 230, 80), PillSprite).RectTransform!;
+        owned.Picture("Gem", Place.Left(14, 0, 56, 56), GemSprite);
+        view.ownedDiamondText = owned.Text("Amount", Place.Stretch(78, 4, 16, 4), "0", Hud.Sized(40f).Aligned(TextAlignment.MiddleLeft));
 
         view.buttonReward = page.Button("FreeGems", Place.Bottom(180, 40, 280, 124), Go, null, null);
         view.buttonReward.SceneObject.AddComponent<ScaleFlash>();
