@@ -310,6 +310,7 @@ public sealed class CharacterListView : Behaviour
         SdkNetAn.LogEvent(GameConst.Event_UnlockSkin, new Dictionary<string, int> { [UnlockSkinsParameter] = data.CharacterProgress });
         SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
         Pop(winner.Transform, 1.2f);
+        HeroRevealPanel.Show(winner.characterId);
     }
 
     /// <summary>The gem books' name of a character bought: its template's name, "Character_02" and on.</summary>

@@ -274,4 +274,36 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.DoesNotContain(Christmas.characterList, c => c.isSelected);
         Assert.Equal(1, Data.CharacterId);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_won_at_the_roulette_is_revealed_with_a_fanfare_and_a_tap_or_the_time_hands_the_store_back(bool tap)
+    {
+        Data.Diamond = 1000;
+        Data.UnLockCharacterList = [1];
+        Open(CharacterListPanel.CharactersTab);
+        Click(List.butonUnlock!);
+        var reveal = UIManager.Get<HeroRevealPanel>()!;
+        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        Assert.Equal(Data.CharacterId, reveal.HeroId);
+        Assert.NotEqual(1, reveal.HeroId);
+        Assert.Same(reveal, UIManager.Instance!.TopmostOpen());
+        Assert.Equal(Engine.Content.Resources.Load<Character>(Content.CharacterTemplates.PathOf(reveal.HeroId))!.GetDesc(), reveal.heroText!.Text);
+        Assert.Equal(1, Sounds(HeroRevealPanel.FanfareClip));
+        if (tap)
+        {
+            H.StepSeconds(0.5f);
+            Click(reveal.buttonSkip!);
+            H.StepSeconds(0.5f);
+        }
+        else
+        {
+            H.StepSeconds(HeroRevealPanel.ShowSeconds - 0.2f);
+            Assert.True(reveal.IsOpen);
+            H.StepSeconds(0.6f);
+        }
+        Assert.False(reveal.IsOpen);
+        Assert.Same(Store, UIManager.Instance!.TopmostOpen());
+    }
 }
