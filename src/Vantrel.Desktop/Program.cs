@@ -19,6 +19,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -137,9 +138,11 @@ public static class Program
             DeveloperTools.Apply(runtime, options);
             // A player's build (no developer tools) keeps the console for warnings and errors; the
             // debug lines of the engine and the stand-in SDKs go to the log file only.
-            if (runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
+            if (console.MinLevel > LogLevel.Debug && runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
             {
                 console.MinLevel = LogLevel.Debug;
+                // The run's first line, which the console held back until it knew it may show it.
+                console.Write(LogLevel.Debug, BuildInfo.Banner);
             }
             if (options.SaveSoak is { } writes)
             {

@@ -45,6 +45,7 @@ internal static class WindowHost
             {
                 FitToMonitor();
             }
+            SetIcon(runtime.Resources.AssetsRoot);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(fps);
@@ -200,5 +201,26 @@ internal static class WindowHost
         var w = h * 9 / 16;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    /// <summary>The window's icon, drawn by the asset tools (macOS shows the bundle's icon instead).</summary>
+    private static void SetIcon(string assets)
+    {
+        var file = Path.Combine(assets, "Icon", "Vantrel.png");
+        if (!File.Exists(file))
+        {
+            Log.Warning($"No window icon: {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Log.Warning($"No window icon: {file} is not an RGBA picture");
+        }
+        else
+        {
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 }

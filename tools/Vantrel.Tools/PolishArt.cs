@@ -83,7 +83,8 @@ public static class PolishArt
     private static VectorCanvas HitGlow()
     {
         var c = new VectorCanvas(64, 64);
-        c.Fill(Subtract(Box(new(32, 32), new(40, 40)), Ellipse(new(32, 32), new(25, 25))), new Vector4(0.9f, 0.1f, 0.12f, 0.85f), 9);
+        c.Fill(Subtract(Box(new(32, 32), new(40, 40)), Ellipse(new(32, 32), new(31, 31))), new Vector4(0.9f, 0.1f, 0.12f, 0.55f), 5);
+        c.Fill(Subtract(Box(new(32, 32), new(40, 40)), Ellipse(new(32, 32), new(35, 35))), new Vector4(0.85f, 0.05f, 0.08f, 0.6f), 4);
         return c;
     }
 }

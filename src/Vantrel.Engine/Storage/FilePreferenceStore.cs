@@ -102,6 +102,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
+        // A value the file already holds is not written again (opening a screen that stores its
+        // selection would otherwise replace the file each time); after a failed save it is, as a retry.
+        if (SaveProblem is null && _data.Ints.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         _data.SetInt(key, value);
         Save();
     }
@@ -110,6 +116,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value)
     {
+        if (SaveProblem is null && _data.Strings.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         _data.SetString(key, value);
         Save();
     }

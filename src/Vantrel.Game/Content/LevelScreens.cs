@@ -31,6 +31,10 @@ public static class LevelScreens
     {
         var p = Ui.Panel<GamePanel>(canvas, "GamePanel");
         var r = p.RectTransform();
+        // Under everything else of the display; it takes no clicks.
+        p.hitGlow = r.Picture("HitGlow", Place.Fill, HitGlowSprite);
+        p.hitGlow.PreserveAspect = false;
+        p.hitGlow.SceneObject.SetActive(false);
         p.hp = r.Frame("Hearts", Place.TopLeft(20, 30, 250, 84), PillSprite).RectTransform!;
         var grid = p.hp.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new(62f, 62f);
@@ -77,7 +81,8 @@ public static class LevelScreens
         var r = p.RectTransform();
         var ribbon = r.Frame("Ribbon", Place.Top(0, 150, 560, 140), RibbonSprite);
         p.levelText = ribbon.RectTransform!.Text("Level", Place.Stretch(60, 14, 60, 34), "Level 1", Heading);
-        var title = r.Term("Title", Place.Top(0, 320, 680, 90), "Complete", Title.Sized(72f).With(Gold));
+        var title = r.Term("Title", Place.Top(0, 320, 680, 90), CompletedPanel.TermComplete, Title.Sized(72f).With(Gold));
+        p.titleLabel = title.SceneObject.GetComponent<LocalizedLabel>();
         var reward = r.Node("Reward", Place.Centre(0, 80, 600, 300));
         reward.Picture("Rays", Place.Centre(0, 0, 520, 520), RayBurstSprite, GemBlue.WithAlpha(0.6f)).SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 18f;
         // The number starts just right of the gem, so the pair sits centred for the usual two or three digits.

@@ -87,15 +87,22 @@ public static class TitleScreens
         p.Fades();
     }
 
+    /// <summary>Where the settings' first row starts below the box's top, and the step between rows.</summary>
+    public const float SettingsTop = 136f;
+    public const float SettingsStep = 112f;
+
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 660, 1030)).RectTransform!;
+        // Eight rows, 112 apart: the box takes most of the height, its ribbon clear of the top edge.
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, -20, 660, 1060)).RectTransform!;
         Ribbon(box, "Settings");
-        p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
-        p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");
-        ReadabilityRows.Build(box, p, 430, 140);
-        p.buttonControls = ControlsScreens.SettingsRow(box, 850);
+        p.switchMute = SwitchRow(box, "Sound", SettingsTop, IconSound, "Sound");
+        p.switchMusic = SwitchRow(box, "Music", SettingsTop + SettingsStep, IconMusic, "Music");
+        p.switchVibration = SwitchRow(box, "Vibration", SettingsTop + 2 * SettingsStep, IconVibrate, "Vibration");
+        p.switchReduceMotion = SwitchRow(box, "ReduceMotion", SettingsTop + 3 * SettingsStep, IconMotion, "ReduceMotion");
+        ReadabilityRows.Build(box, p, SettingsTop + 4 * SettingsStep, SettingsStep);
+        p.buttonControls = ControlsScreens.SettingsRow(box, SettingsTop + 7 * SettingsStep);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         // It also opens over the pause, where the game's clock stands still.
         p.PopIn(box).unscaled = true;

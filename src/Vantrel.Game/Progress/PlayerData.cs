@@ -80,7 +80,16 @@ public sealed class PlayerData : Behaviour
     public int CharacterId
     {
         get => InRange(KeyCharacterId, 1, 1, GameManager.CharacterCount);
-        set => Prefs.SetInt(KeyCharacterId, value);
+        set
+        {
+            // The first character selected again while none is stored (every store opening selects
+            // the one in use) stores nothing new: the file is not rewritten in the middle of a frame.
+            if (value == 1 && !Prefs.HasKey(KeyCharacterId))
+            {
+                return;
+            }
+            Prefs.SetInt(KeyCharacterId, value);
+        }
     }
 
     /// <summary>True until the first level is passed; assigning stores 1 whatever the value.</summary>

@@ -35,6 +35,12 @@ public sealed class CompletedPanel : BasePanel
 
     public Label? levelText;
 
+    /// <summary>The title: "Level complete!", or "Bonus stage complete!" after a bonus stage.</summary>
+    public LocalizedLabel? titleLabel;
+
+    public const string TermComplete = "Complete";
+    public const string TermBonusComplete = "BonusComplete";
+
     public int levelRewardDiamond;
 
     public ViewAnimationItem? viewRewardAd;
@@ -84,6 +90,7 @@ public sealed class CompletedPanel : BasePanel
         _giftGems = giftRewardCoin;
         levelRewardDiamond = giftRewardCoin + _killGems;
         ShowAmount(levelRewardDiamond);
+        titleLabel?.SetTerm(curLevel is { levelData.rewardLevel: true } ? TermBonusComplete : TermComplete);
         if (levelText is not null)
         {
             // "Level" in the player's language, as the home screen writes it: the game speaks five

@@ -38,6 +38,9 @@ public sealed class GamePanel : BasePanel
 
     public int enemyCount;
 
+    /// <summary>The red glow round the screen's edges when the assassin is hit (run by the impact effects).</summary>
+    public Image? hitGlow;
+
     /// <summary>The pause button at the top; Escape presses it while the display is the topmost screen.</summary>
     public Button? buttonPause;
 

@@ -4,9 +4,10 @@ using Vantrel.Game.Progress;
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// The settings: a sound switch (on while the game is not muted) and a vibration switch, both stored
-/// at once, the Controls row that opens the controls list, and a close button back to the title, or
-/// back to the screen it was opened over (<see cref="OpenOver"/>: the pause).
+/// The settings: switches for sound (on while the game is not muted), music, vibration and reduce
+/// motion, each stored at once, the readability rows, the Controls row that opens the
+/// controls list, and a close button back to the title, or back to the screen it was opened over
+/// (<see cref="OpenOver"/>: the pause).
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
@@ -17,6 +18,12 @@ public sealed class SettingPanel : BasePanel
     public UISwitch? switchMute;
 
     public UISwitch? switchVibration;
+
+    /// <summary>Music on or off, beside the sound switch (which still mutes everything).</summary>
+    public UISwitch? switchMusic;
+
+    /// <summary>No shakes or hit flashes when on.</summary>
+    public UISwitch? switchReduceMotion;
 
     public Button? buttonControls;
 
@@ -41,12 +48,22 @@ public sealed class SettingPanel : BasePanel
         {
             switchVibration.EventChange += on => PlayerData.Ins.IsVibration = on;
         }
+        if (switchMusic is not null)
+        {
+            switchMusic.EventChange += on => GameSettings.Current.Music = on;
+        }
+        if (switchReduceMotion is not null)
+        {
+            switchReduceMotion.EventChange += on => GameSettings.Current.ReduceMotion = on;
+        }
     }
 
     protected override void OnEnable()
     {
         switchMute?.SetOn(!PlayerData.Ins.IsMute);
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
+        switchMusic?.SetOn(GameSettings.Current.Music);
+        switchReduceMotion?.SetOn(GameSettings.Current.ReduceMotion);
     }
 
     private void OnControls()

@@ -101,6 +101,7 @@ public sealed class UIManager : Behaviour
         focus.Configure(GameControls.MoveUp, GameControls.MoveDown, GameControls.MoveLeft, GameControls.MoveRight, GameControls.Confirm);
         focus.ScopeProvider = () => Objects.Exists(this) ? FocusScope() : null;
         focus.RingFactory = FocusRingTemplate.Build;
+        focus.Pressed += static control => control.GetComponent<ButtonScal>()?.Tap();
         SceneObject.Runtime.SetService(this);
         ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
     }
@@ -157,6 +158,7 @@ public sealed class UIManager : Behaviour
     {
         if (button is not null && button.SceneObject.ActiveInHierarchy && button.IsInteractable() && button.Transform.LocalScale.X > 0f)
         {
+            button.GetComponent<ButtonScal>()?.Tap();
             button.OnClick.Invoke();
         }
     }

@@ -193,6 +193,9 @@ public sealed class PadAndActionTests
     [InlineData("""{"Hunt":[],"Down":[7]}""", 1, "Key:Space Pad:South", "Key:S Pad:DpadDown")]
     [InlineData("""["Key:F"]""", 1, "Key:Space Pad:South", "Key:S Pad:DpadDown")]
     [InlineData("""not json""", 1, "Key:Space Pad:South", "Key:S Pad:DpadDown")]
+    // A hand-edited save with an escaped lone surrogate, in a binding's name and in an action's.
+    [InlineData("""{"Hunt":["\ud800","Key:F"],"Down":["Key:X"]}""", 1, "Key:F", "Key:X")]
+    [InlineData("""{"\udc00Hunt":["Key:F"],"Down":["Key:X"]}""", 1, "Key:Space Pad:South", "Key:X")]
     public void Saved_bindings_are_read_action_by_action_and_what_cannot_be_used_is_one_warning_that_loses_nothing_else(string saved, int warnings, string hunt, string down)
     {
         using var h = new HeadlessHarness();

@@ -119,7 +119,7 @@ public sealed class CharacterStoreTests : IDisposable
         Data.Diamond = gems;
         Data.UnLockCharacterList = [.. owned];
         Open(CharacterListPanel.CharactersTab);
-        Assert.Equal($"{gems}/{price}", List.unlockDiamondText!.Text);
+        Assert.Equal(($"{price}", $"{gems}"), (List.unlockDiamondText!.Text, List.ownedDiamondText!.Text));
 
         Click(List.butonUnlock!);
         Assert.True(List.IsRolling);
@@ -142,7 +142,7 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.Equal(winner.characterId, Data.CharacterId);
         Assert.Equal([.. owned, winner.characterId], Data.UnLockCharacterList);
         Assert.Equal(gemsAfter, Data.Diamond);
-        Assert.Equal($"{gemsAfter}/{nextPrice}", List.unlockDiamondText.Text);
+        Assert.Equal(($"{nextPrice}", $"{gemsAfter}"), (List.unlockDiamondText.Text, List.ownedDiamondText.Text));
         Assert.Equal([winner], List.viewList.Where(c => c.isSelected));
         Assert.Equal("Selected", winner.textDesc!.Text);
         Assert.False(List.imageMask.ActiveSelf);
@@ -173,7 +173,7 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.Equal([false, true], seen.Order());
         H.StepSeconds(0.5f);
         Assert.True(price.Enabled);
-        Assert.Equal("800/1000", price.Text);
+        Assert.Equal(("1000", "800"), (price.Text, List.ownedDiamondText!.Text));
         Assert.Equal((800, 1), (Data.Diamond, Data.CharacterProgress));
         Assert.Equal(1, Sounds(StoreSounds.Denied));
     }
@@ -211,10 +211,10 @@ public sealed class CharacterStoreTests : IDisposable
         ad.EmitUserEarnedReward();
         H.StepSeconds(0.5f);
         Assert.Equal(300, Data.Diamond);
-        Assert.InRange(int.Parse(List.unlockDiamondText!.Text.Split('/')[0]), 301, 399);
+        Assert.InRange(int.Parse(List.ownedDiamondText!.Text), 301, 399);
         H.StepSeconds(0.7f);
         Assert.Equal(400, Data.Diamond);
-        Assert.Equal("400/1000", List.unlockDiamondText.Text);
+        Assert.Equal(("1000", "400"), (List.unlockDiamondText!.Text, List.ownedDiamondText.Text));
     }
 
     [Fact]
@@ -273,5 +273,37 @@ public sealed class CharacterStoreTests : IDisposable
         Click(Store.tabs[CharacterListPanel.ChristmasTab]);
         Assert.DoesNotContain(Christmas.characterList, c => c.isSelected);
         Assert.Equal(1, Data.CharacterId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_won_at_the_roulette_is_revealed_with_a_fanfare_and_a_tap_or_the_time_hands_the_store_back(bool tap)
+    {
+        Data.Diamond = 1000;
+        Data.UnLockCharacterList = [1];
+        Open(CharacterListPanel.CharactersTab);
+        Click(List.butonUnlock!);
+        var reveal = UIManager.Get<HeroRevealPanel>()!;
+        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        Assert.Equal(Data.CharacterId, reveal.HeroId);
+        Assert.NotEqual(1, reveal.HeroId);
+        Assert.Same(reveal, UIManager.Instance!.TopmostOpen());
+        Assert.Equal(Engine.Content.Resources.Load<Character>(Content.CharacterTemplates.PathOf(reveal.HeroId))!.GetDesc(), reveal.heroText!.Text);
+        Assert.Equal(1, Sounds(HeroRevealPanel.FanfareClip));
+        if (tap)
+        {
+            H.StepSeconds(0.5f);
+            Click(reveal.buttonSkip!);
+            H.StepSeconds(0.5f);
+        }
+        else
+        {
+            H.StepSeconds(HeroRevealPanel.ShowSeconds - 0.2f);
+            Assert.True(reveal.IsOpen);
+            H.StepSeconds(0.6f);
+        }
+        Assert.False(reveal.IsOpen);
+        Assert.Same(Store, UIManager.Instance!.TopmostOpen());
     }
 }
