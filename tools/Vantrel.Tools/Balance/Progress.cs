@@ -15,6 +15,7 @@ public sealed class Progress : IDisposable
     private readonly TextWriter _out;
     private readonly bool _inPlace;
     private readonly int _total;
+    private readonly int _levels;
     private readonly Dictionary<int, int> _played = [];
     private readonly Lock _gate = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -26,6 +27,7 @@ public sealed class Progress : IDisposable
 
     public Progress(TextWriter output, bool inPlace, int runs, int levels)
     {
+        _levels = levels;
         _out = output;
         _inPlace = inPlace;
         _total = runs * levels;
@@ -73,6 +75,8 @@ public sealed class Progress : IDisposable
         {
             _running--;
             _done++;
+            // A clean run played all its levels, whether or not its log said so level by level.
+            _played[seed] = clean ? _levels : _played.GetValueOrDefault(seed);
             _failed += clean ? 0 : 1;
         }
         Draw();
