@@ -104,6 +104,9 @@ public sealed class Figures
     /// <summary>A level whose median time in play is this many times its neighbours' is flagged.</summary>
     public const double SlowFactor = 1.5;
 
+    /// <summary>A price step flagged for coming sooner than the one before takes at most this share of that one's levels.</summary>
+    public const double SoonerShare = 0.8;
+
     public static Figures Compute(BalanceOptions options, List<RunData> runs)
     {
         var f = new Figures { Options = options, Runs = runs };
@@ -196,8 +199,8 @@ public sealed class Figures
                 Flags.Add(new(l.Level, "slow", Text($"{l.Name}: {l.PlaySeconds.Median:0} s in play at the median, {l.PlaySeconds.Median / usual:0.0}× its neighbours' {usual:0} s")));
             }
         }
-        // Each price step should take at least as many levels as the one before it: a dearer
-        // character that comes sooner means the gems outgrow the prices.
+        // Each price step should take about as many levels as the one before it or more: a character
+        // as dear or dearer that comes a fifth sooner or more means the gems outgrow the prices.
         double previousGap = double.NaN, previousAt = 1;
         var previousPrice = 0;
         foreach (var c in Characters)
@@ -208,7 +211,7 @@ public sealed class Figures
             }
             var at = c.Affordable.Median;
             var gap = at - previousAt;
-            if (double.IsFinite(previousGap) && c.Price >= previousPrice && gap < previousGap)
+            if (double.IsFinite(previousGap) && c.Price >= previousPrice && gap < SoonerShare * previousGap)
             {
                 Flags.Add(new((int)Math.Round(at), "gems", Text($"level {at:0}: the median run can afford character {c.Ordinal} ({c.Price} gems) {gap:0} levels after character {c.Ordinal - 1} ({previousPrice} gems), which took {previousGap:0}: gems grow faster than prices")));
             }

@@ -32,7 +32,7 @@ public static class Page
             figcaption { font-size: 14px; padding: 4px 16px 0; }
             svg text { font-family: "DejaVu Sans", Verdana, sans-serif; }
             svg .title { font-size: 16px; font-weight: bold; fill: #222; } svg .tick { font-size: 11px; fill: #555; }
-            svg .label { font-size: 12px; fill: #333; } svg .legend { font-size: 11px; fill: #333; } svg .note { font-size: 10px; }
+            svg .label { font-size: 12px; fill: #333; } svg .legend { font-size: 11px; fill: #333; } svg .note { font-size: 10px; paint-order: stroke; stroke: white; stroke-width: 3px; stroke-linejoin: round; }
             svg .grid { stroke: #e4e4e4; stroke-width: 1; } svg .axis { stroke: #777; stroke-width: 1; }
             table { border-collapse: collapse; font-size: 12px; background: white; } td, th { border: 1px solid #ddd; padding: 2px 6px; text-align: right; }
             th { background: #eee; } td.l, th.l { text-align: left; }
@@ -40,7 +40,10 @@ public static class Page
 
             """);
         sb.Append("<h1>Vantrel balance lab</h1>\n");
-        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; played {Math.Min(o.Jobs, o.Seeds)} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after). Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means.</p>\n"));
+        var played = o.Redraw
+            ? "drawn again from the runs' kept reports"
+            : H($"played {Math.Min(o.Jobs, o.Seeds)} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after)");
+        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; {played}. Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means.</p>\n"));
         Flags(sb, f);
         if (f.Levels.Count == 0)
         {
@@ -67,7 +70,7 @@ public static class Page
         sb.Append("<h2>Levels that stand out</h2>\n");
         if (f.Flags.Count == 0)
         {
-            sb.Append(H($"<div class=\"flags none\">No level stands out: every level's tries are won at least {f.Options.MinWinRate:P0} of the time, none but the reward levels takes {Figures.SlowFactor}× as long in play as its neighbours, and each dearer character takes at least as many levels to afford as the one before.</div>\n"));
+            sb.Append(H($"<div class=\"flags none\">No level stands out: every level's tries are won at least {f.Options.MinWinRate:P0} of the time, none but the reward levels takes {Figures.SlowFactor}× as long in play as its neighbours, and no character as dear as the one before comes a fifth sooner or more after it.</div>\n"));
             return;
         }
         sb.Append("<ul class=\"flags\">\n");
@@ -153,7 +156,7 @@ public static class Page
             if (c.AffordableAt.Count * 2 >= f.Runs.Count)
             {
                 var s = c.Affordable;
-                chart.Whisker(s.Median, s.P10, s.P90, c.LadderGems, SvgChart.Palette[3], $"level {s.Median:0}");
+                chart.Whisker(s.Median, s.P10, s.P90, c.LadderGems, SvgChart.Palette[3], $"{c.Ordinal}: level {s.Median:0}");
                 parts.Add(H($"character {c.Ordinal} at level {s.Median:0} ({s.P10:0}–{s.P90:0})"));
             }
         }

@@ -71,9 +71,9 @@ public static class Tables
         w.WriteNumber("minWinRate", f.Options.MinWinRate);
         w.WriteEndObject();
         w.WriteStartObject("timing");
-        w.WriteNumber("wallSeconds", Math.Round(timing.WallSeconds, 2));
-        w.WriteNumber("runSecondsTotal", Math.Round(timing.RunSecondsTotal, 2));
-        w.WriteNumber("runSecondsMedian", Math.Round(timing.RunSecondsMedian, 2));
+        Seconds(w, "wallSeconds", f.Options.Redraw ? double.NaN : timing.WallSeconds);
+        Seconds(w, "runSecondsTotal", timing.RunSecondsTotal);
+        Seconds(w, "runSecondsMedian", timing.RunSecondsMedian);
         w.WriteNumber("cores", Environment.ProcessorCount);
         w.WriteString("loadAverageAtStart", timing.LoadAtStart);
         w.WriteString("loadAverageAtEnd", timing.LoadAtEnd);
@@ -84,7 +84,7 @@ public static class Tables
             w.WriteStartObject();
             w.WriteNumber("seed", run.Seed);
             w.WriteNumber("exitCode", run.ExitCode);
-            w.WriteNumber("wallSeconds", Math.Round(run.WallSeconds, 2));
+            Seconds(w, "wallSeconds", run.WallSeconds);
             foreach (var member in RunData.Totals)
             {
                 w.WriteNumber(member, run.Total(member));
@@ -189,6 +189,19 @@ public static class Tables
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>Seconds to a hundredth; null for a time not measured (a redrawn lab).</summary>
+    private static void Seconds(Utf8JsonWriter w, string name, double seconds)
+    {
+        if (double.IsFinite(seconds))
+        {
+            w.WriteNumber(name, Math.Round(seconds, 2));
+        }
+        else
+        {
+            w.WriteNull(name);
+        }
     }
 
     private static void WriteSpread(Utf8JsonWriter w, string name, Spread s)
