@@ -48,7 +48,7 @@ public static class BalanceLab
         }
         else
         {
-            using var progress = new Progress(terminal, inPlace, options.Seeds, options.Levels);
+            using var progress = new Progress(terminal, inPlace, options.Seeds, options.Levels, options.Jobs);
             outcomes = RunPool.Run(game, options, runsFolder, progress);
         }
         var wall = clock.Elapsed.TotalSeconds;
