@@ -94,8 +94,11 @@ public sealed class Figures
     public List<LevelFigures> Levels { get; } = [];
     public List<CharacterFigures> Characters { get; } = [];
 
-    /// <summary>Mission ("slot:id") → the level each run collected it in.</summary>
+    /// <summary>Mission ("slot:id") → the level in which each run that collected it did so first (a line starts over after its last mission).</summary>
     public SortedDictionary<string, List<int>> Missions { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Mission ("slot:id") → times collected over all runs.</summary>
+    public Dictionary<string, int> MissionTimes { get; } = new(StringComparer.Ordinal);
     public List<Flag> Flags { get; } = [];
 
     /// <summary>Levels on either side that a level's play time is held against.</summary>
@@ -159,15 +162,24 @@ public sealed class Figures
             }
             f.Characters.Add(c);
         }
-        foreach (var row in rows)
+        foreach (var run in runs)
         {
-            foreach (var m in row.Missions)
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var row in run.Rows)
             {
-                if (!f.Missions.TryGetValue(m, out var levels))
+                foreach (var m in row.Missions)
                 {
-                    f.Missions[m] = levels = [];
+                    f.MissionTimes[m] = f.MissionTimes.GetValueOrDefault(m) + 1;
+                    if (!seen.Add(m))
+                    {
+                        continue;
+                    }
+                    if (!f.Missions.TryGetValue(m, out var levels))
+                    {
+                        f.Missions[m] = levels = [];
+                    }
+                    levels.Add(row.Level);
                 }
-                levels.Add(row.Level);
             }
         }
         f.FindFlags();

@@ -236,7 +236,7 @@ public static class Page
             .Select(i => (i, shown: f.Levels.Sum(l => l.Offers[i].Shown), taken: f.Levels.Sum(l => l.Offers[i].Taken)))
             .Where(r => r.shown > 0)
             .Select(r => H($"{OfferLabels[r.i]} {r.shown:0.#} shown, {r.taken / r.shown:P0} taken"));
-        Figure(sb, chart, "Per run over all levels (a video ready and its button on screen counts as shown; its video paying out as taken): " + string.Join("; ", rates) + ".");
+        Figure(sb, chart, "Per run over all levels (a video ready and its button on screen counts as shown, its video paying out as taken; what is taken is the bot's habit: every multiply, revive and gift, the store's video once a visit, the mission screen's one showing in three): " + string.Join("; ", rates) + ".");
     }
 
     private static void CharacterTable(StringBuilder sb, Figures f)
@@ -253,12 +253,11 @@ public static class Page
 
     private static void MissionTable(StringBuilder sb, Figures f)
     {
-        sb.Append("<h2>Missions collected (slot:mission; slots 1 and 3 are the two lines, 2 the free-gems offer)</h2>\n<table><tr><th class=\"l\">mission</th><th>runs</th><th>collected at level (median, 10th–90th)</th></tr>\n");
+        sb.Append("<h2>Missions collected (slot:mission; slots 1 and 3 are the two lines, 2 the free-gems offer)</h2>\n<table><tr><th class=\"l\">mission</th><th>runs</th><th>times in all</th><th>first collected at level (median, 10th–90th)</th></tr>\n");
         foreach (var (mission, levels) in f.Missions.OrderBy(m => Spread.Of(m.Value.Select(v => (double)v)).Median))
         {
             var s = Spread.Of(levels.Select(l => (double)l));
-            var runs = f.Runs.Count(r => r.Rows.Any(x => x.Missions.Contains(mission)));
-            sb.Append(H($"<tr><td class=\"l\">{mission}</td><td>{runs} ({levels.Count} times)</td><td>{s.Median:0} ({s.P10:0}–{s.P90:0})</td></tr>\n"));
+            sb.Append(H($"<tr><td class=\"l\">{mission}</td><td>{levels.Count} of {f.Runs.Count}</td><td>{f.MissionTimes.GetValueOrDefault(mission)}</td><td>{s.Median:0} ({s.P10:0}–{s.P90:0})</td></tr>\n"));
         }
         sb.Append("</table>\n");
     }

@@ -174,7 +174,8 @@ public static class Tables
             w.WriteStartObject();
             w.WriteString("mission", mission);
             w.WriteNumber("runs", levels.Count);
-            WriteSpread(w, "collectedAtLevel", Spread.Of(levels.Select(l => (double)l)));
+            w.WriteNumber("times", f.MissionTimes.GetValueOrDefault(mission));
+            WriteSpread(w, "firstCollectedAtLevel", Spread.Of(levels.Select(l => (double)l)));
             w.WriteEndObject();
         }
         w.WriteEndArray();
