@@ -101,6 +101,12 @@ public sealed class Figures
     public Dictionary<string, int> MissionTimes { get; } = new(StringComparer.Ordinal);
     public List<Flag> Flags { get; } = [];
 
+    /// <summary>Runs a level must have been played in to be flagged or named in a reading: a quarter of them, two at least.</summary>
+    public int EnoughRuns => Math.Max(2, (Runs.Count + 3) / 4);
+
+    /// <summary>The levels played in enough runs to judge (all of them when none is).</summary>
+    public IEnumerable<LevelFigures> Judged => Levels.Any(l => l.Runs >= EnoughRuns) ? Levels.Where(l => l.Runs >= EnoughRuns) : Levels;
+
     /// <summary>Levels on either side that a level's play time is held against.</summary>
     public const int Neighbours = 2;
 
@@ -188,14 +194,14 @@ public sealed class Figures
 
     private void FindFlags()
     {
-        foreach (var l in Levels.Where(l => l.WinRate < Options.MinWinRate))
+        foreach (var l in Levels.Where(l => l.Runs >= EnoughRuns && l.WinRate < Options.MinWinRate))
         {
             Flags.Add(new(l.Level, "hard", Text($"{l.Name}: {l.WinRate:P0} of {l.Tries} tries won, below {Options.MinWinRate:P0}")));
         }
         for (var i = 0; i < Levels.Count; i++)
         {
             // Reward levels are long by design: they are neither flagged for it nor stand in as neighbours.
-            if (Levels[i].Reward)
+            if (Levels[i].Reward || Levels[i].Runs < EnoughRuns)
             {
                 continue;
             }

@@ -43,7 +43,7 @@ public static class Page
         var played = o.Redraw
             ? "drawn again from the runs' kept reports"
             : H($"played {Math.Min(o.Jobs, o.Seeds)} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after)");
-        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; {played}. Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means.</p>\n"));
+        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; {played}. Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means; a level played in fewer than {f.EnoughRuns} runs is drawn but neither flagged nor named.</p>\n"));
         Flags(sb, f);
         if (f.Levels.Count == 0)
         {
@@ -96,11 +96,11 @@ public static class Page
             .Bars(xs, [.. f.Levels.Select(l => l.WinRate * 100)], SvgChart.Palette[0], "share of tries won")
             .Line(xs, [.. f.Levels.Select(l => l.FirstTryWinRate * 100)], SvgChart.Palette[1], "share of runs won at the first try", dots: true)
             .Rule(f.Options.MinWinRate * 100, SvgChart.Palette[5], $"flag below {f.Options.MinWinRate * 100:0} %");
-        var hardest = f.Levels.MinBy(l => l.WinRate)!;
-        var below = f.Levels.Count(l => l.WinRate < f.Options.MinWinRate);
+        var hardest = f.Judged.MinBy(l => l.WinRate)!;
+        var below = f.Judged.Count(l => l.WinRate < f.Options.MinWinRate);
         var reading = below == 0
             ? H($"Every level's tries are won at least {f.Options.MinWinRate:P0} of the time; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.")
-            : H($"{below} of {f.Levels.Count} levels are won in under {f.Options.MinWinRate:P0} of their tries; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.");
+            : H($"{below} of {f.Judged.Count()} levels played in {f.EnoughRuns} runs or more are won in under {f.Options.MinWinRate:P0} of their tries; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.");
         sb.Append("<h2>Difficulty</h2>\n");
         Figure(sb, chart, reading);
     }
@@ -114,7 +114,7 @@ public static class Page
             .Band(xs, [.. f.Levels.Select(l => l.PlaySeconds.P10)], [.. f.Levels.Select(l => l.PlaySeconds.P90)], SvgChart.Palette[0], "10th–90th percentile")
             .Line(xs, [.. f.Levels.Select(l => l.PlaySeconds.Median)], SvgChart.Palette[0], "median", dots: true)
             .Line(xs, [.. f.Levels.Select(l => l.Seconds.Median)], SvgChart.Palette[7], "median with screens and ads", dashed: true);
-        var longest = f.Levels.MaxBy(l => Finite(l.PlaySeconds.Median))!;
+        var longest = f.Judged.MaxBy(l => Finite(l.PlaySeconds.Median))!;
         var all = Spread.Of(f.Levels.Select(l => l.PlaySeconds.Median)).Median;
         var first = f.Levels.Take(10).Average(l => Finite(l.PlaySeconds.Median));
         var last = f.Levels.TakeLast(10).Average(l => Finite(l.PlaySeconds.Median));
@@ -129,7 +129,7 @@ public static class Page
         var chart = new SvgChart("Player deaths per level", "level", "deaths per run", x0, x1, 0, Nice(Math.Max(1, top)))
             .Bars(xs, [.. f.Levels.Select(l => l.DeathsPerRun)], SvgChart.Palette[5], "mean deaths per run")
             .Line(xs, [.. f.Levels.Select(l => (double)l.MostDeaths)], SvgChart.Palette[7], "most deaths in one run", dashed: true);
-        var deadliest = f.Levels.MaxBy(l => l.DeathsPerRun)!;
+        var deadliest = f.Judged.MaxBy(l => l.DeathsPerRun)!;
         var clean = f.Levels.Count(l => l.MostDeaths == 0);
         var perRun = f.Runs.Count == 0 ? 0 : f.Runs.Average(r => (double)r.Total("playerDeaths"));
         Figure(sb, chart, H($"A run dies {perRun:0.0} times on average over its levels; the deadliest is {deadliest.Name} with {deadliest.DeathsPerRun:0.##} deaths per run, and in {clean} of {f.Levels.Count} levels no run died."));
@@ -236,7 +236,7 @@ public static class Page
             .Select(i => (i, shown: f.Levels.Sum(l => l.Offers[i].Shown), taken: f.Levels.Sum(l => l.Offers[i].Taken)))
             .Where(r => r.shown > 0)
             .Select(r => H($"{OfferLabels[r.i]} {r.shown:0.#} shown, {r.taken / r.shown:P0} taken"));
-        Figure(sb, chart, "Per run over all levels (a video ready and its button on screen counts as shown, its video paying out as taken; what is taken is the bot's habit: every multiply, revive and gift, the store's video once a visit, the mission screen's one showing in three): " + string.Join("; ", rates) + ".");
+        Figure(sb, chart, !rates.Any() ? "No rewarded offer was shown: no video was ever ready." : "Per run over all levels (a video ready and its button on screen counts as shown, its video paying out as taken; what is taken is the bot's habit: every multiply, revive and gift, the store's video once a visit, the mission screen's one showing in three): " + string.Join("; ", rates) + ".");
     }
 
     private static void CharacterTable(StringBuilder sb, Figures f)
