@@ -70,7 +70,10 @@ public static class BalanceLab
                 terminal.WriteLine($"balance: {problem}");
             }
         }
-        var timing = new Timing(wall, outcomes.Sum(o => o.WallSeconds), Spread.Of(outcomes.Select(o => o.WallSeconds)).Median, loadAtStart, LoadAverage());
+        // A redrawn lab keeps the times its runs were played in, when the summary it replaces has them.
+        var timing = options.Redraw
+            ? Timing.Read(Path.Combine(outFolder, "summary.json")) ?? new Timing(double.NaN, double.NaN, double.NaN, "", "", options.Jobs)
+            : new Timing(wall, outcomes.Sum(o => o.WallSeconds), Spread.Of(outcomes.Select(o => o.WallSeconds)).Median, loadAtStart, LoadAverage(), Math.Min(options.Jobs, options.Seeds));
         var figures = Figures.Compute(options, runs);
         Tables.WriteCsv(Path.Combine(outFolder, "levels.csv"), runs);
         Tables.WriteSummary(Path.Combine(outFolder, "summary.json"), figures, timing);

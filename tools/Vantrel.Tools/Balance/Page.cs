@@ -40,9 +40,9 @@ public static class Page
 
             """);
         sb.Append("<h1>Vantrel balance lab</h1>\n");
-        var played = o.Redraw
+        var played = !t.Measured
             ? "drawn again from the runs' kept reports"
-            : H($"played {Math.Min(o.Jobs, o.Seeds)} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after)");
+            : H($"played {t.Jobs} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after)") + (o.Redraw ? ", drawn again since from the kept reports" : "");
         sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; {played}. Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means; a level played in fewer than {f.EnoughRuns} runs is drawn but neither flagged nor named.</p>\n"));
         Flags(sb, f);
         if (f.Levels.Count == 0)
