@@ -200,61 +200,22 @@ internal sealed class CollisionGrid
     }
 
     /// <summary>Visits every collider of the layers in the mask whose bounds may touch the box, each once.</summary>
-    public void QueryAabb<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor
-    {
-        var stamp = NextStamp();
-        var mask = (uint)layerMask;
-        foreach (var c in _large)
-        {
-            if ((c.GridBit & mask) != 0 && c.QueryMark != stamp && Overlaps(c, min, max))
-            {
-                c.QueryMark = stamp;
-                visitor.Visit(c);
-            }
-        }
-        if (!Clip(min, max, out var x0, out var y0, out var x1, out var y1))
-        {
-            return;
-        }
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var index = y * _width + x;
-                if ((_layers[index] & mask) == 0)
-                {
-                    continue;
-                }
-                var items = _cells[index]!;
-                var n = _counts[index];
-                for (var i = 0; i < n; i++)
-                {
-                    if ((items[i].Bit & mask) == 0)
-                    {
-                        continue;
-                    }
-                    var c = items[i].Collider;
-                    if (c.QueryMark != stamp && Overlaps(c, min, max))
-                    {
-                        c.QueryMark = stamp;
-                        visitor.Visit(c);
-                    }
-                }
-            }
-        }
-    }
+    public void QueryAabb<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor =>
+        Query(min, max, (uint)layerMask, moversOnly: false, ref visitor);
 
     /// <summary>
     /// Visits every collider on a moving body, of the layers in the mask, whose bounds touch the box,
     /// each once, in an order that depends only on where they are: cell by cell, row by row.
     /// </summary>
-    public void QueryMovers<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor
+    public void QueryMovers<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor =>
+        Query(min, max, (uint)layerMask, moversOnly: true, ref visitor);
+
+    private void Query<T>(Vector2 min, Vector2 max, uint mask, bool moversOnly, ref T visitor) where T : struct, IGridVisitor
     {
         var stamp = NextStamp();
-        var mask = (uint)layerMask;
         foreach (var c in _large)
         {
-            if ((c.GridBit & mask) != 0 && c.GridMover && c.QueryMark != stamp && Overlaps(c, min, max))
+            if ((c.GridBit & mask) != 0 && (!moversOnly || c.GridMover) && c.QueryMark != stamp && Overlaps(c, min, max))
             {
                 c.QueryMark = stamp;
                 visitor.Visit(c);
@@ -264,12 +225,13 @@ internal sealed class CollisionGrid
         {
             return;
         }
+        var cellLayers = moversOnly ? _moverLayers : _layers;
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
                 var index = y * _width + x;
-                if ((_moverLayers[index] & mask) == 0)
+                if ((cellLayers[index] & mask) == 0)
                 {
                     continue;
                 }
@@ -277,7 +239,7 @@ internal sealed class CollisionGrid
                 var n = _counts[index];
                 for (var i = 0; i < n; i++)
                 {
-                    if (!items[i].Mover || (items[i].Bit & mask) == 0)
+                    if ((items[i].Bit & mask) == 0 || (moversOnly && !items[i].Mover))
                     {
                         continue;
                     }

@@ -54,6 +54,10 @@ public static class Physics2D
     public static void RaycastFan(QueryRegion region, Vector2 origin, ReadOnlySpan<Vector2> directions, float distance, Span<RaycastHit2D> hits) =>
         World.RaycastFan(region, origin, directions, distance, hits);
 
+    /// <summary>A ray between two neighbouring rays of the fan just cast through the region; see <see cref="PhysicsWorld2D.RaycastBetween"/>.</summary>
+    public static RaycastHit2D RaycastBetween(QueryRegion region, Vector2 origin, Vector2 direction, float distance, int ray) =>
+        World.RaycastBetween(region, origin, direction, distance, ray);
+
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, distance, layerMask);
 

@@ -11,6 +11,16 @@ public sealed partial class PhysicsWorld2D
     private readonly Vector2[] _boxScratch = new Vector2[4];
     private Vector2[] _fanDirections = new Vector2[64];
     private RayFirst[] _fan = new RayFirst[64];
+    // The last fan: its number (also kept by its region, so the world holds no region), origin, rays,
+    // settings and the change count it was cast at, and per collider of the region the rays it was
+    // tried against (none when lo > hi).
+    private (int Lo, int Hi)[] _fanRanges = new (int, int)[64];
+    private long _fanStamp;
+    private bool _fanTriggers;
+    private bool _fanStartInside;
+    private Vector2 _fanOrigin;
+    private int _fanRays;
+    private long _fanChanges = -1;
 
     /// <summary>The first collider along a ray; a zero direction tests what contains the origin.</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
@@ -283,8 +293,19 @@ public sealed partial class PhysicsWorld2D
             };
         }
         var middle = Vector2.Normalize(_fanDirections[0] + _fanDirections[n - 1]);
-        FanAmong(region.Fixed, region.FixedCount, fan, distance, origin, middle, turn);
-        FanAmong(region.Moving, region.MovingCount, fan, distance, origin, middle, turn);
+        var total = region.FixedCount + region.MovingCount;
+        if (_fanRanges.Length < total)
+        {
+            _fanRanges = new (int, int)[Math.Max(total, _fanRanges.Length * 2)];
+        }
+        FanAmong(region.Fixed, region.FixedCount, 0, fan, distance, origin, middle, turn);
+        FanAmong(region.Moving, region.MovingCount, region.FixedCount, fan, distance, origin, middle, turn);
+        region.FanStamp = ++_fanStamp;
+        _fanOrigin = origin;
+        _fanTriggers = QueriesHitTriggers;
+        _fanStartInside = QueriesStartInColliders;
+        _fanRays = n;
+        _fanChanges = _changes;
         for (var i = 0; i < n; i++)
         {
             ref var ray = ref fan[i];
@@ -297,6 +318,64 @@ public sealed partial class PhysicsWorld2D
             hits[i] = new RaycastHit2D(ray.Best, point, ray.BestNormal, ray.BestT, Fraction(ray.BestT, distance), point);
             ray.Best = null;
         }
+    }
+
+    /// <summary>
+    /// A ray that points between rays <paramref name="ray"/> and <paramref name="ray"/> + 1 of the fan
+    /// just cast by <see cref="RaycastFan"/> from the same origin through the same region (the
+    /// bisection of an edge between them): the same hit as
+    /// <see cref="Raycast(QueryRegion, Vector2, Vector2, float)"/>, with only the colliders that the
+    /// fan tried against either of those rays tried. Without such a fan it is cast as that ray is.
+    /// </summary>
+    public RaycastHit2D RaycastBetween(QueryRegion region, Vector2 origin, Vector2 direction, float distance, int ray)
+    {
+        distance = CleanDistance(distance);
+        var reach = new Vector2(distance);
+        if (region.FanStamp != _fanStamp || origin != _fanOrigin || _fanChanges != _changes || region.Changes != _changes ||
+            _fanTriggers != QueriesHitTriggers || _fanStartInside != QueriesStartInColliders ||
+            (uint)ray >= (uint)(_fanRays - 1) || AutoSyncTransforms || !Inside(origin - reach, origin + reach, region.Min, region.Max) ||
+            !TryNormalize(direction, out var d))
+        {
+            return Raycast(region, origin, direction, distance);
+        }
+        var visitor = new RayFirst
+        {
+            Origin = origin,
+            Dir = d,
+            InverseDir = Inverse(d),
+            Mask = region.Mask,
+            Triggers = QueriesHitTriggers,
+            StartInside = QueriesStartInColliders,
+        };
+        var limit = distance;
+        limit = BetweenAmong(region.Fixed, region.FixedCount, 0, ray, ref visitor, limit);
+        BetweenAmong(region.Moving, region.MovingCount, region.FixedCount, ray, ref visitor, limit);
+        if (visitor.Best is null)
+        {
+            return default;
+        }
+        var point = origin + d * visitor.BestT;
+        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+    }
+
+    private float BetweenAmong(QueryRegion.Candidate[] candidates, int count, int first0, int ray, ref RayFirst visitor, float limit)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var (lo, hi) = _fanRanges[first0 + k];
+            if (lo > ray + 1 || hi < ray)
+            {
+                continue;
+            }
+            ref readonly var c = ref candidates[k];
+            float t0 = 0f, t1 = limit;
+            if (Slab(visitor.Origin.X, visitor.InverseDir.X, visitor.Dir.X, c.Min.X, c.Max.X, ref t0, ref t1) &&
+                Slab(visitor.Origin.Y, visitor.InverseDir.Y, visitor.Dir.Y, c.Min.Y, c.Max.Y, ref t0, ref t1))
+            {
+                limit = visitor.VisitAccepted(c.Collider, limit);
+            }
+        }
+        return limit;
     }
 
     /// <summary>Normalises a fan's directions into the scratch list; false unless they turn one way over less than a half turn.</summary>
@@ -337,7 +416,7 @@ public sealed partial class PhysicsWorld2D
     /// between the furthest-back and furthest-round points of what is left are tried; all of them when
     /// the bounds hold the origin.
     /// </summary>
-    private void FanAmong(QueryRegion.Candidate[] candidates, int count, Span<RayFirst> fan, float distance, Vector2 origin, Vector2 middle, float turn)
+    private void FanAmong(QueryRegion.Candidate[] candidates, int count, int first0, Span<RayFirst> fan, float distance, Vector2 origin, Vector2 middle, float turn)
     {
         var n = fan.Length;
         var reach = new Vector2(distance);
@@ -345,6 +424,8 @@ public sealed partial class PhysicsWorld2D
         for (var k = 0; k < count; k++)
         {
             ref readonly var c = ref candidates[k];
+            // No ray of the fan, nor any between two of them, can meet a collider left with no rays.
+            _fanRanges[first0 + k] = (1, 0);
             if (c.Trigger && !QueriesHitTriggers)
             {
                 continue;
@@ -393,6 +474,7 @@ public sealed partial class PhysicsWorld2D
                 lo = Math.Max(0, first - 2);
                 hi = Math.Min(n - 1, last + 1);
             }
+            _fanRanges[first0 + k] = (lo, hi);
             for (var i = lo; i <= hi; i++)
             {
                 ref var ray = ref fan[i];

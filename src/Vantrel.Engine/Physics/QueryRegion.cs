@@ -33,6 +33,8 @@ public sealed class QueryRegion
     internal Candidate[] Moving = new Candidate[4];
     internal int MovingCount;
     internal readonly List<(int Id, long Version)> Seen = new(4);
+    // The number of the world's last fan when it was cast through this region.
+    internal long FanStamp = -1;
 
     /// <summary>Forgets what was seen and gathered: the next preparation answers true.</summary>
     public void Reset()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
@@ -35,16 +34,7 @@ public static class CrowdScene
     {
         var settings = Runtime.CurrentService<CrowdSettings>() ?? new CrowdSettings();
         var layout = LevelScenes.LoadLayout(Map);
-        var root = new SceneObject("Crowd");
-        var grid = root.AddComponent<NavigationGrid>();
-        grid.Width = layout.Width;
-        grid.Depth = layout.Height;
-        grid.NodeSize = 1f;
-        grid.ObstacleMask = 1 << GameLayers.Obstacle;
-        grid.Center = Vector3.Zero;
-        grid.ScanOnAwake = false;
-        root.AddComponent<LevelMap>().layout = layout;
-        LevelScenes.DrawMap(root, layout);
+        var root = LevelScenes.MapRoot("Crowd", layout);
         if (Resources.TryLoad<SceneObject>(Level.ShadowCasterPath) is { } shadows)
         {
             Objects.Instantiate(shadows, root.Transform);

@@ -80,6 +80,7 @@ public sealed class FiledOfView2D : Behaviour
     private int _builtMeshVersion = -1;
     private Vector2 _origin;
     private Color _filledRim;
+    private int _edgeRay;
     private Vector2[] _rayDirections = [];
     private float[] _rayAngles = [];
     private RaycastHit2D[] _rayHits = [];
@@ -97,8 +98,8 @@ public sealed class FiledOfView2D : Behaviour
         {
             angleInDegrees += Transform.EulerAngles.Z;
         }
-        var rad = angleInDegrees * MathX.Deg2Rad;
-        return new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f);
+        var (sin, cos) = MathF.SinCos(angleInDegrees * MathX.Deg2Rad);
+        return new Vector3(sin, cos, 0f);
     }
 
     /// <summary>Builds the cone for the current pose into <see cref="viewMesh"/>.</summary>
@@ -144,6 +145,8 @@ public sealed class FiledOfView2D : Behaviour
             var cast = CastInfo(_rayHits[i], _rayDirections[i], _rayAngles[i]);
             if (i > 0 && (old.hit != cast.hit || (old.hit && cast.hit && MathF.Abs(old.dst - cast.dst) > edgeDstThreshold)))
             {
+                // The bisection's rays all point between rays i − 1 and i of the fan.
+                _edgeRay = i - 1;
                 var edge = FindEdge(old, cast);
                 if (edge.pointA != Vector2.Zero)
                 {
@@ -233,7 +236,7 @@ public sealed class FiledOfView2D : Behaviour
         var dir = DirFromAngle(globalAngle, true);
         var origin = _origin;
         var d2 = dir.XY();
-        return CastInfo(_physics!.Raycast(_region, origin, d2, viewRadius), d2, globalAngle);
+        return CastInfo(_physics!.RaycastBetween(_region, origin, d2, viewRadius, _edgeRay), d2, globalAngle);
     }
 
     private ViewCastInfo2D CastInfo(RaycastHit2D hit, Vector2 direction, float globalAngle) =>

@@ -75,6 +75,18 @@ public sealed class QueryRegionTests : IDisposable
                 directions[i] = Direction(facing + (clockwise ? step : -step));
             }
             Physics2D.RaycastFan(region, origin, directions, reach, hits);
+            // Rays between two neighbours of the fan, as an edge's bisection casts them.
+            for (var i = 0; i + 1 < rays; i++)
+            {
+                foreach (var share in new[] { 0.5f, 0.03f, 0.97f })
+                {
+                    var step = angle / (rays - 1) * (i + share) - angle / 2f;
+                    var between = Direction(facing + (clockwise ? step : -step));
+                    var world = Physics2D.Raycast(origin, between, reach, Mask);
+                    var through = Physics2D.RaycastBetween(region, origin, between, reach, i);
+                    Assert.Equal((world.Collider?.Name, world.Point, world.Distance), (through.Collider?.Name, through.Point, through.Distance));
+                }
+            }
             for (var i = 0; i < rays; i++)
             {
                 var world = Physics2D.Raycast(origin, directions[i], reach, Mask);
