@@ -36,6 +36,10 @@ public static class Program
                   frames [N] [S]       N single frames (default 3000) of the reward level with every guard
                                        alerted, after S more (default 3000, so the JIT and the caches have
                                        settled): median, p99 and bytes per frame
+                  crowd [guards|carriers] [calm|alerted] [N...] [--frames F] [--settle S]
+                                       the crowd scene with 5, 30, 100, 300 and 1000 guards (or the N given):
+                                       median frame, per guard and bytes per frame after S frames (1800),
+                                       over F frames (600), and the growth exponent from 30 to 1000
                   soak [L] [SEED] [census] [paced]
                                        the bot plays L levels (default 50): worst frame and bytes of every
                                        level switch, RSS after level 20 and at the end; with "census" the
@@ -58,6 +62,11 @@ public static class Program
             var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
             var settle = args.Length > 2 && int.TryParse(args[2], out var s) && s >= 0 ? s : GuardBenchmarks.DefaultSettleFrames;
             Console.WriteLine(GuardBenchmarks.ProfileFrames(frames, settle));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            CrowdRunner.Run(args[1..]);
             return 0;
         }
         if (args.Length > 0 && args[0] == "fuzz")

@@ -24,10 +24,15 @@ public sealed class CommandLine
     public int? Fps { get; private set; }
     public int? SaveSoak { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
     public bool DebugDraw { get; private set; }
     public string? GatherSources { get; private set; }
     public bool Watch { get; private set; }
     public string? Lang { get; private set; }
+    /// <summary>With --scene Crowd: how many guards, and which crowd (calm, alerted, carriers, carriers-alerted).</summary>
+    public int? Guards { get; private set; }
+    public string? Crowd { get; private set; }
 
     public const string Usage = """
         Usage: Vantrel [options]
@@ -44,6 +49,8 @@ public sealed class CommandLine
                                  (with --input it only watches the replay and keeps its tallies)
           --levels N             with --autoplay: stop after N levels
           --scene NAME           start in a named scene (for example Showcase, or ShowcaseScreens: every screen in turn)
+          --guards N             with --scene Crowd: a crowd of N guards (1-1000, default 100) on the largest map
+          --crowd KIND           with --scene Crowd: calm (default), alerted (chasing), carriers or carriers-alerted
           --fps N                the window's frame cap (default 60; 0 = uncapped, no vsync)
           --save-soak N          first write the saved data N times as fast as possible (crash-safety check)
           --report FILE          write a JSON summary of the run
@@ -52,6 +59,8 @@ public sealed class CommandLine
           --lang CODE            speak en, fr, de, es or ru for this run (the settings choice stays as it is)
           --watch                play the level again whenever its Tiled map (assets/Levels/*.tmj) changes on disk
           --gather-sources DIR   developer tool: gather DIR's C# sources into WriteFile.txt on the desktop
+          --verbose              print every log line on the console (a release build prints only warnings and errors)
+          --version              print the game's version and exit
           --help                 show this text
         """;
 
@@ -144,6 +153,17 @@ public sealed class CommandLine
                     case "--levels": o.Levels = NextInt(1, MaxLevels); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--fps": o.Fps = NextInt(0); break;
+                    case "--guards": o.Guards = NextInt(1, Vantrel.Game.Content.CrowdScene.MaxGuards); break;
+                    case "--crowd":
+                    {
+                        var v = Next();
+                        if (v is not ("calm" or "alerted" or "carriers" or "carriers-alerted"))
+                        {
+                            throw new FormatException($"--crowd needs calm, alerted, carriers or carriers-alerted, not '{v}'");
+                        }
+                        o.Crowd = v;
+                        break;
+                    }
                     case "--save-soak": o.SaveSoak = NextInt(1); break;
                     case "--report": o.ReportFile = Next(); break;
                     case "--ads":
@@ -169,6 +189,8 @@ public sealed class CommandLine
                         break;
                     }
                     case "--gather-sources": o.GatherSources = Next(); break;
+                    case "--verbose": o.Verbose = true; break;
+                    case "--version": o.Version = true; break;
                     case "--help" or "-h" or "-?": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

@@ -27,15 +27,18 @@ internal static class HeadlessHost
             Log.Warning("Screenshots need the window; none are taken in headless mode");
         }
         var memory = new MemoryWatch();
+        var startup = new StartupWatch();
         var frames = HostRun.FrameLimit(runtime, options, DefaultFrames);
         for (var i = 0; i < frames && !HostRun.RunOver(runtime); i++)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(1f / 60f);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
             var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.Add(total - timer.LastMs, timer.LastMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);
+            startup.AfterFrame(runtime, total - timer.LastMs);
             RenderSystem.For(runtime).TakeCaptures(captures);
             foreach (var file in captures)
             {
@@ -44,7 +47,7 @@ internal static class HeadlessHost
             captures.Clear();
         }
         var clean = HostRun.CheckAutoplay(runtime, options);
-        var written = HostRun.WriteReport(runtime, options, stats, [memory.Member()]);
+        var written = HostRun.WriteReport(runtime, options, stats, [memory.Member(), .. startup.Member()]);
         recorder?.Dispose();
         return HostRun.ExitCode(clean, written, recorder);
     }

@@ -76,8 +76,9 @@ internal static class HostRun
 
     /// <summary>
     /// The output files a run was asked for (the report and the recording) must be regular files or new
-    /// ones in a folder that exists: checked before the run so a link, a device or a FIFO is never
-    /// replaced. Null when they may be written; otherwise the one line to print.
+    /// ones in a folder that exists, screenshots regular files or new ones: checked before the run so a
+    /// link, a device or a FIFO is never replaced or written into. Null when they may be written;
+    /// otherwise the one line to print.
     /// </summary>
     public static string? OutputProblem(CommandLine options)
     {
@@ -86,6 +87,15 @@ internal static class HostRun
             if (file is not null && Engine.Storage.DiskFiles.OutputProblem(file) is { } problem)
             {
                 return $"{option} {file}: {problem}";
+            }
+        }
+        // A screenshot makes its folder, but is never written into a link, a FIFO (the picture writer would wait on it) or a device.
+        foreach (var (file, _) in options.Screenshots)
+        {
+            var kind = Engine.Storage.DiskFiles.Kind(Path.GetFullPath(file), followLinks: false);
+            if (kind is not (Engine.Storage.FileKind.Missing or Engine.Storage.FileKind.Regular))
+            {
+                return $"--screenshot {file}: it is {Engine.Storage.DiskFiles.Describe(kind)}";
             }
         }
         return null;

@@ -19,6 +19,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -29,6 +30,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Vantrel {BuildInfo.Version}");
             return 0;
         }
         if (HostRun.OutputProblem(options) is { } outputProblem)
@@ -42,8 +48,11 @@ public static class Program
             return 2;
         }
         var dataDir = DataFolder.Resolve(options.DataDir);
-        Log.AddSink(new ConsoleLogSink());
+        // Debug lines reach the console once the build settings say this is a development build (or with --verbose).
+        var console = new ConsoleLogSink { MinLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        Log.AddSink(console);
         Log.ResetCounters();
+        var crashes = CrashReport.Install(dataDir);
         // The bot on the player's own folder plays on progress of its own and leaves the folder alone.
         var usesFolder = !(options.Autoplay && options.DataDir is null);
         var busy = false;
@@ -64,6 +73,7 @@ public static class Program
         {
             Log.AddSink(fileLog);
         }
+        Log.Debug(BuildInfo.Banner);
         var assets = AssetPaths.Resolve();
         if (Environment.GetEnvironmentVariable(AssetPaths.EnvironmentVariable) is { Length: > 0 } named && !Directory.Exists(named))
         {
@@ -93,6 +103,9 @@ public static class Program
             Seed = options.Seed,
             // Without a folder of its own the bot writes no analytics lines or saved data anywhere.
             DataDirectory = usesFolder ? dataDir : null,
+            // A data folder named on the command line keeps the run's screenshots too; the player's
+            // own run puts them in the pictures folder.
+            PicturesDirectory = options.DataDir is null ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) : null,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Preferences = preferences,
@@ -110,12 +123,27 @@ public static class Program
             {
                 Vantrel.Game.Ads.Network.AdNetworkSettings.UseMode(runtime, adsMode);
             }
+            if (options.Guards is not null || options.Crowd is not null)
+            {
+                Vantrel.Game.Content.CrowdScene.Use(runtime, new Vantrel.Game.Content.CrowdSettings(
+                    options.Guards ?? new Vantrel.Game.Content.CrowdSettings().Guards,
+                    Carriers: options.Crowd?.StartsWith("carriers", StringComparison.Ordinal) == true,
+                    Alerted: options.Crowd?.EndsWith("alerted", StringComparison.Ordinal) == true));
+            }
             HostRun.AddAutoplay(runtime, options);
             if (options.Watch)
             {
                 Vantrel.Game.Flow.LevelWatcher.Attach(runtime);
             }
             DeveloperTools.Apply(runtime, options);
+            // A player's build (no developer tools) keeps the console for warnings and errors; the
+            // debug lines of the engine and the stand-in SDKs go to the log file only.
+            if (console.MinLevel > LogLevel.Debug && runtime.GetService(Vantrel.Game.Platform.BuildSettings.Load).DeveloperTools)
+            {
+                console.MinLevel = LogLevel.Debug;
+                // The run's first line, which the console held back until it knew it may show it.
+                console.Write(LogLevel.Debug, BuildInfo.Banner);
+            }
             if (options.SaveSoak is { } writes)
             {
                 SaveSoak.Run(runtime, writes);
@@ -131,6 +159,12 @@ public static class Program
             return options.Headless
                 ? HeadlessHost.Run(runtime, options, script)
                 : WindowHost.Run(runtime, options, script);
+        }
+        catch (Exception e)
+        {
+            // Nothing below caught it: report and end here, without tearing the game down.
+            crashes.Fail(e);
+            throw;
         }
         finally
         {

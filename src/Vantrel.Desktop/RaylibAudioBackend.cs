@@ -27,6 +27,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, ClipSounds> _clips = [];
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<int> _finished = [];
+    private readonly Dictionary<int, Music> _music = [];
+    private readonly List<Sound> _pausedSounds = [];
+    private readonly HashSet<nint> _pausedBuffers = [];
+    private readonly List<Music> _pausedMusic = [];
+    private bool _paused;
     private int _nextVoice;
 
     private sealed class ClipSounds
@@ -98,11 +103,99 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused)
+        {
+            return;
+        }
+        _paused = paused;
+        if (paused)
+        {
+            foreach (var c in _clips.Values)
+            {
+                foreach (var alias in c.Aliases)
+                {
+                    if (Raylib.IsSoundPlaying(alias))
+                    {
+                        Raylib.PauseSound(alias);
+                        _pausedSounds.Add(alias);
+                        _pausedBuffers.Add(BufferOf(alias));
+                    }
+                }
+            }
+            foreach (var m in _music.Values)
+            {
+                Raylib.PauseMusicStream(m);
+                _pausedMusic.Add(m);
+            }
+            return;
+        }
+        foreach (var sound in _pausedSounds)
+        {
+            Raylib.ResumeSound(sound);
+        }
+        foreach (var m in _pausedMusic)
+        {
+            Raylib.ResumeMusicStream(m);
+        }
+        _pausedSounds.Clear();
+        _pausedBuffers.Clear();
+        _pausedMusic.Clear();
+    }
+
+    private static unsafe nint MusicBuffer(Music music) => (nint)music.Stream.Buffer;
+
+    private static unsafe nint BufferOf(Sound sound) => (nint)sound.Stream.Buffer;
+
+    private bool IsHeld(Sound sound) => _pausedBuffers.Count > 0 && _pausedBuffers.Contains(BufferOf(sound));
+
+    public int PlayMusic(string file, float volume)
+    {
+        var music = Raylib.LoadMusicStream(file);
+        if (!Raylib.IsMusicValid(music))
+        {
+            Log.Warning($"Music {Path.GetFileName(file)} cannot be read; it plays silently");
+            return 0;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        _music[++_nextVoice] = music;
+        return _nextVoice;
+    }
+
+    public void SetMusicVolume(int music, float volume)
+    {
+        if (_music.TryGetValue(music, out var m))
+        {
+            Raylib.SetMusicVolume(m, volume);
+        }
+    }
+
+    public void StopMusic(int music)
+    {
+        if (_music.Remove(music, out var m))
+        {
+            _pausedMusic.RemoveAll(p => MusicBuffer(p) == MusicBuffer(m));
+            Raylib.StopMusicStream(m);
+            Raylib.UnloadMusicStream(m);
+        }
+    }
+
     public void Update()
     {
+        foreach (var m in _music.Values)
+        {
+            Raylib.UpdateMusicStream(m);
+        }
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {
+            if (IsHeld(v.Sound))
+            {
+                continue;
+            }
             if (!Raylib.IsSoundPlaying(v.Sound))
             {
                 if (v.Loop)
@@ -123,6 +216,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
+        foreach (var m in _music.Values)
+        {
+            Raylib.StopMusicStream(m);
+            Raylib.UnloadMusicStream(m);
+        }
+        _music.Clear();
         foreach (var c in _clips.Values)
         {
             foreach (var alias in c.Aliases)
@@ -169,7 +268,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         foreach (var alias in sounds.Aliases)
         {
-            if (!Raylib.IsSoundPlaying(alias))
+            // A paused sound is not playing, but it is held for its resume.
+            if (!Raylib.IsSoundPlaying(alias) && !IsHeld(alias))
             {
                 return alias;
             }

@@ -14,7 +14,7 @@ namespace Vantrel.Desktop;
 public static class RunReport
 {
     /// <summary>Members whose values depend on the machine (its speed, its memory), not on the run.</summary>
-    public static readonly string[] TimingMembers = ["updateMs", "renderMs", "allocatedBytesPerFrame", "fps", "memory"];
+    public static readonly string[] TimingMembers = ["updateMs", "renderMs", "allocatedBytesPerFrame", "fps", "memory", "startup"];
 
     public static string Build(int frames, double simulatedSeconds, FrameStats stats, int exceptions, int errorLines, IEnumerable<KeyValuePair<string, object?>> extra)
     {

@@ -45,6 +45,7 @@ internal static class WindowHost
             {
                 FitToMonitor();
             }
+            SetIcon(runtime.Resources.AssetsRoot);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(fps);
@@ -84,6 +85,7 @@ internal static class WindowHost
         var shots = options.Screenshots.ToLookup(s => s.Frame, s => s.File);
         var captures = new List<string>();
         var memory = new MemoryWatch();
+        var startup = new StartupWatch();
         var frames = HostRun.FrameLimit(runtime, options, int.MaxValue);
         var hadFocus = false;
         var measured = options.ReportFile is not null;
@@ -100,12 +102,14 @@ internal static class WindowHost
             }
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             area = Letterbox.Fit(sw, sh);
-            runtime.SetScreenSize(area.Width, area.Height);
+            // Beside a 9 : 16 area in a wider window the level may be drawn across the whole width.
+            runtime.SetScreenSize(area.Width, area.Height, area.Height >= sh ? sw : area.Width);
 
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             var dt = scripted ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1f / 240f, 0.1f);
             runtime.Frame(runtime.Clock.FrameCount == 0 ? 1f / 60f : dt);
+            CrashReport.CheckTestCrash(runtime.Clock.FrameCount);
             if (controls.Pressed(GameControls.Fullscreen))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -114,7 +118,7 @@ internal static class WindowHost
             var drawStart = Stopwatch.GetTimestamp();
             renderer.RenderPasses(RenderSystem.For(runtime).DrawList, area.Width, area.Height);
             Raylib.BeginDrawing();
-            renderer.Present(area, sw, sh);
+            renderer.Present(area, sw, sh, RenderSystem.For(runtime));
             RenderSystem.For(runtime).TakeCaptures(captures);
             captures.AddRange(shots[runtime.Clock.FrameCount]);
             if (captures.Count > 0)
@@ -131,6 +135,7 @@ internal static class WindowHost
             Raylib.EndDrawing();
             stats.Add(updateMs, renderMs, GC.GetAllocatedBytesForCurrentThread() - allocated);
             memory.AfterFrame(runtime);
+            startup.AfterFrame(runtime, updateMs);
         }
         foreach (var (file, frame) in options.Screenshots.Where(s => s.Frame > runtime.Clock.FrameCount))
         {
@@ -144,6 +149,7 @@ internal static class WindowHost
             new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
             new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
             memory.Member(),
+            .. startup.Member(),
         ]);
         recorder?.Dispose();
         return HostRun.ExitCode(clean, written, recorder);
@@ -196,5 +202,26 @@ internal static class WindowHost
         var w = h * 9 / 16;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    /// <summary>The window's icon, drawn by the asset tools (macOS shows the bundle's icon instead).</summary>
+    private static void SetIcon(string assets)
+    {
+        var file = Path.Combine(assets, "Icon", "Vantrel.png");
+        if (!File.Exists(file))
+        {
+            Log.Warning($"No window icon: {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Log.Warning($"No window icon: {file} is not an RGBA picture");
+        }
+        else
+        {
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 }

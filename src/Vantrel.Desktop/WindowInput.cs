@@ -6,7 +6,8 @@ namespace Vantrel.Desktop;
 
 /// <summary>
 /// The live mouse, keyboard and gamepad as an input source: the pointer in game-area pixels (origin
-/// bottom-left), left button = the primary touch, right button, the keys the game knows, typed
+/// bottom-left), left button = the primary touch, right button, the keys the game knows (a key
+/// tapped between two frames counts as held for one), typed
 /// characters, and the first pad plugged in (buttons by place, sticks and triggers to hundredths,
 /// so a recording holds exactly what the game saw). A pad plugged in or pulled out while the game
 /// runs is picked up or let go on the next frame. Typed text is handed to the recorder when one is
@@ -35,7 +36,14 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
     /// <summary>Pads the window library tells apart; the first one plugged in plays.</summary>
     private const int PadSlots = 4;
 
+    /// <summary>Polls after the game area changed in which a change of the mouse's place is the window's, not the player's.</summary>
+    private const int AreaSettleFrames = 2;
+
+    private readonly HashSet<KeyboardKey> _tapped = [];
+
     private int _pad = -1;
+    private Letterbox _lastArea;
+    private int _areaSettling;
 
     public InputRecorder? Recorder { get; set; }
 
@@ -43,12 +51,35 @@ public sealed class WindowInput(Func<Letterbox> area) : IInputSource
     {
         var box = area();
         var mouse = Raylib.GetMousePosition();
-        state.SetPointer(new Vector2(mouse.X - box.X, box.Y + box.Height - mouse.Y));
+        var pointer = new Vector2(mouse.X - box.X, box.Y + box.Height - mouse.Y);
+        // The game area moving or resizing under a resting mouse (F11, Alt+Enter, a resized window)
+        // is no use of the mouse; the window's word on where the mouse now is may come a frame late.
+        if (box != _lastArea)
+        {
+            _lastArea = box;
+            _areaSettling = AreaSettleFrames;
+        }
+        if (_areaSettling > 0)
+        {
+            _areaSettling--;
+            state.PlacePointer(pointer);
+        }
+        else
+        {
+            state.SetPointer(pointer);
+        }
         state.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        // A key pressed and let go between two frames (a quick tap, a keyboard that sends both at once)
+        // is still a press: it reads as held for this frame and as let go on the next.
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+        }
         foreach (var (key, raylib) in KeyMap)
         {
-            state.SetKey(key, Raylib.IsKeyDown(raylib));
+            state.SetKey(key, Raylib.IsKeyDown(raylib) || _tapped.Contains(raylib));
         }
         PollPad(state);
         var typed = "";

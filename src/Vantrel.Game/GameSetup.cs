@@ -21,6 +21,10 @@ public static class GameSetup
         {
             physics.IgnoreLayerCollision(GameLayers.Ground, layer);
         }
+        // Guards walk through one another (their bodies are kinematic) and nothing listens to two guards
+        // touching, so their touching is not looked for: a crowd's contacts grow with its guards, not with
+        // the pairs of them standing close.
+        physics.IgnoreLayerCollision(GameLayers.Enemy, GameLayers.Enemy);
         resources.RegisterLoader(path => resources.ResolveFile(path, ".tmj") is { } file ? TiledMap.Load(file, resources.AssetsRoot) : null);
         StartScenes.Register(runtime);
         LevelScenes.Register(runtime);
@@ -37,6 +41,7 @@ public static class GameSetup
         AdTestScene.Register(runtime);
         SplashScenes.Register(runtime);
         ConeGalleryScene.Register(runtime);
+        CrowdScene.Register(runtime);
         Progress.GameLanguage.Current.Choose(runtime.Options.Language, System.Globalization.CultureInfo.CurrentUICulture);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
         runtime.SetService(new StartScene(runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative

@@ -8,6 +8,9 @@ public sealed class CommandLineTests
     [InlineData("--fps", "abc", "--fps")]
     [InlineData("--fps", "1e9", "--fps")]
     [InlineData("--fps", "99999999999", "--fps")]
+    [InlineData("--guards", "0", "--guards needs a whole number from 1 to 1000")]
+    [InlineData("--guards", "1001", "--guards needs a whole number from 1 to 1000")]
+    [InlineData("--crowd", "panicked", "--crowd needs calm, alerted, carriers or carriers-alerted")]
     public void A_value_the_game_cannot_use_is_an_error_naming_the_option(string option, string value, string message)
     {
         Assert.Null(CommandLine.Parse([option, value], out var error));

@@ -20,6 +20,8 @@ public sealed class OutputFileTests
         { "--record", "link" },
         { "--record", "fifo" },
         { "--record", "empty" },
+        { "--screenshot", "fifo" },
+        { "--screenshot", "link" },
     };
 
     [Theory]
@@ -50,7 +52,7 @@ public sealed class OutputFileTests
         }
         var kind = path.Length > 0 ? DiskFiles.Kind(path, followLinks: false) : FileKind.Missing;
 
-        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", option, path);
+        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "5", option, option == "--screenshot" ? path + "@1" : path);
 
         Assert.True(run.ExitCode == 2, run.Output);
         Assert.Single(run.Output.Split('\n'), l => l.StartsWith($"Vantrel: {option}", StringComparison.Ordinal));
@@ -80,6 +82,21 @@ public sealed class OutputFileTests
             Assert.Contains("not a regular file", run.Output, StringComparison.Ordinal);
             Assert.Equal(FileKind.Special, DiskFiles.Kind(node, followLinks: false));
         }
+    }
+
+    [SpecialFileFact]
+    public void A_fifo_where_the_analytics_journal_goes_does_not_hold_the_start()
+    {
+        var dir = GameProcess.TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        SpecialFiles.MakeFifo(Path.Combine(dir, "data", "analytics.jsonl"));
+
+        // Opening a FIFO to append waits for a reader: the run would never end (Finish gives up after two minutes).
+        var run = GameProcess.Run(dir, window: false, "--headless", "--frames", "30");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("Analytics journal analytics.jsonl cannot be opened", StringComparison.Ordinal));
+        Assert.Equal(FileKind.Special, DiskFiles.Kind(Path.Combine(dir, "data", "analytics.jsonl")));
     }
 
     [FullDiskFact]

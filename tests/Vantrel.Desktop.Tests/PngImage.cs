@@ -19,6 +19,9 @@ public sealed class PngImage
 
     public int Height { get; }
 
+    /// <summary>The pixels as RGBA bytes, rows from the top.</summary>
+    public byte[] Rgba => _rgba;
+
     /// <summary>The pixel at a column and row (rows from the top).</summary>
     public (byte R, byte G, byte B, byte A) this[int x, int y]
     {

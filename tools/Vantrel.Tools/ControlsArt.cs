@@ -19,7 +19,7 @@ public static class ControlsArt
 
     public static void AddAll(Action<string, VectorCanvas, float, Vector4> add)
     {
-        add("UiFocusRing", FocusRing(), 100, new Vector4(40, 40, 40, 40));
+        add("UiFocusRing", FocusRing(), 100, new Vector4(44, 44, 44, 44));
         add("TargetBrackets", Brackets(), 128, Vector4.Zero);
         add("TargetChevron", Chevron(), 128, Vector4.Zero);
         add("GlyphKey", Keycap(), 100, new Vector4(30, 34, 30, 30));
@@ -42,12 +42,12 @@ public static class ControlsArt
     private static VectorCanvas FocusRing()
     {
         var c = new VectorCanvas(112, 112);
-        var outer = Box(new(56, 56), new(52, 52), 26);
-        var inner = Box(new(56, 56), new(40, 40), 16);
+        var outer = Box(new(56, 56), new(54, 54), 28);
+        var inner = Box(new(56, 56), new(38, 38), 14);
         c.Fill(Subtract(outer, inner), Ink);
-        var band = Subtract(Box(new(56, 56), new(49, 49), 23), Box(new(56, 56), new(43, 43), 18));
+        var band = Subtract(Box(new(56, 56), new(51, 51), 25), Box(new(56, 56), new(41, 41), 16));
         c.Fill(band, Gold);
-        c.Fill(Subtract(Box(new(56, 57), new(48, 48), 22), Box(new(56, 56), new(46, 46), 21)), GoldLight);
+        c.Fill(Subtract(Box(new(56, 57), new(50, 50), 24), Box(new(56, 56), new(48, 48), 23)), GoldLight);
         return c;
     }
 

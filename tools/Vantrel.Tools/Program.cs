@@ -15,6 +15,9 @@ public static class Program
                   sprites [ASSETS]   draw the sprite atlas (Sprites/Sprites.png + .json)
                   font [ASSETS]      rasterise the bundled font (Fonts/DejaVuSans.png + .json)
                   sounds [ASSETS]    synthesise the sound effects (AudioClips/*.wav)
+                  music [ASSETS]     compose the music loops (Music/*.ogg, through oggenc)
+                  icon [ASSETS]      draw the game's icon (Icon/Vantrel.png, and packaging/ beside the assets:
+                                     the Linux icon sizes, Windows .ico, macOS .icns)
                   all [ASSETS]       all of the above
                   balance --seeds N --levels L [--ads fill|none|flaky] [--out DIR] [--jobs J]
                                      the balance lab: seeded bot runs on every core, drawn as charts
@@ -38,10 +41,18 @@ public static class Program
             case "sounds":
                 SoundBank.Write(assets);
                 break;
+            case "music":
+                MusicBank.Write(assets);
+                break;
+            case "icon":
+                IconArt.Write(assets, Path.Combine(Path.GetDirectoryName(assets)!, "packaging"));
+                break;
             case "all":
                 SpriteSheet.Write(assets);
                 FontAtlas.Write(assets);
                 SoundBank.Write(assets);
+                MusicBank.Write(assets);
+                IconArt.Write(assets, Path.Combine(Path.GetDirectoryName(assets)!, "packaging"));
                 break;
             default:
                 Console.Error.WriteLine($"unknown tool '{args[0]}'");

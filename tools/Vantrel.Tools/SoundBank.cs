@@ -42,6 +42,8 @@ public static class SoundBank
         Save("ricochet", Ricochet(random));
         Save("guide", Arpeggio([783.99f, 1174.66f], 0.12f, 0.45f));
         StoreSoundArt.AddAll(Save);
+        // A new hero: a rising call and an answer a fifth up, held.
+        Save("fanfare", Arpeggio([392f, 523.25f, 659.25f, 783.99f, 659.25f, 783.99f, 1046.5f], 0.11f, 0.9f));
         Console.WriteLine($"sounds: written to {folder}");
     }
 

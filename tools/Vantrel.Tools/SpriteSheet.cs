@@ -63,6 +63,7 @@ public static class SpriteSheet
         MissionArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         GuideArt.AddAll((name, art, ppu, pivot) => Add(name, art, ppu, pivot));
         ReadabilityArt.AddAll((name, art, ppu) => Add(name, art, ppu));
+        PolishArt.AddAll((name, art, ppu) => Add(name, art, ppu));
         Add("IconPerson", Icon(Union(Circle(new(48, 64), 16), Box(new(48, 26), new(28, 16), 14))), 100);
         UiSkin.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));
         AdArt.AddAll((name, art, ppu, border) => Add(name, art, ppu, null, border));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json.Nodes;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
@@ -15,7 +16,7 @@ namespace Vantrel.Bench.Fuzz;
 
 /// <summary>
 /// A fuzz target per loader of saved data and content: saved preferences, the unlocked and Christmas
-/// lists, level maps, behaviour trees, sprite atlases, fonts, localisation tables, input scripts and
+/// lists, level maps and their tileset files, behaviour trees, sprite atlases, fonts, localisation tables, input scripts and
 /// build settings. Each is fed broken variants of the shipped files, damaged in their text and in
 /// their bytes (see <see cref="FuzzMutator"/>), through the same entry the game reads them by: a file
 /// written where the game looks and the loader the game calls on it. A loader may refuse an input
@@ -57,7 +58,7 @@ public sealed class LoaderFuzz : IDisposable
                 _ = PlayerData.Ins.UnlockDiamond;
                 _ = PlayerData.Ins.RewardDiamond;
             }),
-            new("christmas", [Vantrel.Engine.Serialization.JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], bytes =>
+            new("christmas", [Vantrel.Game.Progress.SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() })], bytes =>
             {
                 var text = Encoding.UTF8.GetString(bytes);
                 _prefs.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, text);
@@ -70,6 +71,16 @@ public sealed class LoaderFuzz : IDisposable
                 if (TiledMap.Load(file, Path.GetDirectoryName(file)) is { } map)
                 {
                     _ = LevelLayout.FromMap(map, "Fuzz");
+                }
+            }),
+            new("tilesets", [Tileset()], bytes =>
+            {
+                // A shipped level whose tileset is in a file of its own, as the map editor exports it.
+                Scratch("maps", "fuzz.tsj", bytes);
+                var map = Scratch("maps", "tileset.tmj", _mapWithTilesetFile ??= MapWithTilesetFile("../maps/fuzz.tsj"));
+                if (TiledMap.Load(map, _scratch) is { } loaded)
+                {
+                    _ = LevelLayout.FromMap(loaded, "Fuzz");
                 }
             }),
             new("trees", Files("BehaviourTrees", "*.json"), bytes =>
@@ -157,6 +168,26 @@ public sealed class LoaderFuzz : IDisposable
         return new Result(target.Name, count, failed, hangs, slowest, failures);
     }
 
+    private byte[]? _mapWithTilesetFile;
+
+    private JsonObject ShippedMap() => JsonNode.Parse(File.ReadAllText(Path.Combine(_assets, "Levels", "Level_01.tmj")))!.AsObject();
+
+    /// <summary>The tileset of a shipped level as its own file: the map's entry without the first id, typed as a tileset.</summary>
+    private string Tileset()
+    {
+        var tileset = ShippedMap()["tilesets"]![0]!.AsObject();
+        tileset.Remove("firstgid");
+        tileset["type"] = "tileset";
+        return tileset.ToJsonString();
+    }
+
+    private byte[] MapWithTilesetFile(string source)
+    {
+        var map = ShippedMap();
+        map["tilesets"] = new JsonArray(new JsonObject { ["firstgid"] = 1, ["source"] = source });
+        return Encoding.UTF8.GetBytes(map.ToJsonString());
+    }
+
     /// <summary>A save as the store writes one after some play, with a text in Cyrillic and symbols so damage can land inside a character.</summary>
     private string SavedGame()
     {
@@ -166,7 +197,7 @@ public sealed class LoaderFuzz : IDisposable
         store.SetInt("CharacterId", 3);
         store.SetInt("IsNewUser", 1);
         store.SetString(PlayerData.KeyUnLockCharacterList, "{\"list\":[1,3]}");
-        store.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, Vantrel.Engine.Serialization.JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() }));
+        store.SetString(PlayerData.KeyChristmasCharacterUnlockInfoList, Vantrel.Game.Progress.SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = ChristmasCharacterUnlockInfoList.DefaultList() }));
         store.SetString("Note", "Прогресс — ✓");
         return File.ReadAllText(store.FilePath);
     }

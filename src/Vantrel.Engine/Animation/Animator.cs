@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
@@ -14,7 +15,6 @@ namespace Vantrel.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Receivers = [];
 
     public AnimatorController? Controller;
 
@@ -325,7 +325,7 @@ public sealed class Animator : Behaviour
             {
                 continue;
             }
-            var method = Receiver(behaviour.GetType(), e.FunctionName);
+            var method = AnimationEventReceivers.Find(behaviour.GetType(), e.FunctionName);
             if (method is null)
             {
                 continue;
@@ -347,22 +347,6 @@ public sealed class Animator : Behaviour
         if (!found)
         {
             Warn($"event:{clip.Name}:{e.FunctionName}", $"Animation event '{e.FunctionName}' of clip '{clip.Name}' on {Name} has no receiver");
-        }
-    }
-
-    private static MethodInfo? Receiver(Type type, string name)
-    {
-        lock (Receivers)
-        {
-            if (!Receivers.TryGetValue((type, name), out var method))
-            {
-                method = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
-                    .OrderBy(m => m.GetParameters().Length)
-                    .FirstOrDefault();
-                Receivers[(type, name)] = method;
-            }
-            return method;
         }
     }
 
@@ -401,5 +385,27 @@ public sealed class Animator : Behaviour
         public AnimatorParameterType Type { get; } = type;
 
         public float Value { get; set; } = value;
+    }
+}
+
+/// <summary>The method an animation event calls on a behaviour, by type and name (looked up once).</summary>
+internal static class AnimationEventReceivers
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> Receivers = [];
+
+    public static MethodInfo? Find([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type, string name)
+    {
+        lock (Receivers)
+        {
+            if (!Receivers.TryGetValue((type, name), out var method))
+            {
+                method = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
+                    .OrderBy(m => m.GetParameters().Length)
+                    .FirstOrDefault();
+                Receivers[(type, name)] = method;
+            }
+            return method;
+        }
     }
 }

@@ -1,27 +1,43 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
 
 namespace Vantrel.Engine.Animation;
 
 /// <summary>
 /// Turns a member path of a type ("Alpha", "LocalScale.x", "Color.a", "LocalEulerAngles.z") into a
 /// compiled setter that writes a float into it: float, int (rounded), bool (above one half) and a
-/// field of a struct member, written back whole. Compiled once per type and path.
+/// field of a struct member, written back whole. Compiled once per type and path. The paths the
+/// engine's own components animate most (a transform's position, scale and angles, a rectangle's
+/// anchored position, a colour's channels) have written-out setters, which a precompiled build runs
+/// as fast as the rest of the frame instead of through an interpreted expression.
 /// </summary>
 internal static class PropertyBinding
 {
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private static readonly ConcurrentDictionary<(Type, string), Action<object, float>?> Cache = new();
 
     /// <summary>The setter, or null when the path names nothing writable.</summary>
-    public static Action<object, float>? For(Type type, string path) => Cache.GetOrAdd((type, path), static key => Compile(key.Item1, key.Item2));
+    public static Action<object, float>? For([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type, string path) =>
+        Cache.TryGetValue((type, path), out var known) ? known : Cache.GetOrAdd((type, path), Compile(type, path));
 
-    private static Action<object, float>? Compile(Type type, string path)
+    private static Action<object, float>? Compile([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type, string path)
     {
         var parts = path.Split('.', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (parts.Length is < 1 or > 2)
         {
             return null;
+        }
+        if (parts.Length == 2 && WrittenOut(type, parts[0].ToLowerInvariant(), parts[1].ToLowerInvariant()) is { } setter)
+        {
+            return setter;
         }
         var target = Expression.Parameter(typeof(object), "target");
         var value = Expression.Parameter(typeof(float), "value");
@@ -44,7 +60,7 @@ internal static class PropertyBinding
         }
         else
         {
-            var inner = FindMember(outerType, parts[1]);
+            var inner = FindStructMember(outerType, parts[1]);
             if (inner is null || !outerType.IsValueType || !CanWrite(inner))
             {
                 return null;
@@ -64,10 +80,91 @@ internal static class PropertyBinding
         return Expression.Lambda<Action<object, float>>(body, target, value).Compile();
     }
 
-    private static MemberInfo? FindMember(Type type, string name)
+    private static Action<object, float>? WrittenOut(Type type, string member, string part)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
-        return (MemberInfo?)type.GetProperty(name, flags) ?? type.GetField(name, flags);
+        var axis = part switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
+        if (typeof(RectTransform).IsAssignableFrom(type) && member == "anchoredposition" && axis is 0 or 1)
+        {
+            return axis == 0
+                ? static (o, v) => { var t = (RectTransform)o; t.AnchoredPosition = t.AnchoredPosition with { X = v }; }
+                : static (o, v) => { var t = (RectTransform)o; t.AnchoredPosition = t.AnchoredPosition with { Y = v }; };
+        }
+        if (typeof(Transform).IsAssignableFrom(type) && axis >= 0)
+        {
+            return member switch
+            {
+                "localposition" => (o, v) => { var t = (Transform)o; t.LocalPosition = With(t.LocalPosition, axis, v); },
+                "localscale" => (o, v) => { var t = (Transform)o; t.LocalScale = With(t.LocalScale, axis, v); },
+                "localeulerangles" => (o, v) => { var t = (Transform)o; t.LocalEulerAngles = With(t.LocalEulerAngles, axis, v); },
+                _ => null,
+            };
+        }
+        if (member != "color" || part is not ("r" or "g" or "b" or "a"))
+        {
+            return null;
+        }
+        if (typeof(Graphic).IsAssignableFrom(type))
+        {
+            return (o, v) => { var g = (Graphic)o; g.Color = With(g.Color, part, v); };
+        }
+        if (typeof(SpriteRenderer).IsAssignableFrom(type))
+        {
+            return (o, v) => { var r = (SpriteRenderer)o; r.Color = With(r.Color, part, v); };
+        }
+        if (typeof(TextRenderer).IsAssignableFrom(type))
+        {
+            return (o, v) => { var r = (TextRenderer)o; r.Color = With(r.Color, part, v); };
+        }
+        return null;
+    }
+
+    private static Vector3 With(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    private static Color With(Color c, string part, float value) => part switch
+    {
+        "r" => c with { R = value },
+        "g" => c with { G = value },
+        "b" => c with { B = value },
+        _ => c with { A = value },
+    };
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Animated struct members are the engine's vectors and colours, kept by the dependencies.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Vector2))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Vector3))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Color))]
+    private static MemberInfo? FindStructMember(Type type, string name) => FindMember(type, name);
+
+    private static MemberInfo? FindMember([DynamicallyAccessedMembers(Members)] Type type, string name)
+    {
+        // A property before a field, the exact spelling before another case.
+        var properties = type.GetProperties(BindingFlags.Instance | BindingFlags.Public);
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
+        foreach (var comparison in (ReadOnlySpan<StringComparison>)[StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase])
+        {
+            foreach (var p in properties)
+            {
+                if (string.Equals(p.Name, name, comparison) && p.GetIndexParameters().Length == 0)
+                {
+                    return p;
+                }
+            }
+        }
+        foreach (var comparison in (ReadOnlySpan<StringComparison>)[StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase])
+        {
+            foreach (var f in fields)
+            {
+                if (string.Equals(f.Name, name, comparison))
+                {
+                    return f;
+                }
+            }
+        }
+        return null;
     }
 
     private static bool CanWrite(MemberInfo member) => member switch

@@ -11,11 +11,15 @@ namespace Vantrel.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
+    private readonly HashSet<object> _holds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, string?> _musicFiles = new(StringComparer.Ordinal);
+    private readonly Runtime _runtime;
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
 
     private AudioSystem(Runtime runtime)
     {
+        _runtime = runtime;
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, () => _backend.Update());
     }
 
@@ -34,6 +38,63 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>True while anyone holds the sound (a pause, the window out of focus).</summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>
+    /// Pauses everything playing until every holder has released it (the window's focus and a pause
+    /// screen may hold it at once). Sounds started while held still play: a pause screen's buttons click.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (_holds.Add(holder) && _holds.Count == 1)
+        {
+            _backend.SetPaused(true);
+        }
+    }
+
+    public void Release(object holder)
+    {
+        if (_holds.Remove(holder) && _holds.Count == 0)
+        {
+            _backend.SetPaused(false);
+        }
+    }
+
+    /// <summary>
+    /// Starts a music track by resource path ("Music/Title": an .ogg, .qoa or .wav file under the asset
+    /// folder) in a seamless loop; 0 when the output plays no music or the file is missing (said once).
+    /// </summary>
+    public int PlayMusic(string path, float volume)
+    {
+        if (!_musicFiles.TryGetValue(path, out var file))
+        {
+            file = _runtime.Resources.ResolveFile(path, ".ogg", ".qoa", ".wav");
+            _musicFiles[path] = file;
+            if (file is null)
+            {
+                Log.Warning($"Music {path} not found: it plays silently");
+            }
+        }
+        return file is null ? 0 : _backend.PlayMusic(file, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void SetMusicVolume(int music, float volume)
+    {
+        if (music != 0)
+        {
+            _backend.SetMusicVolume(music, Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f));
+        }
+    }
+
+    public void StopMusic(int music)
+    {
+        if (music != 0)
+        {
+            _backend.StopMusic(music);
+        }
+    }
+
     /// <summary>Replaces the backend (the host's device, or a capturing one in tests); the old one is disposed.</summary>
     public void SetBackend(IAudioBackend backend)
     {
@@ -44,6 +105,10 @@ public sealed class AudioSystem : IDisposable
         _backend.Dispose();
         _backend = backend;
         _backend.SetMasterVolume(_masterVolume);
+        if (_holds.Count > 0)
+        {
+            _backend.SetPaused(true);
+        }
     }
 
     internal static void RegisterLoader(ResourceManager resources) =>

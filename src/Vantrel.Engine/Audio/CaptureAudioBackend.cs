@@ -11,6 +11,34 @@ public sealed class CaptureAudioBackend : IAudioBackend
 
     public float MasterVolume { get; private set; } = 1f;
 
+    /// <summary>True while the output is paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Music tracks playing now, by handle: file and latest volume.</summary>
+    public Dictionary<int, (string File, float Volume)> Music { get; } = [];
+
+    /// <summary>Every music file started, in order.</summary>
+    public List<string> MusicStarted { get; } = [];
+
+    public void SetPaused(bool paused) => Paused = paused;
+
+    public int PlayMusic(string file, float volume)
+    {
+        Music[++_nextVoice] = (file, volume);
+        MusicStarted.Add(file);
+        return _nextVoice;
+    }
+
+    public void SetMusicVolume(int music, float volume)
+    {
+        if (Music.TryGetValue(music, out var m))
+        {
+            Music[music] = (m.File, volume);
+        }
+    }
+
+    public void StopMusic(int music) => Music.Remove(music);
+
     public void PlayOneShot(AudioClip clip, float volume) => _played.Add((clip, volume, true));
 
     public int Play(AudioClip clip, float volume, bool loop)

@@ -23,4 +23,26 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Called once per frame so the backend can recycle finished voices.</summary>
     void Update();
+
+    /// <summary>
+    /// Pauses everything playing now, music included (true), and resumes exactly that (false). Sounds
+    /// started while paused play normally.
+    /// </summary>
+    void SetPaused(bool paused)
+    {
+    }
+
+    /// <summary>
+    /// Streams a music file (OGG, WAV or QOA) in a seamless loop at a volume; returns its handle, 0 when
+    /// this output plays no music.
+    /// </summary>
+    int PlayMusic(string file, float volume) => 0;
+
+    void SetMusicVolume(int music, float volume)
+    {
+    }
+
+    void StopMusic(int music)
+    {
+    }
 }

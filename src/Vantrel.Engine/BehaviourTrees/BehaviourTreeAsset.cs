@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -101,7 +102,12 @@ public sealed class BehaviourTreeAsset
         root.Parent = parent;
         root.Index = tasks.Count;
         tasks.Add(root);
-        foreach (var field in SubTaskFields.GetOrAdd(root.GetType(), static t => [.. AssignableFields(t).Where(f => typeof(TreeTask).IsAssignableFrom(f.FieldType))]))
+        var type = root.GetType();
+        if (!SubTaskFields.TryGetValue(type, out var subTaskFields))
+        {
+            subTaskFields = SubTaskFields.GetOrAdd(type, [.. AssignableFields(type).Where(f => typeof(TreeTask).IsAssignableFrom(f.FieldType))]);
+        }
+        foreach (var field in subTaskFields)
         {
             if (field.GetValue(root) is TreeTask sub)
             {
@@ -118,7 +124,17 @@ public sealed class BehaviourTreeAsset
         }
     }
 
-    private static FieldInfo[] AssignableFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] AssignableFields([DynamicallyAccessedMembers(TrimmedMembers.Data)] Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
+        return FieldCache.GetOrAdd(type, CollectAssignableFields(type));
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class between a task type and TreeTask derives from TreeTask, whose annotation the trimmer applies to all derived types.")]
+    private static FieldInfo[] CollectAssignableFields([DynamicallyAccessedMembers(TrimmedMembers.Data)] Type t)
     {
         var result = new List<FieldInfo>();
         for (var c = t; c is not null && c != typeof(TreeTask); c = c.BaseType)
@@ -136,7 +152,7 @@ public sealed class BehaviourTreeAsset
             }
         }
         return [.. result];
-    });
+    }
 
     /// <summary>
     /// True the first time a runtime meets this load failure: every guard of a level shares its tree, and
@@ -198,7 +214,7 @@ public sealed class BehaviourTreeAsset
                     _globals[name] = global;
                     continue;
                 }
-                var local = (SharedVariable)Activator.CreateInstance(type)!;
+                var local = SharedVariableTypes.Create(type);
                 local.Name = name;
                 if (v["value"] is { } value)
                 {
@@ -224,8 +240,8 @@ public sealed class BehaviourTreeAsset
                     throw Error(where, $"unknown key \"{key}\" (expected {string.Join(", ", TaskKeys)})");
                 }
             }
-            var type = TaskRegistry.Resolve(typeName) ?? throw Error(where, $"unknown task type '{typeName}'");
-            var task = (TreeTask)Activator.CreateInstance(type)!;
+            var task = TaskRegistry.Create(typeName) ?? throw Error(where, $"unknown task type '{typeName}'");
+            var type = task.GetType();
             if (node["name"] is { } label)
             {
                 task.FriendlyName = label.GetValueKind() == JsonValueKind.String ? label.GetValue<string>() : throw Error(where, "\"name\" must be a text");
@@ -280,7 +296,7 @@ public sealed class BehaviourTreeAsset
             return task;
         }
 
-        private static FieldInfo? FindField(Type type, string name)
+        private static FieldInfo? FindField([DynamicallyAccessedMembers(TrimmedMembers.Data)] Type type, string name)
         {
             var fields = AssignableFields(type);
             return fields.FirstOrDefault(f => f.Name == name) ?? fields.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -313,7 +329,7 @@ public sealed class BehaviourTreeAsset
                 {
                     return new SharedObject { IsNone = true };
                 }
-                var none = (SharedVariable)Activator.CreateInstance(fieldType)!;
+                var none = SharedVariableTypes.Create(fieldType);
                 none.IsNone = true;
                 return none;
             }
@@ -339,7 +355,7 @@ public sealed class BehaviourTreeAsset
                 {
                     throw Error(where, $"a {type.Name} does not fit a {fieldType.Name} field");
                 }
-                instance = (SharedVariable)Activator.CreateInstance(type)!;
+                instance = SharedVariableTypes.Create(type);
                 literal = typed["value"];
             }
             else if (fieldType.IsAbstract)
@@ -348,7 +364,7 @@ public sealed class BehaviourTreeAsset
             }
             else
             {
-                instance = (SharedVariable)Activator.CreateInstance(fieldType)!;
+                instance = SharedVariableTypes.Create(fieldType);
             }
             if (literal is null)
             {
@@ -422,7 +438,7 @@ public sealed class BehaviourTreeAsset
                 {
                     var element = underlying.GetElementType()!;
                     var items = node as JsonArray ?? throw Error(where, "expected a list");
-                    var array = Array.CreateInstance(element, items.Count);
+                    var array = Array.CreateInstanceFromArrayType(underlying, items.Count);
                     for (var i = 0; i < items.Count; i++)
                     {
                         array.SetValue(Literal(element, items[i], $"{where}[{i}]"), i);
@@ -433,7 +449,7 @@ public sealed class BehaviourTreeAsset
                 {
                     var element = underlying.GetGenericArguments()[0];
                     var items = node as JsonArray ?? throw Error(where, "expected a list");
-                    var list = (IList)Activator.CreateInstance(underlying)!;
+                    var list = NewList(underlying);
                     for (var i = 0; i < items.Count; i++)
                     {
                         list.Add(Literal(element, items[i], $"{where}[{i}]"));
@@ -447,6 +463,10 @@ public sealed class BehaviourTreeAsset
             }
             throw Error(where, $"a {type.Name} field cannot be set from a tree asset");
         }
+
+        [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A List<T>'s constructors are kept for every List<T> the program makes (see the dependency).")]
+        [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+        private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 
         private float[] Numbers(JsonNode node, int count, string where)
         {

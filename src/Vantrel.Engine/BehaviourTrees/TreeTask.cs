@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Vantrel.Engine.Core;
 
@@ -11,6 +12,7 @@ namespace Vantrel.Engine.BehaviourTrees;
 /// values; <see cref="OnBehaviourComplete"/> when the whole tree ends. Write a task as a small class
 /// with public fields (set from the tree asset) and register its type with <see cref="TaskRegistry"/>.
 /// </summary>
+[DynamicallyAccessedMembers(TrimmedMembers.Data)]
 public abstract class TreeTask
 {
     /// <summary>The tree running this task.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vantrel.Engine.Core.Internal;
 
@@ -8,6 +9,7 @@ namespace Vantrel.Engine.Core;
 /// lifecycle. The static helpers (Instantiate, Destroy, Find…) are here so component code reads as in
 /// any engine.
 /// </summary>
+[DynamicallyAccessedMembers(TrimmedMembers.Component)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;
@@ -53,6 +55,11 @@ public abstract class Component
     /// lifecycle runs; components with state that a field copy cannot express finish the copy here.
     /// </summary>
     protected internal virtual void OnCloned(Component original, CloneMap map)
+    {
+    }
+
+    /// <summary>Engine-internal: the object's layer has just changed.</summary>
+    internal virtual void LayerChanged()
     {
     }
 

@@ -44,6 +44,7 @@ public sealed class Runtime : IDisposable
         _prefs = options.Preferences;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        WideWidth = options.ScreenWidth;
     }
 
     /// <summary>The runtime the static helpers (Time, Scenes, Resources, Input…) talk to.</summary>
@@ -117,10 +118,22 @@ public sealed class Runtime : IDisposable
         _current = this;
     }
 
-    public void SetScreenSize(int width, int height)
+    /// <summary>
+    /// Pixels across the window at the game area's scale, centred on the game area: wider than
+    /// <see cref="ScreenWidth"/> when the window is wider than the game area (a landscape window beside
+    /// a 9 : 16 game), so a view of the world may reach beyond the game area sideways. Never less than
+    /// <see cref="ScreenWidth"/>; headless runs keep them equal.
+    /// </summary>
+    public int WideWidth { get; private set; }
+
+    public void SetScreenSize(int width, int height) => SetScreenSize(width, height, width);
+
+    /// <summary>The game area's size and how wide the window is at its scale.</summary>
+    public void SetScreenSize(int width, int height, int wideWidth)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        WideWidth = Math.Max(ScreenWidth, wideWidth);
     }
 
     /// <summary>Registers an engine system's handler at a point of the frame; lower orders run first.</summary>
@@ -184,8 +197,16 @@ public sealed class Runtime : IDisposable
         _current = this;
         try
         {
-            Clock.BeginFrame(deltaSeconds);
+            Clock.BeginFrame(IsPaused ? 0f : deltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
+            if (IsPaused)
+            {
+                // Out of focus the game stands still: no time, no input, no behaviours, no sound; the
+                // screen is still drawn (with whatever the pause showed) and a scripted focus line can
+                // bring the focus back in the input poll above.
+                RunPhase(FramePhase.Render);
+                return;
+            }
             RunPhase(FramePhase.Input);
             if (_collectNext)
             {
@@ -219,7 +240,11 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>The window lost (true) or regained (false) focus: tells every behaviour once per change.</summary>
+    /// <summary>
+    /// The window lost (true) or regained (false) focus: tells every behaviour once per change. While
+    /// paused, frames still count (scripts are keyed by frame) but game time, input, behaviours and
+    /// sound stand still until focus comes back.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (paused == IsPaused)
@@ -227,9 +252,21 @@ public sealed class Runtime : IDisposable
             return;
         }
         IsPaused = paused;
+        Input.FocusLost = paused;
         if (paused)
         {
             Input.ReleaseAll();
+        }
+        if (FindService<Audio.AudioSystem>() is { } audio)
+        {
+            if (paused)
+            {
+                audio.Hold(this);
+            }
+            else
+            {
+                audio.Release(this);
+            }
         }
         Lifecycle.BroadcastPause(paused);
     }

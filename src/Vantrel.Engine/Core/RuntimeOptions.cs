@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
     /// <summary>The player's data folder; null uses the platform's per-user folder.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The player's own pictures folder (screenshots go into a folder of the game's there); null or empty when there is none to use.</summary>
+    public string? PicturesDirectory { get; init; }
+
     /// <summary>The preference store; null opens the file store in the data folder.</summary>
     public IPreferenceStore? Preferences { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vantrel.Engine.Scenes;
 
 namespace Vantrel.Engine.Core;
@@ -47,7 +48,23 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0–31");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0–31");
+            }
+            if (_layer == value)
+            {
+                return;
+            }
+            _layer = value;
+            // Colliders are filed by layer for the physics queries.
+            for (var i = 0; i < _components.Count; i++)
+            {
+                _components[i].LayerChanged();
+            }
+        }
     }
 
     public Transform Transform { get; }
@@ -108,7 +125,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {

@@ -39,7 +39,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.WriteLine($"[error] Cannot open log file: {e.Message}");
+            Say($"[error] Cannot open log file: {e.Message}");
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             StartAfresh();
         }
-        Append($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
+        Append($"{Stamp()} {level,-7} {message}");
     }
 
     public void Dispose()
@@ -72,6 +72,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _stream = null;
     }
 
+    /// <summary>The local date and time a line starts with: "2027-01-03 11:52:07.412".</summary>
+    public static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Where the previous run's log is kept: log.txt → log.1.txt.</summary>
     public static string PreviousPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
@@ -86,7 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (DroppedLines > 0)
             {
                 // The gap is marked where it is, once the disk takes lines again.
-                _stream!.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {LogLevel.Warning,-7} {DroppedLines} log line{(DroppedLines == 1 ? " was" : "s were")} dropped here: the log file could not be written{Environment.NewLine}"));
+                _stream!.Write(Encoding.UTF8.GetBytes($"{Stamp()} {LogLevel.Warning,-7} {DroppedLines} log line{(DroppedLines == 1 ? " was" : "s were")} dropped here: the log file could not be written{Environment.NewLine}"));
                 DroppedLines = 0;
             }
             _stream!.Write(Encoding.UTF8.GetBytes(line + Environment.NewLine));
@@ -98,8 +101,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 // Said once, and not through the log: the log is what just failed.
                 _reported = true;
-                _problems.WriteLine($"[error] The log file {Path.GetFileName(_path)} cannot be written ({e.Message}); lines it cannot take are dropped");
+                Say($"[error] The log file {Path.GetFileName(_path)} cannot be written ({e.Message}); lines it cannot take are dropped");
             }
+        }
+    }
+
+    /// <summary>A word on standard error about the log itself; a console that cannot take it either loses it.</summary>
+    private void Say(string line)
+    {
+        try
+        {
+            _problems.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -110,11 +126,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             File.Move(_path, PreviousPath(_path), overwrite: true);
             _stream = Open(_path);
-            Append($"{DateTime.Now:HH:mm:ss.fff} {LogLevel.Warning,-7} The log grew past {_maxBytes / 1024} KB; its earlier lines are in {Path.GetFileName(PreviousPath(_path))}");
+            Append($"{Stamp()} {LogLevel.Warning,-7} The log grew past {_maxBytes / 1024} KB; its earlier lines are in {Path.GetFileName(PreviousPath(_path))}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.WriteLine($"[error] Cannot start the log file afresh: {e.Message}");
+            Say($"[error] Cannot start the log file afresh: {e.Message}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
@@ -56,7 +57,9 @@ public readonly record struct LiveCounts(
     /// Handlers subscribed to the static events and delegate fields of the given assemblies' types, by
     /// field, and to the static events whose lists the runtime keeps (its <see cref="IStaticEventBacking"/>
     /// services of those assemblies): the long-lived lists through which a destroyed object stays reachable.
+    /// A census for tests and the bench: it walks every type of the assemblies.
     /// </summary>
+    [RequiresUnreferencedCode("Walks every type of the assemblies; for tests and the bench, not a trimmed build.")]
     public static Dictionary<string, int> StaticHandlers(Runtime runtime, params Assembly[] assemblies)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -76,6 +79,7 @@ public readonly record struct LiveCounts(
         return counts;
     }
 
+    [RequiresUnreferencedCode("Reads the fields of types found at run time.")]
     private static void Count(Dictionary<string, int> counts, Type type, BindingFlags kind, object? owner)
     {
         foreach (var field in type.GetFields(kind | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -87,6 +91,7 @@ public readonly record struct LiveCounts(
         }
     }
 
+    [RequiresUnreferencedCode("Lists every type of an assembly.")]
     private static IEnumerable<Type> SafeTypes(Assembly assembly)
     {
         try

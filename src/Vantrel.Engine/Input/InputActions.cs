@@ -169,7 +169,8 @@ public sealed class InputActions
             return RebindResult.Refused;
         }
         var index = list.FindIndex(b => b.IsPad == binding.IsPad);
-        var owner = Owner(binding);
+        // Already one of this action's (perhaps shared with another, as Space is by confirm and hunt): it moves to the front.
+        var owner = list.Contains(binding) ? action : Owner(binding);
         if (owner == action)
         {
             list.Remove(binding);
@@ -243,9 +244,10 @@ public sealed class InputActions
 
     /// <summary>
     /// Reads saved bindings over the defaults, action by action: an unknown action, an entry that is
-    /// no list of names, or a name that is no binding is one warning (naming <paramref name="source"/>)
-    /// and leaves the rest as read; an action with no usable binding keeps its defaults. Text that is
-    /// no JSON object is one warning and changes nothing. Answers how many warnings were written.
+    /// no list of names, a name that is no binding, or one that is no readable text (an escaped lone
+    /// surrogate) is one warning (naming <paramref name="source"/>) and leaves the rest as read; an
+    /// action with no usable binding keeps its defaults. Text that is no JSON object is one warning and
+    /// changes nothing. Answers how many warnings were written.
     /// </summary>
     public int Load(string text, string source)
     {
@@ -274,20 +276,30 @@ public sealed class InputActions
             }
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                if (!_bindings.ContainsKey(member.Name))
+                // A hand-edited name may hold an escaped lone surrogate, which is no text at all.
+                if (Text(member) is not { } action)
                 {
-                    Warn($"no action named '{member.Name}'; ignored");
+                    Warn("an action's name is not readable text; ignored");
+                    continue;
+                }
+                if (!_bindings.ContainsKey(action))
+                {
+                    Warn($"no action named '{action}'; ignored");
                     continue;
                 }
                 if (member.Value.ValueKind != JsonValueKind.Array || member.Value.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
                 {
-                    Warn($"the controls of '{member.Name}' are not a list of names; its defaults are used");
+                    Warn($"the controls of '{action}' are not a list of names; its defaults are used");
                     continue;
                 }
                 var read = new List<InputBinding>();
                 foreach (var item in member.Value.EnumerateArray())
                 {
-                    var name = item.GetString()!;
+                    if (Text(item) is not { } name)
+                    {
+                        Warn($"a control of '{action}' is not readable text; ignored");
+                        continue;
+                    }
                     if (InputBinding.TryParse(name, out var b))
                     {
                         if (!read.Contains(b))
@@ -297,17 +309,41 @@ public sealed class InputActions
                     }
                     else
                     {
-                        Warn($"'{name}' of '{member.Name}' is no key or pad button; ignored");
+                        Warn($"'{name}' of '{action}' is no key or pad button; ignored");
                     }
                 }
                 if (read.Count > 0)
                 {
-                    _bindings[member.Name] = read;
+                    _bindings[action] = read;
                 }
             }
         }
         Changed?.Invoke();
         return warnings;
+    }
+
+    private static string? Text(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Text(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private InputBinding? First(string action, bool pad)

@@ -46,7 +46,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
                 wrote = true;
             }
         }
-        if (moved && !wrote)
+        // A pointer placed by the game area changing under a resting mouse is no move of the player's.
+        if (moved && !wrote && !state.PointerPlaced)
         {
             Write(new InputEvent(frame, InputEventKind.Pointer, reference));
         }

@@ -46,6 +46,12 @@ public sealed class InputState
     /// <summary>When true the state ignores every source (used while a panel captures the keyboard).</summary>
     public bool Frozen { get; set; }
 
+    /// <summary>
+    /// True while the window is out of focus: sources are still polled (a script's focus line must be
+    /// heard) but nothing they hold reaches the game.
+    /// </summary>
+    public bool FocusLost { get; internal set; }
+
     /// <summary>The device that last pressed, moved or tilted something; the pointer until then.</summary>
     public InputDevice LastDevice { get; private set; }
 
@@ -121,6 +127,19 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position) => PointerPosition = position;
 
+    /// <summary>
+    /// Sets the pointer where a resting mouse now is in a game area that moved or resized under it
+    /// (a fullscreen toggle, a resized window): the mouse was not used, so the device in use stays.
+    /// </summary>
+    public void PlacePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerPlaced = true;
+    }
+
+    /// <summary>True when this frame's pointer position came from <see cref="PlacePointer"/>, not from the mouse moving.</summary>
+    public bool PointerPlaced { get; private set; }
+
     public void SetButton(int button, bool held)
     {
         if (InRange(button))
@@ -149,6 +168,7 @@ public sealed class InputState
         Array.Copy(_pad, _previousPad, PadButtonCount);
         Array.Copy(_axes, _previousAxes, AxisCount);
         _previousPointer = PointerPosition;
+        PointerPlaced = false;
         _text.Clear();
         if (!Frozen)
         {
@@ -156,6 +176,11 @@ public sealed class InputState
             {
                 source.Poll(this, frame);
             }
+        }
+        if (FocusLost)
+        {
+            ReleaseAll();
+            _text.Clear();
         }
         TypedText = _text.Length == 0 ? "" : _text.ToString();
         UpdateLastDevice();
@@ -192,7 +217,7 @@ public sealed class InputState
                 return;
             }
         }
-        if (Vector2.Distance(PointerPosition, _previousPointer) >= DevicePointerThreshold)
+        if (!PointerPlaced && Vector2.Distance(PointerPosition, _previousPointer) >= DevicePointerThreshold)
         {
             LastDevice = InputDevice.Pointer;
         }

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Engine.Mathematics;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Vantrel.Engine.Mathematics;
 /// end values. An empty curve evaluates to 0.
 /// </summary>
 [Serializable]
-public sealed class AnimationCurve
+public sealed class AnimationCurve : ITemplateData
 {
     private Keyframe[] _keys;
 

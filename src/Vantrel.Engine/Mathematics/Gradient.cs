@@ -1,8 +1,9 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Engine.Mathematics;
 
 /// <summary>A colour ramp over 0–1 with separate colour and alpha keys.</summary>
 [Serializable]
-public sealed class Gradient
+public sealed class Gradient : ITemplateData
 {
     private GradientColorKey[] _colorKeys = [new(Color.White, 0f), new(Color.White, 1f)];
     private GradientAlphaKey[] _alphaKeys = [new(1f, 0f), new(1f, 1f)];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 
@@ -45,11 +44,14 @@ public abstract class Collider2D : Behaviour
     internal bool InGrid;
     internal int ReservedCells;
     internal Rigidbody2D? Attached;
-    internal Body? OwnBody;
-    internal readonly List<Fixture> Fixtures = [];
+    internal readonly ColliderLink Link = new();
     internal Vector2[] BodyLocalPoints = [];
     internal Vector2 BodyLocalCentre;
     internal bool WarnedDegenerate;
+    // What the collision grid last recorded of this collider, and the world's change count at its latest change.
+    internal uint GridBit;
+    internal bool GridMover;
+    internal long Version;
 
     /// <summary>A trigger reports contacts but pushes nothing.</summary>
     public bool IsTrigger
@@ -113,6 +115,8 @@ public abstract class Collider2D : Behaviour
     internal ReadOnlySpan<Vector2> PointSpan => new(WorldPoints, 0, WorldPointCount);
 
     internal int Layer => SceneObject.Layer;
+
+    internal uint LayerBit => 1u << SceneObject.Layer;
 
     /// <summary>True when this collider moves with a body that is not static; only such colliders start contacts.</summary>
     internal bool IsMover => Attached is { BodyType: not RigidbodyType2D.Static };
@@ -200,6 +204,9 @@ public abstract class Collider2D : Behaviour
     }
 
     protected void ShapeChanged() => World?.RebuildCollider(this);
+
+    /// <summary>Queries find a collider on its object's layer: the grid files it anew.</summary>
+    internal override void LayerChanged() => World?.RebuildCollider(this);
 
     protected override void OnEnable() => PhysicsWorld2D.For(SceneObject.Runtime).AddCollider(this);
 

@@ -19,13 +19,13 @@ internal static class ColliderFixtures
     {
         Remove(c);
         Body body;
-        if (c.Attached?.Body is { } attachedBody)
+        if (c.Attached?.Link.Body is { } attachedBody)
         {
             body = attachedBody;
         }
         else
         {
-            body = c.OwnBody ??= simulation.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
+            body = c.Link.OwnBody ??= simulation.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
             body.Tag = c;
         }
         ComputeLocalShape(c, body);
@@ -64,7 +64,7 @@ internal static class ColliderFixtures
         {
             Log.Error($"Collider of {c.Name} cannot be simulated ({e.Message}); it still answers queries");
         }
-        if (c.Fixtures.Count == 0 && !c.WarnedDegenerate)
+        if (c.Link.Fixtures.Count == 0 && !c.WarnedDegenerate)
         {
             c.WarnedDegenerate = true;
             Log.Warning($"Collider of {c.Name} has no area; it answers queries but pushes nothing");
@@ -79,7 +79,7 @@ internal static class ColliderFixtures
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
-        c.Fixtures.Add(f);
+        c.Link.Fixtures.Add(f);
     }
 
     private static Vertices ToVertices(ReadOnlySpan<Vector2> points)
@@ -94,12 +94,12 @@ internal static class ColliderFixtures
 
     public static void Remove(Collider2D c)
     {
-        foreach (var f in c.Fixtures)
+        foreach (var f in c.Link.Fixtures)
         {
             f.Body?.Remove(f);
             f.Tag = null;
         }
-        c.Fixtures.Clear();
+        c.Link.Fixtures.Clear();
     }
 
     private static void ComputeLocalShape(Collider2D c, Body body)
@@ -124,7 +124,7 @@ internal static class ColliderFixtures
     /// <summary>Whether the attached body's fixtures still have the collider's shape where it now is.</summary>
     public static bool SameLocalShape(Collider2D c)
     {
-        var body = c.Attached?.Body;
+        var body = c.Attached?.Link.Body;
         if (body is null)
         {
             return false;
@@ -133,7 +133,7 @@ internal static class ColliderFixtures
         var (sin, cos) = MathF.SinCos(-body.Rotation);
         if (c.Kind == ShapeKind.Circle)
         {
-            return c.Fixtures.Count > 0 && c.Fixtures[0].Shape is CircleShape circle &&
+            return c.Link.Fixtures.Count > 0 && c.Link.Fixtures[0].Shape is CircleShape circle &&
                 MathF.Abs(circle.Radius - c.WorldRadius) < 1e-5f &&
                 Vector2.DistanceSquared(Rotate(c.WorldCentre - p, sin, cos), c.BodyLocalCentre) < 1e-8f;
         }

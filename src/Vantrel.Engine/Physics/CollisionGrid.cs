@@ -5,7 +5,9 @@ namespace Vantrel.Engine.Physics;
 /// <summary>
 /// A uniform grid of cells listing the colliders whose bounds touch them, for fast queries over a
 /// level. Colliders that are very large or reach outside the grid are kept in a short list that every
-/// query checks. Each query visits a collider at most once (a per-query stamp).
+/// query checks. Each query visits a collider at most once (a per-query stamp). Every entry carries its
+/// collider's layer bit and every cell the union of its entries' bits (and of its movers' bits), so a
+/// query for some layers passes over the cells and colliders of other layers without touching them.
 /// </summary>
 internal sealed class CollisionGrid
 {
@@ -19,18 +21,22 @@ internal sealed class CollisionGrid
     private readonly Vector2 _max;
     private readonly int _width;
     private readonly int _height;
-    private readonly Collider2D[]?[] _cells;
+    private readonly Entry[]?[] _cells;
     private readonly int[] _counts;
+    // The layers present in each cell, and the layers of the colliders on moving bodies in it.
+    private readonly uint[] _layers;
+    private readonly uint[] _moverLayers;
     private readonly List<Collider2D> _large = [];
     // Cell lists are shared out from a stock: a cell that empties gives its list back, the next cell
     // that fills takes one. A collider on a moving body reserves, when it joins, lists for the most
     // cells it can touch at once wherever it goes, any other collider for the cells it touches, so
     // units walking round the level never allocate.
-    private readonly Stack<Collider2D[]> _spare = [];
+    private readonly Stack<Entry[]> _spare = [];
     // Longer lists of cells that were crowded once, for the next cell that crowds.
-    private readonly Stack<Collider2D[]> _spareLong = [];
+    // Longer lists by size (8, 16, 32 … entries), so a crowd that gathers and scatters again reuses them.
+    private readonly Stack<Entry[]>?[] _spareLong = new Stack<Entry[]>?[24];
     private int _lists;
-    private int _longLists;
+    private readonly int[] _longLists = new int[24];
     private int _reserved;
     private int _stamp;
 
@@ -42,8 +48,10 @@ internal sealed class CollisionGrid
         _height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * _inverseCell));
         _min = min;
         _max = min + new Vector2(_width, _height) * cellSize;
-        _cells = new Collider2D[]?[_width * _height];
+        _cells = new Entry[]?[_width * _height];
         _counts = new int[_width * _height];
+        _layers = new uint[_width * _height];
+        _moverLayers = new uint[_width * _height];
     }
 
     public int NextStamp() => ++_stamp;
@@ -64,7 +72,7 @@ internal sealed class CollisionGrid
     /// <summary>Moves a collider whose bounds changed to the cells it now touches.</summary>
     public void Update(Collider2D c)
     {
-        if (c.InGrid && !c.InLargeList && Finite(c.AabbMin) && Finite(c.AabbMax) &&
+        if (c.InGrid && !c.InLargeList && c.GridBit == c.LayerBit && c.GridMover == c.IsMover && Finite(c.AabbMin) && Finite(c.AabbMax) &&
             c.AabbMin.X >= _min.X && c.AabbMin.Y >= _min.Y && c.AabbMax.X < _max.X && c.AabbMax.Y < _max.Y &&
             CellX(c.AabbMin.X) == c.CellMinX && CellY(c.AabbMin.Y) == c.CellMinY &&
             CellX(c.AabbMax.X) == c.CellMaxX && CellY(c.AabbMax.Y) == c.CellMaxY)
@@ -82,6 +90,7 @@ internal sealed class CollisionGrid
         if (c.InGrid)
         {
             Reserve(c);
+            Update(c);
         }
     }
 
@@ -99,7 +108,7 @@ internal sealed class CollisionGrid
         _spare.EnsureCapacity(_reserved);
         while (_lists < _reserved)
         {
-            _spare.Push(new Collider2D[ListLength]);
+            _spare.Push(new Entry[ListLength]);
             _lists++;
         }
     }
@@ -130,6 +139,8 @@ internal sealed class CollisionGrid
 
     private void Place(Collider2D c)
     {
+        c.GridBit = c.LayerBit;
+        c.GridMover = c.IsMover;
         if (!Finite(c.AabbMin) || !Finite(c.AabbMax))
         {
             c.InLargeList = true;
@@ -188,36 +199,51 @@ internal sealed class CollisionGrid
         c.InGrid = false;
     }
 
-    /// <summary>Visits every collider whose bounds may touch the box, each once.</summary>
-    public void QueryAabb<T>(Vector2 min, Vector2 max, ref T visitor) where T : struct, IGridVisitor
+    /// <summary>Visits every collider of the layers in the mask whose bounds may touch the box, each once.</summary>
+    public void QueryAabb<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor =>
+        Query(min, max, (uint)layerMask, moversOnly: false, ref visitor);
+
+    /// <summary>
+    /// Visits every collider on a moving body, of the layers in the mask, whose bounds touch the box,
+    /// each once, in an order that depends only on where they are: cell by cell, row by row.
+    /// </summary>
+    public void QueryMovers<T>(Vector2 min, Vector2 max, int layerMask, ref T visitor) where T : struct, IGridVisitor =>
+        Query(min, max, (uint)layerMask, moversOnly: true, ref visitor);
+
+    private void Query<T>(Vector2 min, Vector2 max, uint mask, bool moversOnly, ref T visitor) where T : struct, IGridVisitor
     {
         var stamp = NextStamp();
         foreach (var c in _large)
         {
-            if (c.QueryMark != stamp && Overlaps(c, min, max))
+            if ((c.GridBit & mask) != 0 && (!moversOnly || c.GridMover) && c.QueryMark != stamp && Overlaps(c, min, max))
             {
                 c.QueryMark = stamp;
                 visitor.Visit(c);
             }
         }
-        if (max.X < _min.X || max.Y < _min.Y || min.X >= _max.X || min.Y >= _max.Y || float.IsNaN(min.X + min.Y + max.X + max.Y))
+        if (!Clip(min, max, out var x0, out var y0, out var x1, out var y1))
         {
             return;
         }
-        var x0 = CellX(MathF.Max(min.X, _min.X));
-        var y0 = CellY(MathF.Max(min.Y, _min.Y));
-        var x1 = CellX(MathF.Min(max.X, _max.X - 1e-4f));
-        var y1 = CellY(MathF.Min(max.Y, _max.Y - 1e-4f));
+        var cellLayers = moversOnly ? _moverLayers : _layers;
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
                 var index = y * _width + x;
-                var items = _cells[index];
+                if ((cellLayers[index] & mask) == 0)
+                {
+                    continue;
+                }
+                var items = _cells[index]!;
                 var n = _counts[index];
                 for (var i = 0; i < n; i++)
                 {
-                    var c = items![i];
+                    if ((items[i].Bit & mask) == 0 || (moversOnly && !items[i].Mover))
+                    {
+                        continue;
+                    }
+                    var c = items[i].Collider;
                     if (c.QueryMark != stamp && Overlaps(c, min, max))
                     {
                         c.QueryMark = stamp;
@@ -228,17 +254,33 @@ internal sealed class CollisionGrid
         }
     }
 
+    /// <summary>The cells a box covers, clipped to the grid; false when it lies outside or is not a number.</summary>
+    private bool Clip(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        if (max.X < _min.X || max.Y < _min.Y || min.X >= _max.X || min.Y >= _max.Y || float.IsNaN(min.X + min.Y + max.X + max.Y))
+        {
+            x0 = y0 = x1 = y1 = 0;
+            return false;
+        }
+        x0 = CellX(MathF.Max(min.X, _min.X));
+        y0 = CellY(MathF.Max(min.Y, _min.Y));
+        x1 = CellX(MathF.Min(max.X, _max.X - 1e-4f));
+        y1 = CellY(MathF.Min(max.Y, _max.Y - 1e-4f));
+        return true;
+    }
+
     /// <summary>
     /// Walks the cells a ray crosses, nearest first, visiting their colliders; stops once the visitor's
     /// limit lies within the cells already walked.
     /// </summary>
-    public void QueryRay<T>(Vector2 origin, Vector2 dir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    public void QueryRay<T>(Vector2 origin, Vector2 dir, float maxDistance, int layerMask, ref T visitor) where T : struct, IRayVisitor
     {
         var stamp = NextStamp();
+        var mask = (uint)layerMask;
         var limit = maxDistance;
         foreach (var c in _large)
         {
-            if (c.QueryMark != stamp)
+            if ((c.GridBit & mask) != 0 && c.QueryMark != stamp)
             {
                 c.QueryMark = stamp;
                 limit = visitor.Visit(c, limit);
@@ -264,15 +306,22 @@ internal sealed class CollisionGrid
         while (true)
         {
             var index = cy * _width + cx;
-            var items = _cells[index];
-            var n = _counts[index];
-            for (var i = 0; i < n; i++)
+            if ((_layers[index] & mask) != 0)
             {
-                var c = items![i];
-                if (c.QueryMark != stamp)
+                var items = _cells[index]!;
+                var n = _counts[index];
+                for (var i = 0; i < n; i++)
                 {
-                    c.QueryMark = stamp;
-                    limit = visitor.Visit(c, limit);
+                    if ((items[i].Bit & mask) == 0)
+                    {
+                        continue;
+                    }
+                    var c = items[i].Collider;
+                    if (c.QueryMark != stamp)
+                    {
+                        c.QueryMark = stamp;
+                        limit = visitor.Visit(c, limit);
+                    }
                 }
             }
             var cellExit = MathF.Min(tMaxX, tMaxY);
@@ -338,7 +387,7 @@ internal sealed class CollisionGrid
         else if (n == items.Length)
         {
             // A crowded cell moves to a longer list and gives its short one back.
-            var longer = n == ListLength ? TakeLongList() : new Collider2D[n * 2];
+            var longer = TakeLongList(n * 2);
             Array.Copy(items, longer, n);
             Array.Clear(items, 0, n);
             GiveBack(items);
@@ -346,42 +395,49 @@ internal sealed class CollisionGrid
         }
         // Keep each cell in registration order so equal hits resolve the same way every run.
         var i = n;
-        while (i > 0 && items[i - 1].Id > c.Id)
+        while (i > 0 && items[i - 1].Collider.Id > c.Id)
         {
             items[i] = items[i - 1];
             i--;
         }
-        items[i] = c;
+        items[i] = new Entry(c, c.GridBit, c.GridMover);
         _counts[index] = n + 1;
+        _layers[index] |= c.GridBit;
+        if (c.GridMover)
+        {
+            _moverLayers[index] |= c.GridBit;
+        }
     }
 
-    private Collider2D[] TakeList()
+    private Entry[] TakeList()
     {
         if (_spare.Count == 0)
         {
             _lists++;
-            return new Collider2D[ListLength];
+            return new Entry[ListLength];
         }
         return _spare.Pop();
     }
 
-    /// <summary>A list for a cell that just crowded; when none is spare, as many are made as exist already.</summary>
-    private Collider2D[] TakeLongList()
+    /// <summary>A list of a size for a cell that just crowded; when none is spare, as many are made as exist of that size already.</summary>
+    private Entry[] TakeLongList(int size)
     {
-        if (_spareLong.Count == 0)
+        var kind = System.Numerics.BitOperations.Log2((uint)size);
+        var stack = _spareLong[kind] ??= new Stack<Entry[]>();
+        if (stack.Count == 0)
         {
-            var made = Math.Max(4, _longLists);
-            _spareLong.EnsureCapacity(_longLists + made);
+            var made = Math.Max(4, _longLists[kind]);
+            stack.EnsureCapacity(_longLists[kind] + made);
             for (var i = 0; i < made; i++)
             {
-                _spareLong.Push(new Collider2D[ListLength * 2]);
+                stack.Push(new Entry[size]);
             }
-            _longLists += made;
+            _longLists[kind] += made;
         }
-        return _spareLong.Pop();
+        return stack.Pop();
     }
 
-    private void GiveBack(Collider2D[] list)
+    private void GiveBack(Entry[] list)
     {
         if (list.Length == ListLength)
         {
@@ -389,7 +445,7 @@ internal sealed class CollisionGrid
         }
         else
         {
-            _spareLong.Push(list);
+            _spareLong[System.Numerics.BitOperations.Log2((uint)list.Length)]!.Push(list);
         }
     }
 
@@ -403,10 +459,10 @@ internal sealed class CollisionGrid
         }
         for (var i = 0; i < n; i++)
         {
-            if (items[i] == c)
+            if (items[i].Collider == c)
             {
                 Array.Copy(items, i + 1, items, i, n - i - 1);
-                items[n - 1] = null!;
+                items[n - 1] = default;
                 _counts[index] = n - 1;
                 if (n == 1)
                 {
@@ -422,8 +478,30 @@ internal sealed class CollisionGrid
                     GiveBack(items);
                     _cells[index] = shorter;
                 }
+                Recount(index);
                 return;
             }
         }
     }
+
+    /// <summary>The layers of a cell after one of its colliders left it.</summary>
+    private void Recount(int index)
+    {
+        uint layers = 0, movers = 0;
+        var items = _cells[index];
+        var n = _counts[index];
+        for (var i = 0; i < n; i++)
+        {
+            layers |= items![i].Bit;
+            if (items[i].Mover)
+            {
+                movers |= items[i].Bit;
+            }
+        }
+        _layers[index] = layers;
+        _moverLayers[index] = movers;
+    }
+
+    /// <summary>One collider in a cell's list, with its layer bit and whether it moves, read without touching it.</summary>
+    private readonly record struct Entry(Collider2D Collider, uint Bit, bool Mover);
 }

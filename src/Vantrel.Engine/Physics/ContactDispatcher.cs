@@ -178,11 +178,11 @@ internal sealed class ContactDispatcher
     private static Vector2 VelocityOf(Collider2D c)
     {
         var rb = c.Attached;
-        if (rb?.Body is null)
+        if (rb?.Link.Body is null)
         {
             return Vector2.Zero;
         }
-        return rb.BodyType == RigidbodyType2D.Dynamic ? AetherBridge.ToNumerics(rb.Body.LinearVelocity) : rb.StepVelocity;
+        return rb.BodyType == RigidbodyType2D.Dynamic ? AetherBridge.ToNumerics(rb.Link.Body.LinearVelocity) : rb.StepVelocity;
     }
 
     private static void DeliverToSide(Collider2D self, Contact contact)

@@ -44,6 +44,20 @@ public static class Physics2D
     /// <summary>Picks up transforms moved since the last physics step, for queries made before the next one.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 
+    /// <summary>Brings a region up to date for rays inside the box; true when what they could meet has changed. See <see cref="QueryRegion"/>.</summary>
+    public static bool Prepare(QueryRegion region, Vector2 min, Vector2 max, int layerMask) => World.Prepare(region, min, max, layerMask);
+
+    /// <summary>The first collider along a ray among a prepared region's; the same answer as <see cref="Raycast(Vector2, Vector2, float, int)"/>.</summary>
+    public static RaycastHit2D Raycast(QueryRegion region, Vector2 origin, Vector2 direction, float distance) => World.Raycast(region, origin, direction, distance);
+
+    /// <summary>A fan of rays from one point through a prepared region, each hit as <see cref="Raycast(QueryRegion, Vector2, Vector2, float)"/> gives it.</summary>
+    public static void RaycastFan(QueryRegion region, Vector2 origin, ReadOnlySpan<Vector2> directions, float distance, Span<RaycastHit2D> hits) =>
+        World.RaycastFan(region, origin, directions, distance, hits);
+
+    /// <summary>A ray between two neighbouring rays of the fan just cast through the region; see <see cref="PhysicsWorld2D.RaycastBetween"/>.</summary>
+    public static RaycastHit2D RaycastBetween(QueryRegion region, Vector2 origin, Vector2 direction, float distance, int ray) =>
+        World.RaycastBetween(region, origin, direction, distance, ray);
+
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, distance, layerMask);
 

@@ -9,6 +9,18 @@ namespace Vantrel.Engine.Physics;
 public sealed partial class PhysicsWorld2D
 {
     private readonly Vector2[] _boxScratch = new Vector2[4];
+    private Vector2[] _fanDirections = new Vector2[64];
+    private RayFirst[] _fan = new RayFirst[64];
+    // The last fan: its number (also kept by its region, so the world holds no region), origin, rays,
+    // settings and the change count it was cast at, and per collider of the region the rays it was
+    // tried against (none when lo > hi).
+    private (int Lo, int Hi)[] _fanRanges = new (int, int)[64];
+    private long _fanStamp;
+    private bool _fanTriggers;
+    private bool _fanStartInside;
+    private Vector2 _fanOrigin;
+    private int _fanRays;
+    private long _fanChanges = -1;
 
     /// <summary>The first collider along a ray; a zero direction tests what contains the origin.</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
@@ -29,7 +41,7 @@ public sealed partial class PhysicsWorld2D
             Triggers = QueriesHitTriggers,
             StartInside = QueriesStartInColliders,
         };
-        Grid.QueryRay(origin, d, distance, ref visitor);
+        Grid.QueryRay(origin, d, distance, layerMask, ref visitor);
         if (visitor.Best is null)
         {
             return default;
@@ -66,7 +78,7 @@ public sealed partial class PhysicsWorld2D
             Distance = distance,
             Results = results,
         };
-        Grid.QueryRay(origin, d, distance, ref visitor);
+        Grid.QueryRay(origin, d, distance, layerMask, ref visitor);
         SortHits(results);
         return results.Count;
     }
@@ -74,7 +86,7 @@ public sealed partial class PhysicsWorld2D
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
         var visitor = MakeOverlap(OverlapShape.Point, point, 0f, layerMask, null);
-        Grid.QueryAabb(point, point, ref visitor);
+        Grid.QueryAabb(point, point, layerMask, ref visitor);
         return visitor.Best;
     }
 
@@ -82,7 +94,7 @@ public sealed partial class PhysicsWorld2D
     {
         results.Clear();
         var visitor = MakeOverlap(OverlapShape.Point, point, 0f, layerMask, results);
-        Grid.QueryAabb(point, point, ref visitor);
+        Grid.QueryAabb(point, point, layerMask, ref visitor);
         SortColliders(results);
         return results.Count;
     }
@@ -91,7 +103,7 @@ public sealed partial class PhysicsWorld2D
     {
         radius = MathF.Max(0f, radius);
         var visitor = MakeOverlap(OverlapShape.Circle, centre, radius, layerMask, null);
-        Grid.QueryAabb(centre - new Vector2(radius), centre + new Vector2(radius), ref visitor);
+        Grid.QueryAabb(centre - new Vector2(radius), centre + new Vector2(radius), layerMask, ref visitor);
         return visitor.Best;
     }
 
@@ -100,7 +112,7 @@ public sealed partial class PhysicsWorld2D
         results.Clear();
         radius = MathF.Max(0f, radius);
         var visitor = MakeOverlap(OverlapShape.Circle, centre, radius, layerMask, results);
-        Grid.QueryAabb(centre - new Vector2(radius), centre + new Vector2(radius), ref visitor);
+        Grid.QueryAabb(centre - new Vector2(radius), centre + new Vector2(radius), layerMask, ref visitor);
         SortColliders(results);
         return results.Count;
     }
@@ -110,7 +122,7 @@ public sealed partial class PhysicsWorld2D
     {
         var visitor = MakeOverlap(OverlapShape.Box, centre, 0f, layerMask, null);
         var (min, max) = FillBox(centre, size, angle);
-        Grid.QueryAabb(min, max, ref visitor);
+        Grid.QueryAabb(min, max, layerMask, ref visitor);
         return visitor.Best;
     }
 
@@ -119,7 +131,7 @@ public sealed partial class PhysicsWorld2D
         results.Clear();
         var visitor = MakeOverlap(OverlapShape.Box, centre, 0f, layerMask, results);
         var (min, max) = FillBox(centre, size, angle);
-        Grid.QueryAabb(min, max, ref visitor);
+        Grid.QueryAabb(min, max, layerMask, ref visitor);
         SortColliders(results);
         return results.Count;
     }
@@ -130,7 +142,7 @@ public sealed partial class PhysicsWorld2D
         BeforeQuery();
         var visitor = MakeSweep(origin, radius, direction, distance, layerMask, null);
         var (min, max) = SweptBounds(visitor);
-        Grid.QueryAabb(min, max, ref visitor);
+        Grid.QueryAabb(min, max, layerMask, ref visitor);
         return visitor.Best is null ? default : visitor.BestHit;
     }
 
@@ -140,9 +152,403 @@ public sealed partial class PhysicsWorld2D
         results.Clear();
         var visitor = MakeSweep(origin, radius, direction, distance, layerMask, results);
         var (min, max) = SweptBounds(visitor);
-        Grid.QueryAabb(min, max, ref visitor);
+        Grid.QueryAabb(min, max, layerMask, ref visitor);
         SortHits(results);
         return results.Count;
+    }
+
+    /// <summary>
+    /// Brings a region up to date for rays that stay inside the box, and answers whether what they
+    /// could meet has changed since the region's last preparation (true on its first); see
+    /// <see cref="QueryRegion"/>. Allocates only when the region holds more colliders than ever before.
+    /// </summary>
+    public bool Prepare(QueryRegion region, Vector2 min, Vector2 max, int layerMask)
+    {
+        BeforeQuery();
+        var statics = StaticsVersion(layerMask);
+        var settingsChanged = !region.Started || region.Mask != layerMask || region.Triggers != QueriesHitTriggers ||
+            region.StartInside != QueriesStartInColliders || region.Statics != statics;
+        var changed = settingsChanged || region.Min != min || region.Max != max;
+        region.Started = true;
+        region.Min = min;
+        region.Max = max;
+        region.Mask = layerMask;
+        region.Triggers = QueriesHitTriggers;
+        region.StartInside = QueriesStartInColliders;
+        region.Statics = statics;
+        if (settingsChanged || !Inside(min, max, region.GatheredMin, region.GatheredMax))
+        {
+            // Room round the box, so that a caster walking on keeps what it gathered for a while.
+            var margin = Vector2.Max(new Vector2(1f), (max - min) * 0.25f);
+            region.GatheredMin = min - margin;
+            region.GatheredMax = max + margin;
+            Array.Clear(region.Fixed, 0, region.FixedCount);
+            region.FixedCount = 0;
+            var gather = new GatherVisitor { Region = region };
+            Grid.QueryAabb(region.GatheredMin, region.GatheredMax, layerMask, ref gather);
+        }
+        Array.Clear(region.Moving, 0, region.MovingCount);
+        region.MovingCount = 0;
+        var movers = new MoverVisitor { Region = region };
+        Grid.QueryMovers(min, max, layerMask, ref movers);
+        if (movers.Seen < region.Seen.Count)
+        {
+            region.Seen.RemoveRange(movers.Seen, region.Seen.Count - movers.Seen);
+            movers.Changed = true;
+        }
+        region.Changes = _changes;
+        return changed || movers.Changed;
+    }
+
+    /// <summary>
+    /// The first collider of the region's mask along a ray, the same answer as
+    /// <see cref="Raycast(Vector2, Vector2, float, int)"/>, found among the region's colliders when the
+    /// ray stays inside its box (through the world otherwise). A region that anything has changed round
+    /// since its preparation is prepared again first.
+    /// </summary>
+    public RaycastHit2D Raycast(QueryRegion region, Vector2 origin, Vector2 direction, float distance)
+    {
+        distance = CleanDistance(distance);
+        if (!region.Started || !TryNormalize(direction, out var d))
+        {
+            return Raycast(origin, direction, distance, region.Mask);
+        }
+        var end = origin + d * distance;
+        if (!Inside(Vector2.Min(origin, end), Vector2.Max(origin, end), region.Min, region.Max))
+        {
+            return Raycast(origin, direction, distance, region.Mask);
+        }
+        if (AutoSyncTransforms)
+        {
+            SyncTransforms();
+        }
+        if (region.Changes != _changes)
+        {
+            Prepare(region, region.Min, region.Max, region.Mask);
+        }
+        var visitor = new RayFirst
+        {
+            Origin = origin,
+            Dir = d,
+            InverseDir = Inverse(d),
+            Mask = region.Mask,
+            Triggers = QueriesHitTriggers,
+            StartInside = QueriesStartInColliders,
+        };
+        var limit = distance;
+        limit = CastAmong(region.Fixed, region.FixedCount, ref visitor, limit);
+        CastAmong(region.Moving, region.MovingCount, ref visitor, limit);
+        if (visitor.Best is null)
+        {
+            return default;
+        }
+        var point = origin + d * visitor.BestT;
+        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+    }
+
+    /// <summary>
+    /// A fan of rays from one point through a prepared region: for each direction the same hit as
+    /// <see cref="Raycast(QueryRegion, Vector2, Vector2, float)"/>, written to <paramref name="hits"/>
+    /// (as many as there are directions). Directions that turn one way, each a little further round than
+    /// the one before, over less than a half turn (a view cone's rays) are cast together: each collider
+    /// is tried only against the rays that point its way. Any other set is cast one ray at a time.
+    /// </summary>
+    public void RaycastFan(QueryRegion region, Vector2 origin, ReadOnlySpan<Vector2> directions, float distance, Span<RaycastHit2D> hits)
+    {
+        var n = directions.Length;
+        if (hits.Length < n)
+        {
+            throw new ArgumentException($"{hits.Length} hits for {n} rays", nameof(hits));
+        }
+        distance = CleanDistance(distance);
+        var reach = new Vector2(distance);
+        if (!region.Started || n == 0 || !Inside(origin - reach, origin + reach, region.Min, region.Max) || !FanDirections(directions, out var turn))
+        {
+            for (var i = 0; i < n; i++)
+            {
+                hits[i] = Raycast(region, origin, directions[i], distance);
+            }
+            return;
+        }
+        if (AutoSyncTransforms)
+        {
+            SyncTransforms();
+        }
+        if (region.Changes != _changes)
+        {
+            Prepare(region, region.Min, region.Max, region.Mask);
+        }
+        var fan = _fan.AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var d = _fanDirections[i];
+            fan[i] = new RayFirst
+            {
+                Origin = origin,
+                Dir = d,
+                InverseDir = Inverse(d),
+                Mask = region.Mask,
+                Triggers = QueriesHitTriggers,
+                StartInside = QueriesStartInColliders,
+            };
+        }
+        var middle = Vector2.Normalize(_fanDirections[0] + _fanDirections[n - 1]);
+        var total = region.FixedCount + region.MovingCount;
+        if (_fanRanges.Length < total)
+        {
+            _fanRanges = new (int, int)[Math.Max(total, _fanRanges.Length * 2)];
+        }
+        FanAmong(region.Fixed, region.FixedCount, 0, fan, distance, origin, middle, turn);
+        FanAmong(region.Moving, region.MovingCount, region.FixedCount, fan, distance, origin, middle, turn);
+        region.FanStamp = ++_fanStamp;
+        _fanOrigin = origin;
+        _fanTriggers = QueriesHitTriggers;
+        _fanStartInside = QueriesStartInColliders;
+        _fanRays = n;
+        _fanChanges = _changes;
+        for (var i = 0; i < n; i++)
+        {
+            ref var ray = ref fan[i];
+            if (ray.Best is null)
+            {
+                hits[i] = default;
+                continue;
+            }
+            var point = origin + ray.Dir * ray.BestT;
+            hits[i] = new RaycastHit2D(ray.Best, point, ray.BestNormal, ray.BestT, Fraction(ray.BestT, distance), point);
+            ray.Best = null;
+        }
+    }
+
+    /// <summary>
+    /// A ray that points between rays <paramref name="ray"/> and <paramref name="ray"/> + 1 of the fan
+    /// just cast by <see cref="RaycastFan"/> from the same origin through the same region (the
+    /// bisection of an edge between them): the same hit as
+    /// <see cref="Raycast(QueryRegion, Vector2, Vector2, float)"/>, with only the colliders that the
+    /// fan tried against either of those rays tried. Without such a fan it is cast as that ray is.
+    /// </summary>
+    public RaycastHit2D RaycastBetween(QueryRegion region, Vector2 origin, Vector2 direction, float distance, int ray)
+    {
+        distance = CleanDistance(distance);
+        var reach = new Vector2(distance);
+        if (region.FanStamp != _fanStamp || origin != _fanOrigin || _fanChanges != _changes || region.Changes != _changes ||
+            _fanTriggers != QueriesHitTriggers || _fanStartInside != QueriesStartInColliders ||
+            (uint)ray >= (uint)(_fanRays - 1) || AutoSyncTransforms || !Inside(origin - reach, origin + reach, region.Min, region.Max) ||
+            !TryNormalize(direction, out var d))
+        {
+            return Raycast(region, origin, direction, distance);
+        }
+        var visitor = new RayFirst
+        {
+            Origin = origin,
+            Dir = d,
+            InverseDir = Inverse(d),
+            Mask = region.Mask,
+            Triggers = QueriesHitTriggers,
+            StartInside = QueriesStartInColliders,
+        };
+        var limit = distance;
+        limit = BetweenAmong(region.Fixed, region.FixedCount, 0, ray, ref visitor, limit);
+        BetweenAmong(region.Moving, region.MovingCount, region.FixedCount, ray, ref visitor, limit);
+        if (visitor.Best is null)
+        {
+            return default;
+        }
+        var point = origin + d * visitor.BestT;
+        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+    }
+
+    private float BetweenAmong(QueryRegion.Candidate[] candidates, int count, int first0, int ray, ref RayFirst visitor, float limit)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var (lo, hi) = _fanRanges[first0 + k];
+            if (lo > ray + 1 || hi < ray)
+            {
+                continue;
+            }
+            ref readonly var c = ref candidates[k];
+            float t0 = 0f, t1 = limit;
+            if (Slab(visitor.Origin.X, visitor.InverseDir.X, visitor.Dir.X, c.Min.X, c.Max.X, ref t0, ref t1) &&
+                Slab(visitor.Origin.Y, visitor.InverseDir.Y, visitor.Dir.Y, c.Min.Y, c.Max.Y, ref t0, ref t1))
+            {
+                limit = visitor.VisitAccepted(c.Collider, limit);
+            }
+        }
+        return limit;
+    }
+
+    /// <summary>Normalises a fan's directions into the scratch list; false unless they turn one way over less than a half turn.</summary>
+    private bool FanDirections(ReadOnlySpan<Vector2> directions, out float turn)
+    {
+        var n = directions.Length;
+        turn = 0f;
+        if (_fanDirections.Length < n)
+        {
+            _fanDirections = new Vector2[Math.Max(n, _fanDirections.Length * 2)];
+            _fan = new RayFirst[_fanDirections.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (!TryNormalize(directions[i], out _fanDirections[i]))
+            {
+                return false;
+            }
+        }
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var cross = Cross(_fanDirections[i], _fanDirections[i + 1]);
+            if (cross == 0f || (turn != 0f && MathF.Sign(cross) != turn))
+            {
+                return false;
+            }
+            turn = MathF.Sign(cross);
+        }
+        // Less than a half turn from the first ray to the last.
+        return n == 1 || (turn * Cross(_fanDirections[0], _fanDirections[n - 1]) > 0f && Vector2.Dot(_fanDirections[0], _fanDirections[n - 1]) > -0.999f);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>
+    /// Tries each collider against the rays of the fan that point at its bounds: the bounds are cut to the
+    /// rays' reach and to the half of the plane in front of the fan (no ray goes behind it), and the rays
+    /// between the furthest-back and furthest-round points of what is left are tried; all of them when
+    /// the bounds hold the origin.
+    /// </summary>
+    private void FanAmong(QueryRegion.Candidate[] candidates, int count, int first0, Span<RayFirst> fan, float distance, Vector2 origin, Vector2 middle, float turn)
+    {
+        var n = fan.Length;
+        var reach = new Vector2(distance);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var k = 0; k < count; k++)
+        {
+            ref readonly var c = ref candidates[k];
+            // No ray of the fan, nor any between two of them, can meet a collider left with no rays.
+            _fanRanges[first0 + k] = (1, 0);
+            if (c.Trigger && !QueriesHitTriggers)
+            {
+                continue;
+            }
+            var min = Vector2.Max(c.Min, origin - reach) - origin;
+            var max = Vector2.Min(c.Max, origin + reach) - origin;
+            if (!(min.X <= max.X && min.Y <= max.Y))
+            {
+                continue;
+            }
+            int lo = 0, hi = n - 1;
+            if (n > 2 && !(min.X <= 0f && max.X >= 0f && min.Y <= 0f && max.Y >= 0f))
+            {
+                corners[0] = min;
+                corners[1] = new Vector2(max.X, min.Y);
+                corners[2] = max;
+                corners[3] = new Vector2(min.X, max.Y);
+                var first = n;
+                var last = -1;
+                for (var j = 0; j < 4; j++)
+                {
+                    var a = corners[j];
+                    var b = corners[(j + 1) & 3];
+                    var da = Vector2.Dot(a, middle);
+                    var db = Vector2.Dot(b, middle);
+                    if (da > 0f)
+                    {
+                        var at = FirstPast(a, turn, n);
+                        first = Math.Min(first, at);
+                        last = Math.Max(last, at);
+                    }
+                    if ((da > 0f) != (db > 0f))
+                    {
+                        // Where the side crosses the line through the origin across the fan.
+                        var at = FirstPast(a + (b - a) * (da / (da - db)), turn, n);
+                        first = Math.Min(first, at);
+                        last = Math.Max(last, at);
+                    }
+                }
+                if (last < 0)
+                {
+                    // Wholly behind the fan.
+                    continue;
+                }
+                // With a ray to spare either side for one that grazes a corner.
+                lo = Math.Max(0, first - 2);
+                hi = Math.Min(n - 1, last + 1);
+            }
+            _fanRanges[first0 + k] = (lo, hi);
+            for (var i = lo; i <= hi; i++)
+            {
+                ref var ray = ref fan[i];
+                var limit = ray.Best is null ? distance : ray.BestT;
+                float t0 = 0f, t1 = limit;
+                if (Slab(ray.Origin.X, ray.InverseDir.X, ray.Dir.X, c.Min.X, c.Max.X, ref t0, ref t1) &&
+                    Slab(ray.Origin.Y, ray.InverseDir.Y, ray.Dir.Y, c.Min.Y, c.Max.Y, ref t0, ref t1))
+                {
+                    ray.VisitAccepted(c.Collider, limit);
+                }
+            }
+        }
+    }
+
+    /// <summary>The first ray of the fan that a point (relative to the origin, ahead of it) lies behind; n when none.</summary>
+    private int FirstPast(Vector2 point, float turn, int n)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (turn * Cross(_fanDirections[mid], point) < 0f)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid + 1;
+            }
+        }
+        return lo;
+    }
+
+    private static float CastAmong(QueryRegion.Candidate[] candidates, int count, ref RayFirst visitor, float limit)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var c = ref candidates[i];
+            if (c.Trigger && !visitor.Triggers)
+            {
+                continue;
+            }
+            // The bounds first, from the region's own array, before the collider itself is read.
+            float t0 = 0f, t1 = limit;
+            if (!Slab(visitor.Origin.X, visitor.InverseDir.X, visitor.Dir.X, c.Min.X, c.Max.X, ref t0, ref t1) ||
+                !Slab(visitor.Origin.Y, visitor.InverseDir.Y, visitor.Dir.Y, c.Min.Y, c.Max.Y, ref t0, ref t1))
+            {
+                continue;
+            }
+            limit = visitor.VisitAccepted(c.Collider, limit);
+        }
+        return limit;
+    }
+
+    private long StaticsVersion(int layerMask)
+    {
+        long statics = 0;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+        {
+            statics = Math.Max(statics, _staticChanged[System.Numerics.BitOperations.TrailingZeroCount(bits)]);
+        }
+        return statics;
+    }
+
+    private static bool Inside(Vector2 min, Vector2 max, Vector2 outerMin, Vector2 outerMax) =>
+        min.X >= outerMin.X && min.Y >= outerMin.Y && max.X <= outerMax.X && max.Y <= outerMax.Y;
+
+    private static void Append(ref QueryRegion.Candidate[] list, ref int count, Collider2D c)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, Math.Max(8, list.Length * 2));
+        }
+        list[count++] = new QueryRegion.Candidate(c, c.AabbMin, c.AabbMax, c.IsTrigger);
     }
 
     private void BeforeQuery()
@@ -336,6 +742,49 @@ public sealed partial class PhysicsWorld2D
         Box,
     }
 
+    /// <summary>Gathers the colliders that do not move; the moving ones are looked for every preparation.</summary>
+    private struct GatherVisitor : IGridVisitor
+    {
+        public QueryRegion Region;
+
+        public void Visit(Collider2D c)
+        {
+            if (!c.GridMover)
+            {
+                Append(ref Region.Fixed, ref Region.FixedCount, c);
+            }
+        }
+    }
+
+    /// <summary>Keeps the moving colliders met and compares them, in order, with those of the last preparation.</summary>
+    private struct MoverVisitor : IGridVisitor
+    {
+        public QueryRegion Region;
+        public int Seen;
+        public bool Changed;
+
+        public void Visit(Collider2D c)
+        {
+            Append(ref Region.Moving, ref Region.MovingCount, c);
+            var entry = (c.Id, c.Version);
+            var seen = Region.Seen;
+            if (Seen < seen.Count)
+            {
+                if (seen[Seen] != entry)
+                {
+                    seen[Seen] = entry;
+                    Changed = true;
+                }
+            }
+            else
+            {
+                seen.Add(entry);
+                Changed = true;
+            }
+            Seen++;
+        }
+    }
+
     private struct RayFirst : IRayVisitor
     {
         public Vector2 Origin;
@@ -348,9 +797,12 @@ public sealed partial class PhysicsWorld2D
         public float BestT;
         public Vector2 BestNormal;
 
-        public float Visit(Collider2D c, float limit)
+        public float Visit(Collider2D c, float limit) => Accept(c, Mask, Triggers) ? VisitAccepted(c, limit) : limit;
+
+        /// <summary>A collider already known to be of the mask and, if a trigger, wanted (a region's).</summary>
+        public float VisitAccepted(Collider2D c, float limit)
         {
-            if (!Accept(c, Mask, Triggers) || !RayTest(c, Origin, Dir, InverseDir, limit, StartInside, out var t, out var n))
+            if (!RayTest(c, Origin, Dir, InverseDir, limit, StartInside, out var t, out var n))
             {
                 return limit;
             }

@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
     private readonly List<Collider2D> _colliderScratch = [];
     private readonly Action _stepHandler;
     private int _nextColliderId;
+    // A count of collider changes; each change stamps its collider, and a collider that does not move
+    // stamps its layer too, so a watch can tell "nothing changed" without looking at the walls.
+    private long _changes;
+    private readonly long[] _staticChanged = new long[32];
 
     private PhysicsWorld2D(Runtime runtime)
     {
@@ -131,6 +135,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
         RefreshGeometry(c);
         ColliderFixtures.Build(Simulation, c);
         Grid.Insert(c);
+        Touch(c, c.GridBit, c.GridMover);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -139,13 +144,14 @@ public sealed partial class PhysicsWorld2D : IDisposable
         {
             return;
         }
+        Touch(c, c.GridBit, c.GridMover);
         Grid.Remove(c);
         _contacts.Drop(c);
         ColliderFixtures.Remove(c);
-        if (c.OwnBody is not null)
+        if (c.Link.OwnBody is not null)
         {
-            Forget(c.OwnBody);
-            c.OwnBody = null;
+            Forget(c.Link.OwnBody);
+            c.Link.OwnBody = null;
         }
         c.Attached?.Colliders.Remove(c);
         c.Attached = null;
@@ -160,9 +166,12 @@ public sealed partial class PhysicsWorld2D : IDisposable
         {
             return;
         }
+        var bit = c.GridBit;
+        var mover = c.GridMover;
         RefreshGeometry(c);
         ColliderFixtures.Build(Simulation, c);
         Grid.Update(c);
+        Touch(c, bit, mover);
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -175,8 +184,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
         var t = rb.Transform;
         var position = t.Position.XY();
         var angle = Rotations.ZAngle(t.Rotation) * MathX.Deg2Rad;
-        rb.Body = Simulation.CreateBody(AetherBridge.ToAether(position), angle, Rigidbody2D.ToAether(rb.BodyType));
-        rb.Body.Tag = rb;
+        rb.Link.Body = Simulation.CreateBody(AetherBridge.ToAether(position), angle, AetherBridge.ToAether(rb.BodyType));
+        rb.Link.Body.Tag = rb;
         rb.SyncedVersion = t.Version;
         rb.SyncedAngle = angle;
         rb.LastPosition = position;
@@ -206,10 +215,10 @@ public sealed partial class PhysicsWorld2D : IDisposable
             Reattach(c, FindBody(c));
         }
         _bodies.Remove(rb);
-        if (rb.Body is not null)
+        if (rb.Link.Body is not null)
         {
-            Forget(rb.Body);
-            rb.Body = null;
+            Forget(rb.Link.Body);
+            rb.Link.Body = null;
         }
     }
 
@@ -244,14 +253,43 @@ public sealed partial class PhysicsWorld2D : IDisposable
         if (rb is not null)
         {
             InsertById(rb.Colliders, c);
-            if (c.OwnBody is not null)
+            if (c.Link.OwnBody is not null)
             {
-                Forget(c.OwnBody);
-                c.OwnBody = null;
+                Forget(c.Link.OwnBody);
+                c.Link.OwnBody = null;
             }
         }
         ColliderFixtures.Build(Simulation, c);
+        var bit = c.GridBit;
+        var mover = c.GridMover;
         Grid.BodyChanged(c);
+        Touch(c, bit, mover);
+    }
+
+    /// <summary>A body of these colliders became or stopped being static.</summary>
+    internal void BodyTypeChanged(Rigidbody2D rb)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            var bit = c.GridBit;
+            var mover = c.GridMover;
+            Grid.BodyChanged(c);
+            Touch(c, bit, mover);
+        }
+    }
+
+    /// <summary>Stamps a changed collider (and, when it does not move, its layer before and after).</summary>
+    private void Touch(Collider2D c, uint oldBit, bool wasMover)
+    {
+        c.Version = ++_changes;
+        if (!wasMover && oldBit != 0)
+        {
+            _staticChanged[System.Numerics.BitOperations.TrailingZeroCount(oldBit)] = _changes;
+        }
+        if (!c.IsMover)
+        {
+            _staticChanged[c.Layer] = _changes;
+        }
     }
 
     private static void RefreshGeometry(Collider2D c)
@@ -274,21 +312,24 @@ public sealed partial class PhysicsWorld2D : IDisposable
             t.Rotation = Rotations.AboutZ(degrees);
             rb.PendingRotation = null;
         }
-        if (t.Version == rb.SyncedVersion || rb.Body is null)
+        if (t.Version == rb.SyncedVersion || rb.Link.Body is null)
         {
             return;
         }
         var angle = Rotations.ZAngle(t.Rotation) * MathX.Deg2Rad;
-        rb.Body.SetTransform(AetherBridge.ToAether(t.Position.XY()), angle);
-        rb.Body.Awake = true;
+        rb.Link.Body.SetTransform(AetherBridge.ToAether(t.Position.XY()), angle);
+        rb.Link.Body.Awake = true;
         rb.SyncedVersion = t.Version;
         rb.SyncedAngle = angle;
     }
 
     private void SyncCollider(Collider2D c)
     {
+        var bit = c.GridBit;
+        var mover = c.GridMover;
         RefreshGeometry(c);
         Grid.Update(c);
+        Touch(c, bit, mover);
         if (c.Attached is null || !ColliderFixtures.SameLocalShape(c))
         {
             ColliderFixtures.Build(Simulation, c);
@@ -328,7 +369,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         foreach (var rb in _bodies)
         {
-            var body = rb.Body;
+            var body = rb.Link.Body;
             if (body is null || rb.BodyType == RigidbodyType2D.Static)
             {
                 continue;
@@ -350,8 +391,11 @@ public sealed partial class PhysicsWorld2D : IDisposable
                 rb.SyncedVersion = t.Version;
                 foreach (var c in rb.Colliders)
                 {
+                    var bit = c.GridBit;
+                    var mover = c.GridMover;
                     RefreshGeometry(c);
                     Grid.Update(c);
+                    Touch(c, bit, mover);
                 }
             }
             var position = t.Position.XY();
@@ -389,7 +433,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
                 continue;
             }
             var visitor = new ContactVisitor(this, c);
-            Grid.QueryAabb(c.AabbMin - offset, c.AabbMax + offset, ref visitor);
+            Grid.QueryAabb(c.AabbMin - offset, c.AabbMax + offset, (int)_collides[c.Layer], ref visitor);
         }
     }
 

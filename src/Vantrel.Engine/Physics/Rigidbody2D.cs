@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 
@@ -35,7 +34,7 @@ public sealed class Rigidbody2D : Behaviour
     private float _angularVelocity;
 
     internal PhysicsWorld2D? World;
-    internal Body? Body;
+    internal readonly BodyLink Link = new();
     internal int SyncedVersion = int.MinValue;
     internal float SyncedAngle;
     internal Vector2 StepVelocity;
@@ -54,11 +53,12 @@ public sealed class Rigidbody2D : Behaviour
                 return;
             }
             _bodyType = value;
-            if (Body is not null)
+            if (Link.Body is not null)
             {
-                Body.BodyType = ToAether(value);
+                Link.Body.BodyType = AetherBridge.ToAether(value);
                 ApplyMass();
             }
+            World?.BodyTypeChanged(this);
         }
     }
 
@@ -85,9 +85,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _drag = MathF.Max(0f, value);
-            if (Body is not null)
+            if (Link.Body is not null)
             {
-                Body.LinearDamping = _drag;
+                Link.Body.LinearDamping = _drag;
             }
         }
     }
@@ -98,9 +98,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _angularDrag = MathF.Max(0f, value);
-            if (Body is not null)
+            if (Link.Body is not null)
             {
-                Body.AngularDamping = _angularDrag;
+                Link.Body.AngularDamping = _angularDrag;
             }
         }
     }
@@ -111,9 +111,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _freezeRotation = value;
-            if (Body is not null)
+            if (Link.Body is not null)
             {
-                Body.FixedRotation = value;
+                Link.Body.FixedRotation = value;
             }
         }
     }
@@ -121,14 +121,14 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>World units per second. Kinematic bodies moved through their transform report zero.</summary>
     public Vector2 Velocity
     {
-        get => Body is null ? _velocity : AetherBridge.ToNumerics(Body.LinearVelocity);
+        get => Link.Body is null ? _velocity : AetherBridge.ToNumerics(Link.Body.LinearVelocity);
         set
         {
             _velocity = value;
-            if (Body is not null && _bodyType != RigidbodyType2D.Static)
+            if (Link.Body is not null && _bodyType != RigidbodyType2D.Static)
             {
-                Body.Awake = true;
-                Body.LinearVelocity = AetherBridge.ToAether(value);
+                Link.Body.Awake = true;
+                Link.Body.LinearVelocity = AetherBridge.ToAether(value);
             }
         }
     }
@@ -136,59 +136,59 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => Body is null ? _angularVelocity : Body.AngularVelocity * MathX.Rad2Deg;
+        get => Link.Body is null ? _angularVelocity : Link.Body.AngularVelocity * MathX.Rad2Deg;
         set
         {
             _angularVelocity = value;
-            if (Body is not null && _bodyType != RigidbodyType2D.Static)
+            if (Link.Body is not null && _bodyType != RigidbodyType2D.Static)
             {
-                Body.Awake = true;
-                Body.AngularVelocity = value * MathX.Deg2Rad;
+                Link.Body.Awake = true;
+                Link.Body.AngularVelocity = value * MathX.Deg2Rad;
             }
         }
     }
 
     /// <summary>The body's position in the physics world (the transform's, as of the last step).</summary>
-    public Vector2 Position => Body is null ? Transform.Position.XY() : AetherBridge.ToNumerics(Body.Position);
+    public Vector2 Position => Link.Body is null ? Transform.Position.XY() : AetherBridge.ToNumerics(Link.Body.Position);
 
     /// <summary>The body's angle about z in degrees.</summary>
-    public float Rotation => Body is null ? Rotations.ZAngle(Transform.Rotation) : Body.Rotation * MathX.Rad2Deg;
+    public float Rotation => Link.Body is null ? Rotations.ZAngle(Transform.Rotation) : Link.Body.Rotation * MathX.Rad2Deg;
 
     /// <summary>The colliders that move with this body.</summary>
     public IReadOnlyList<Collider2D> AttachedColliders => Colliders;
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body is null || _bodyType != RigidbodyType2D.Dynamic)
+        if (Link.Body is null || _bodyType != RigidbodyType2D.Dynamic)
         {
             return;
         }
-        Body.Awake = true;
+        Link.Body.Awake = true;
         if (mode == ForceMode2D.Impulse)
         {
-            Body.ApplyLinearImpulse(AetherBridge.ToAether(force));
+            Link.Body.ApplyLinearImpulse(AetherBridge.ToAether(force));
         }
         else
         {
-            Body.ApplyForce(AetherBridge.ToAether(force));
+            Link.Body.ApplyForce(AetherBridge.ToAether(force));
         }
     }
 
     /// <summary>A torque in the physics engine's units (an angular impulse for <see cref="ForceMode2D.Impulse"/>).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body is null || _bodyType != RigidbodyType2D.Dynamic)
+        if (Link.Body is null || _bodyType != RigidbodyType2D.Dynamic)
         {
             return;
         }
-        Body.Awake = true;
+        Link.Body.Awake = true;
         if (mode == ForceMode2D.Impulse)
         {
-            Body.ApplyAngularImpulse(torque);
+            Link.Body.ApplyAngularImpulse(torque);
         }
         else
         {
-            Body.ApplyTorque(torque);
+            Link.Body.ApplyTorque(torque);
         }
     }
 
@@ -200,46 +200,39 @@ public sealed class Rigidbody2D : Behaviour
 
     internal void ApplySettings()
     {
-        if (Body is null)
+        if (Link.Body is null)
         {
             return;
         }
-        Body.BodyType = ToAether(_bodyType);
-        Body.LinearDamping = _drag;
-        Body.AngularDamping = _angularDrag;
-        Body.FixedRotation = _freezeRotation;
-        Body.IgnoreGravity = true;
+        Link.Body.BodyType = AetherBridge.ToAether(_bodyType);
+        Link.Body.LinearDamping = _drag;
+        Link.Body.AngularDamping = _angularDrag;
+        Link.Body.FixedRotation = _freezeRotation;
+        Link.Body.IgnoreGravity = true;
         if (_bodyType != RigidbodyType2D.Static)
         {
-            Body.LinearVelocity = AetherBridge.ToAether(_velocity);
-            Body.AngularVelocity = _angularVelocity * MathX.Deg2Rad;
+            Link.Body.LinearVelocity = AetherBridge.ToAether(_velocity);
+            Link.Body.AngularVelocity = _angularVelocity * MathX.Deg2Rad;
         }
         ApplyMass();
     }
 
     internal void ApplyMass()
     {
-        if (Body is not null && _bodyType == RigidbodyType2D.Dynamic && Body.FixtureList.Count > 0)
+        if (Link.Body is not null && _bodyType == RigidbodyType2D.Dynamic && Link.Body.FixtureList.Count > 0)
         {
-            Body.Mass = _mass;
+            Link.Body.Mass = _mass;
         }
     }
-
-    internal static BodyType ToAether(RigidbodyType2D type) => type switch
-    {
-        RigidbodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
-        RigidbodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
-        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
-    };
 
     protected override void OnEnable() => PhysicsWorld2D.For(SceneObject.Runtime).AddBody(this);
 
     protected override void OnDisable()
     {
-        if (Body is not null)
+        if (Link.Body is not null)
         {
-            _velocity = AetherBridge.ToNumerics(Body.LinearVelocity);
-            _angularVelocity = Body.AngularVelocity * MathX.Rad2Deg;
+            _velocity = AetherBridge.ToNumerics(Link.Body.LinearVelocity);
+            _angularVelocity = Link.Body.AngularVelocity * MathX.Rad2Deg;
         }
         World?.RemoveBody(this);
     }

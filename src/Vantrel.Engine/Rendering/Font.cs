@@ -64,7 +64,7 @@ public sealed class Font
     {
         try
         {
-            var data = JsonSerializer.Deserialize<FontFile>(DiskFiles.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize(DiskFiles.ReadAllText(jsonFile), AssetJsonContext.Default.FontFile);
             if (data?.Glyphs is null || data.Size <= 0 || data.Texture is null)
             {
                 Log.Error($"Font {jsonFile}: missing size, texture or glyphs");
@@ -103,7 +103,7 @@ public sealed class Font
     internal static bool IsPlainFileName(string name) =>
         name.Length > 0 && name != "." && name != ".." && Path.GetFileName(name) == name && !Path.IsPathRooted(name) && name.IndexOfAny(['/', '\\']) < 0;
 
-    private sealed class FontFile
+    internal sealed class FontFile
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }
@@ -127,7 +127,7 @@ public sealed class Font
         public List<GlyphEntry>? Glyphs { get; set; }
     }
 
-    private sealed class GlyphEntry
+    internal sealed class GlyphEntry
     {
         [JsonPropertyName("c")]
         public int C { get; set; }

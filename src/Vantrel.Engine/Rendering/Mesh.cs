@@ -28,6 +28,8 @@ public sealed class Mesh
     private int _colorCount;
     private int _uvCount;
     private int _normalCount;
+    // Normals asked for and not yet read: nothing draws with them, so they are computed on first reading.
+    private bool _normalsPending;
 
     public Mesh(string name = "Mesh")
     {
@@ -67,7 +69,14 @@ public sealed class Mesh
         set => SetUv(value, value?.Length ?? 0);
     }
 
-    public Vector3[] Normals => _normals;
+    public Vector3[] Normals
+    {
+        get
+        {
+            ComputePendingNormals();
+            return _normals;
+        }
+    }
 
     /// <summary>Vertices in use: the first this many of <see cref="Vertices"/>.</summary>
     public int VertexCount => _vertexCount;
@@ -86,7 +95,14 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> UsedUv => _uvCount == _vertexCount ? _uv.AsSpan(0, _uvCount) : [];
 
     /// <summary>The normals of the vertices in use, empty until computed for the current vertex count.</summary>
-    public ReadOnlySpan<Vector3> UsedNormals => _normalCount == _vertexCount ? _normals.AsSpan(0, _normalCount) : [];
+    public ReadOnlySpan<Vector3> UsedNormals
+    {
+        get
+        {
+            ComputePendingNormals();
+            return _normalCount == _vertexCount ? _normals.AsSpan(0, _normalCount) : [];
+        }
+    }
 
     /// <summary>Bounds of the vertices in use in local x/y, recomputed by <see cref="RecalculateBounds"/>.</summary>
     public Rect Bounds { get; private set; }
@@ -132,6 +148,7 @@ public sealed class Mesh
         _uv = [];
         _normals = [];
         _vertexCount = _indexCount = _colorCount = _uvCount = _normalCount = 0;
+        _normalsPending = false;
         Bounds = default;
         Version++;
     }
@@ -142,7 +159,10 @@ public sealed class Mesh
 
     /// <summary>
     /// Like <see cref="RecalculateNormals()"/>, computed into a caller's array of at least one entry per
-    /// vertex in use, which the mesh keeps; a mesh rebuilt every frame allocates nothing this way.
+    /// vertex in use, which the mesh keeps; a mesh rebuilt every frame allocates nothing this way. The
+    /// normals are worked out when they are first read (<see cref="Normals"/>, <see cref="UsedNormals"/>),
+    /// from the vertices and triangles the mesh holds then: a mesh rebuilt every frame whose normals
+    /// nothing reads (the drawing does not) never spends time on them.
     /// </summary>
     public void RecalculateNormals(Vector3[] normals)
     {
@@ -152,10 +172,28 @@ public sealed class Mesh
         {
             throw new ArgumentException($"{normals.Length} normals for {count} vertices", nameof(normals));
         }
-        var vertices = UsedVertices;
+        _normals = normals;
+        _normalCount = count;
+        _normalsPending = true;
+    }
+
+    private void ComputePendingNormals()
+    {
+        if (!_normalsPending)
+        {
+            return;
+        }
+        _normalsPending = false;
+        var count = Math.Min(_normalCount, _vertexCount);
+        var vertices = _vertices.AsSpan(0, count);
         var triangles = UsedTriangles;
-        var used = normals.AsSpan(0, count);
+        var used = _normals.AsSpan(0, count);
         used.Clear();
+        if (IsFlat(vertices))
+        {
+            FlatNormals(vertices, triangles, used);
+            return;
+        }
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -173,8 +211,52 @@ public sealed class Mesh
             var len = used[i].Length();
             used[i] = len > 1e-12f ? used[i] / len : -Vector3.UnitZ;
         }
-        _normals = normals;
-        _normalCount = count;
+    }
+
+    private static bool IsFlat(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return false;
+        }
+        var z = vertices[0].Z;
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            if (vertices[i].Z != z)
+            {
+                return false;
+            }
+        }
+        return float.IsFinite(z);
+    }
+
+    /// <summary>
+    /// The normals of a mesh in one plane of constant z: every face's normal lies along z, so only the
+    /// sign of each vertex's summed faces is needed, the same result as the full sum without its cross
+    /// products and square roots (the 2D views, cones and outlines rebuilt every frame, are all flat).
+    /// </summary>
+    private static void FlatNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> used)
+    {
+        var count = used.Length;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
+            {
+                continue;
+            }
+            var ab = vertices[b] - vertices[a];
+            var ac = vertices[c] - vertices[a];
+            var z = ab.X * ac.Y - ab.Y * ac.X;
+            used[a].Z += z;
+            used[b].Z += z;
+            used[c].Z += z;
+        }
+        for (var i = 0; i < used.Length; i++)
+        {
+            // A vertex whose faces cancel out (or that no face uses) faces the camera, as in the full sum.
+            used[i] = used[i].Z > 1e-12f ? Vector3.UnitZ : -Vector3.UnitZ;
+        }
     }
 
     public void RecalculateBounds()

@@ -6,10 +6,20 @@ namespace Vantrel.Engine.Rendering;
 /// <summary>
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object with its material: the material's
 /// main texture (white when unset) × the vertex colours (white when absent) × the material's colour.
+/// A mesh that lies wholly outside the target is taken back out of the draw list, so the GPU never
+/// sets up its triangles (a level's view cones are mostly off screen).
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+
+    // The vertex colours × tint packed for the draw list, kept while the mesh and the tint stay as they
+    // were: a level's floor, walls and shadows never change, and converting every vertex's colour every
+    // frame was most of their drawing.
+    private uint[] _packed = [];
+    private Mesh? _packedMesh;
+    private int _packedVersion = -1;
+    private Color _packedTint;
 
     protected internal override void Draw(DrawContext context)
     {
@@ -33,6 +43,7 @@ public sealed class MeshRenderer : Renderer
         var plain = Color32.From(tint).Packed;
         var m = Transform.LocalToWorldMatrix * context.WorldToPixels;
         var count = triangles.Length / 3 * 3;
+        var packed = Packed(mesh, colors, tint);
         var span = context.List.Reserve(texture, material, count);
         var written = 0;
         for (var i = 0; i < count; i += 3)
@@ -42,9 +53,13 @@ public sealed class MeshRenderer : Renderer
             {
                 continue;
             }
-            span[written++] = Vertex(a, vertices, colors, uv, m, tint, plain);
-            span[written++] = Vertex(b, vertices, colors, uv, m, tint, plain);
-            span[written++] = Vertex(c, vertices, colors, uv, m, tint, plain);
+            span[written++] = Vertex(a, vertices, packed, uv, m, plain);
+            span[written++] = Vertex(b, vertices, packed, uv, m, plain);
+            span[written++] = Vertex(c, vertices, packed, uv, m, plain);
+        }
+        if (written > 0 && !OnTarget(context, span[..written]))
+        {
+            written = 0;
         }
         if (written < count)
         {
@@ -52,11 +67,48 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    private static DrawVertex Vertex(int index, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Color> colors,
-        ReadOnlySpan<Vector2> uv, in Matrix4x4 m, Color tint, uint plain)
+    private static bool OnTarget(DrawContext context, ReadOnlySpan<DrawVertex> drawn)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var v in drawn)
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+        }
+        // A box that is not a number stays drawn, as it was.
+        return !(min.X <= max.X && min.Y <= max.Y) || context.Visible(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>The packed colour of every vertex, or empty when the mesh has no colours (the tint alone).</summary>
+    private ReadOnlySpan<uint> Packed(Mesh mesh, ReadOnlySpan<Color> colors, Color tint)
+    {
+        if (colors.IsEmpty)
+        {
+            return [];
+        }
+        if (!ReferenceEquals(mesh, _packedMesh) || mesh.Version != _packedVersion || !tint.Equals(_packedTint) || _packed.Length < colors.Length)
+        {
+            if (_packed.Length < colors.Length)
+            {
+                _packed = new uint[Math.Max(colors.Length, _packed.Length * 2)];
+            }
+            for (var i = 0; i < colors.Length; i++)
+            {
+                _packed[i] = Color32.From(colors[i] * tint).Packed;
+            }
+            _packedMesh = mesh;
+            _packedVersion = mesh.Version;
+            _packedTint = tint;
+        }
+        return _packed.AsSpan(0, colors.Length);
+    }
+
+    private static DrawVertex Vertex(int index, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<uint> packed,
+        ReadOnlySpan<Vector2> uv, in Matrix4x4 m, uint plain)
     {
         var p = Vector3.Transform(vertices[index], m);
-        var color = colors.IsEmpty ? plain : Color32.From(colors[index] * tint).Packed;
+        var color = packed.IsEmpty ? plain : packed[index];
         return new DrawVertex(new Vector2(p.X, p.Y), uv.IsEmpty ? Vector2.Zero : uv[index], color);
     }
 }

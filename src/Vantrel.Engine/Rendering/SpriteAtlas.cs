@@ -42,7 +42,7 @@ public sealed class SpriteAtlas
     {
         try
         {
-            var data = JsonSerializer.Deserialize<AtlasFile>(DiskFiles.ReadAllText(jsonFile));
+            var data = JsonSerializer.Deserialize(DiskFiles.ReadAllText(jsonFile), AssetJsonContext.Default.AtlasFile);
             if (data?.Texture is null || data.Sprites is null)
             {
                 Log.Error($"Sprite atlas {jsonFile}: missing texture or sprites");
@@ -101,7 +101,7 @@ public sealed class SpriteAtlas
         }
     }
 
-    private sealed class AtlasFile
+    internal sealed class AtlasFile
     {
         [JsonPropertyName("texture")]
         public string? Texture { get; set; }
@@ -113,7 +113,7 @@ public sealed class SpriteAtlas
         public List<SpriteEntry>? Sprites { get; set; }
     }
 
-    private sealed class SpriteEntry
+    internal sealed class SpriteEntry
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Vantrel.Engine.Diagnostics;
 
@@ -9,43 +10,21 @@ namespace Vantrel.Engine.Serialization;
 /// <summary>
 /// JSON for the game's saved records: public fields only, in declaration order (base fields first),
 /// nested records written out, properties and events left out, no indentation. Reading ignores
-/// unknown members and keeps defaults for missing ones.
+/// unknown members and keeps defaults for missing ones. The records' metadata comes from a
+/// source-generated context (<see cref="For"/>), so reading and writing need no reflection the
+/// trimmer cannot see; the context must be generated with <c>IncludeFields = true</c>.
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>The records a resolver (a <see cref="JsonSerializerContext"/>) describes, written and read the records' way.</summary>
+    public static JsonRecordSet For(IJsonTypeInfoResolver resolver) => new(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = false,
         PropertyNamingPolicy = null,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-    };
-
-    public static string ToJson(object? record) => JsonSerializer.Serialize(record, record?.GetType() ?? typeof(object), Options);
-
-    /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
-    public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
-
-    /// <summary>Reads a record, or logs an error line naming what was read and returns false.</summary>
-    public static bool TryFromJson<T>(string? json, out T? record, string what)
-    {
-        record = default;
-        if (string.IsNullOrEmpty(json))
-        {
-            return false;
-        }
-        try
-        {
-            record = JsonSerializer.Deserialize<T>(json, Options);
-            return record is not null;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Log.Error($"Cannot read {what}: {e.Message}");
-            return false;
-        }
-    }
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = resolver.WithAddedModifier(FieldsOnly),
+    });
 
     /// <summary>Parses JSON into nodes, or logs an error line and returns null.</summary>
     public static JsonNode? Parse(string json, string what)
@@ -67,40 +46,71 @@ public static class JsonRecords
         {
             return;
         }
-        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        // Base-class fields first, then each class's fields in declaration order (the order both the
+        // generator and reflection give within one class).
+        var kept = new List<(JsonPropertyInfo Property, int Depth, int Index)>();
+        for (var i = 0; i < info.Properties.Count; i++)
         {
             var p = info.Properties[i];
-            if (p.AttributeProvider is not FieldInfo field || typeof(Delegate).IsAssignableFrom(field.FieldType))
+            if (p.AttributeProvider is FieldInfo field && !typeof(Delegate).IsAssignableFrom(field.FieldType))
             {
-                info.Properties.RemoveAt(i);
+                kept.Add((p, Depth(field.DeclaringType), i));
             }
         }
-        // Base-class fields first, then each class's fields in declaration order.
-        var order = FieldOrder(info.Type);
-        var sorted = info.Properties.OrderBy(p => order.TryGetValue(((FieldInfo)p.AttributeProvider!).Name, out var o) ? o : int.MaxValue).ToList();
+        kept.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
         info.Properties.Clear();
-        foreach (var p in sorted)
+        foreach (var (p, _, _) in kept)
         {
             info.Properties.Add(p);
         }
     }
 
-    private static Dictionary<string, int> FieldOrder(Type type)
+    private static int Depth(Type? type)
     {
-        var chain = new List<Type>();
+        var depth = 0;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            chain.Insert(0, t);
+            depth++;
         }
-        var order = new Dictionary<string, int>();
-        var n = 0;
-        foreach (var t in chain)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly).OrderBy(f => f.MetadataToken))
-            {
-                order.TryAdd(f.Name, n++);
-            }
-        }
-        return order;
+        return depth;
     }
+}
+
+/// <summary>Writes and reads the records of one source-generated context (see <see cref="JsonRecords.For"/>).</summary>
+public sealed class JsonRecordSet
+{
+    private readonly JsonSerializerOptions _options;
+
+    internal JsonRecordSet(JsonSerializerOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>The record as JSON, by its own type (which the context must know).</summary>
+    public string ToJson(object? record) => record is null ? "null" : JsonSerializer.Serialize(record, _options.GetTypeInfo(record.GetType()));
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
+    public T? FromJson<T>(string json) => JsonSerializer.Deserialize(json, Info<T>());
+
+    /// <summary>Reads a record, or logs an error line naming what was read and returns false.</summary>
+    public bool TryFromJson<T>(string? json, out T? record, string what)
+    {
+        record = default;
+        if (string.IsNullOrEmpty(json))
+        {
+            return false;
+        }
+        try
+        {
+            record = JsonSerializer.Deserialize(json, Info<T>());
+            return record is not null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"Cannot read {what}: {e.Message}");
+            return false;
+        }
+    }
+
+    private JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)_options.GetTypeInfo(typeof(T));
 }

@@ -102,6 +102,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
+        // A value the file already holds is not written again (opening a screen that stores its
+        // selection would otherwise replace the file each time); after a failed save it is, as a retry.
+        if (SaveProblem is null && _data.Ints.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         _data.SetInt(key, value);
         Save();
     }
@@ -110,6 +116,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value)
     {
+        if (SaveProblem is null && _data.Strings.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         _data.SetString(key, value);
         Save();
     }
@@ -185,9 +195,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     private static void WriteDurably(string path, byte[] content)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        using var stream = CreateFresh(path);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// A new, empty, unbuffered file at <paramref name="path"/>. Whatever was left there is removed first
+    /// (a stale file, or a link that would have the save written through it and then be renamed over
+    /// the save); a folder in its place is an error.
+    /// </summary>
+    private static FileStream CreateFresh(string path)
+    {
+        if (DiskFiles.Kind(path, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+        {
+            File.Delete(path);
+        }
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
     }
 
     private static void DeleteQuietly(string path)
@@ -256,6 +280,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (read > 0)
         {
             Save();
+            if (SaveProblem is not null)
+            {
+                // The kept values could not be written back (a full disk): the damaged file goes back in
+                // its place, so the next start reads them again instead of starting from nothing.
+                try
+                {
+                    File.Move(Path.Combine(Path.GetDirectoryName(_target)!, aside), _target, overwrite: false);
+                    Log.Warning($"Preferences file {FileName} is back in its place until the values it kept can be saved");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The copy stays aside, named in the line above.
+                }
+            }
         }
     }
 
@@ -263,8 +301,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// Reads the store's layout ({"ints":{key:int…},"strings":{key:text…}}, UTF-8 with or without a
     /// byte-order mark) into <paramref name="data"/>, skipping what does not fit (a value of the wrong
     /// kind, a name or text that is not valid Unicode); answers what was wrong (null when nothing was)
-    /// and how many values were read. A key given twice in one section is not damage: the larger number
-    /// (progress only grows) or the first text is kept, and <paramref name="duplicates"/> names them.
+    /// and how many values were read. A key given twice is not damage: the larger number (progress only
+    /// grows), the first text, or for a key given as both, the one read first is kept, and
+    /// <paramref name="duplicates"/> names them.
     /// </summary>
     internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read, out string? duplicates)
     {
@@ -301,7 +340,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
                     skipped.Add(section ?? "a member whose name is not valid Unicode");
                     continue;
                 }
-                var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var p in member.Value.EnumerateObject())
                 {
                     var name = NameOf(p);
@@ -310,37 +348,43 @@ public sealed class FilePreferenceStore : IPreferenceStore
                         skipped.Add($"{section}: a key that is not valid Unicode");
                         continue;
                     }
-                    var again = !seen.Add(name);
                     if (section == "ints")
                     {
                         if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
                         {
                             skipped.Add($"ints.{name}");
                         }
-                        else if (!again)
+                        else if (data.Strings.ContainsKey(name))
                         {
-                            data.SetInt(name, v);
-                            read++;
+                            twice.Add(FormattableString.Invariant($"{name} as a text and as a number ({v}): the text, read first, is kept"));
+                        }
+                        else if (data.Ints.TryGetValue(name, out var first))
+                        {
+                            twice.Add(FormattableString.Invariant($"ints.{name} twice ({first} and {v}: {Math.Max(first, v)} is kept)"));
+                            data.SetInt(name, Math.Max(first, v));
                         }
                         else
                         {
-                            var first = data.GetInt(name, v);
-                            twice.Add(FormattableString.Invariant($"ints.{name} twice ({first} and {v}: {Math.Max(first, v)} is kept)"));
-                            data.SetInt(name, Math.Max(first, v));
+                            data.SetInt(name, v);
+                            read++;
                         }
                     }
                     else if (TextOf(p.Value) is not { } text)
                     {
                         skipped.Add($"strings.{name}");
                     }
-                    else if (!again)
+                    else if (data.Ints.TryGetValue(name, out var number))
                     {
-                        data.SetString(name, text);
-                        read++;
+                        twice.Add(FormattableString.Invariant($"{name} as a number ({number}) and as a text ({Quote(text)}): the number, read first, is kept"));
+                    }
+                    else if (data.Strings.ContainsKey(name))
+                    {
+                        twice.Add($"strings.{name} twice (the first text is kept, the later one was {Quote(text)})");
                     }
                     else
                     {
-                        twice.Add($"strings.{name} twice (the first text is kept, the later one was {Quote(text)})");
+                        data.SetString(name, text);
+                        read++;
                     }
                 }
             }
@@ -450,7 +494,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void ProbeWritable()
     {
         var probe = _target + ".tmp";
-        using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (CreateFresh(probe))
         {
         }
         try
@@ -459,8 +503,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (IOException e)
         {
+            // A save already tried at the start (of what a damaged file still held) has said so.
+            if (SaveProblem is null)
+            {
+                Log.Error($"Preferences cannot be saved to {FileName} ({e.Message}); they are kept in memory and saved with the next change that fits");
+            }
             SaveProblem = e.Message;
-            Log.Error($"Preferences cannot be saved to {FileName} ({e.Message}); they are kept in memory and saved with the next change that fits");
         }
         finally
         {

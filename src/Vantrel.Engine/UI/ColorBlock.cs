@@ -1,10 +1,11 @@
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 
 namespace Vantrel.Engine.UI;
 
 /// <summary>The tints a control's target graphic takes in each state, and how fast it changes between them.</summary>
 [Serializable]
-public sealed class ColorBlock
+public sealed class ColorBlock : ITemplateData
 {
     public Color Normal = Color.White;
 

@@ -4,8 +4,11 @@ using Vantrel.Engine.Input;
 
 namespace Vantrel.Engine.UI;
 
-/// <summary>The part of the interface the focus ring moves in (the screen on top) and the control it starts on.</summary>
-public readonly record struct FocusScope(SceneObject Root, Selectable? Preferred);
+/// <summary>
+/// The part of the interface the focus ring moves in (the screen on top), the control it starts on,
+/// and one it does not start on unless it is the only one (a close button: the first row is a better start).
+/// </summary>
+public readonly record struct FocusScope(SceneObject Root, Selectable? Preferred, Selectable? StartAvoiding = null);
 
 /// <summary>
 /// Moves a focus ring between the controls of the screen on top with four direction actions and
@@ -28,8 +31,12 @@ public sealed class FocusNavigator
     /// <summary>How much distance across the direction weighs against distance along it.</summary>
     public const float AcrossWeight = 2f;
 
+    /// <summary>A control counts as lying that way only within this many times as far across as along (about 63°): Right from the last button of a row does not jump to a corner far above.</summary>
+    public const float MaxSlant = 2f;
+
     private readonly Runtime _runtime;
     private readonly List<Selectable> _candidates = [];
+    private readonly List<Selectable> _all = [];
     private SceneObject? _scopeRoot;
     private SceneObject? _ring;
     private string _up = "", _down = "", _left = "", _right = "", _confirm = "";
@@ -53,6 +60,9 @@ public sealed class FocusNavigator
 
     /// <summary>True while the ring shows (a key or pad was used last).</summary>
     public bool RingVisible { get; private set; }
+
+    /// <summary>While set the navigator leaves every key alone (a screen waiting for a key to bind).</summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Raised when a control is pressed through the focus.</summary>
     public event Action<Selectable>? Pressed;
@@ -124,6 +134,10 @@ public sealed class FocusNavigator
                 continue;
             }
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across > along * MaxSlant)
+            {
+                continue;
+            }
             var score = along + AcrossWeight * across;
             if (score < bestScore)
             {
@@ -169,7 +183,7 @@ public sealed class FocusNavigator
             Focused = null;
         }
         // An input field being edited keeps the keys.
-        if (EventSystem.For(_runtime).CurrentSelected?.GetComponent<InputField>() is { IsFocused: true })
+        if (Suspended || EventSystem.For(_runtime).CurrentSelected?.GetComponent<InputField>() is { IsFocused: true })
         {
             PlaceRing();
             return;
@@ -244,6 +258,10 @@ public sealed class FocusNavigator
         var bestAt = Vector2.Zero;
         foreach (var c in candidates)
         {
+            if (ReferenceEquals(c, scope.StartAvoiding) && candidates.Count > 1)
+            {
+                continue;
+            }
             var at = Centre((RectTransform)c.Transform);
             if (best is null || at.Y > bestAt.Y + MinStep || (MathF.Abs(at.Y - bestAt.Y) <= MinStep && at.X < bestAt.X))
             {
@@ -256,9 +274,9 @@ public sealed class FocusNavigator
 
     private void Collect(SceneObject root, List<Selectable> into)
     {
-        var all = new List<Selectable>();
-        root.GetComponentsInChildren(false, all);
-        foreach (var c in all)
+        _all.Clear();
+        root.GetComponentsInChildren(false, _all);
+        foreach (var c in _all)
         {
             if ((c is Button || c is InputField) && CanReach(c))
             {
@@ -301,7 +319,14 @@ public sealed class FocusNavigator
         var parent = Focused!.Transform;
         if (!ReferenceEquals(_ring.Transform.Parent, parent))
         {
+            // Keeps the ring's placement against its new control's rectangle (anchors, margins), not its old position.
+            var rect = _ring.Transform as RectTransform;
+            var anchored = rect?.AnchoredPosition ?? Vector2.Zero;
             _ring.Transform.SetParent(parent, false);
+            if (rect is not null)
+            {
+                rect.AnchoredPosition = anchored;
+            }
         }
         if (parent.ChildCount > 0 && !ReferenceEquals(parent.GetChild(parent.ChildCount - 1), _ring.Transform))
         {

@@ -31,6 +31,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused { get; private set; }
 
+    private int _selectedFrame = -1;
+
     public string Text
     {
         get => _text;
@@ -68,6 +70,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         IsFocused = true;
         _caretTime = 0f;
+        _selectedFrame = SceneObject.Runtime.Clock.FrameCount;
         Refresh();
     }
 
@@ -125,7 +128,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
             text = text[..^1];
         }
         Text = text;
-        if (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Escape))
+        // The Enter that selected the field (a keyboard player's confirm) does not also end the edit.
+        if ((Input.Input.GetKeyDown(Key.Enter) && SceneObject.Runtime.Clock.FrameCount != _selectedFrame) || Input.Input.GetKeyDown(Key.Escape))
         {
             EventSystem.For(SceneObject.Runtime).SetSelected(null);
             return;

@@ -45,8 +45,31 @@ public sealed class Label : Graphic, ITextMesh
     /// <summary>Sets the text smaller, down to <see cref="MinShrink"/> of its size, rather than let it overflow its rectangle.</summary>
     public bool ShrinkToFit;
 
-    /// <summary>The smallest share of the size that shrinking to fit goes down to.</summary>
+    /// <summary>
+    /// The smallest share of <see cref="FontSize"/> that shrinking to fit goes down to. It is a share of
+    /// the size before the canvas's text scale: a text enlarged by the scale may shrink back as far as an
+    /// unscaled one, rather than break a word that fits at the scale of 100 %.
+    /// </summary>
     public float MinShrink = 0.5f;
+
+    private float _sizeCap;
+
+    /// <summary>
+    /// The largest size the text is drawn at, after the text scale (0 for none): a group of labels set at
+    /// one size caps each at the smallest size any of them fits at.
+    /// </summary>
+    public float SizeCap
+    {
+        get => _sizeCap;
+        set
+        {
+            if (value != _sizeCap)
+            {
+                _sizeCap = value;
+                HavePropertiesChanged = true;
+            }
+        }
+    }
 
     public Label()
     {
@@ -133,13 +156,17 @@ public sealed class Label : Graphic, ITextMesh
         Font ??= Font.Default;
         var rect = RectTransform?.Rect ?? default;
         var wanted = _fontSize * (GetComponentInParent<Canvas>()?.TextScale ?? 1f);
+        if (_sizeCap > 0f)
+        {
+            wanted = MathF.Min(wanted, _sizeCap);
+        }
         var size = wanted;
         TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
         if (ShrinkToFit && rect.Width > 0f && rect.Height > 0f && Overflows(rect))
         {
             // The largest size that fits, found by halving the range: wrapped text re-breaks its
             // lines as it shrinks, so the size that fits is not simply proportional.
-            var low = wanted * Math.Clamp(MinShrink, 0.05f, 1f);
+            var low = MathF.Min(wanted, _fontSize) * Math.Clamp(MinShrink, 0.05f, 1f);
             var high = wanted;
             for (var i = 0; i < 7; i++)
             {

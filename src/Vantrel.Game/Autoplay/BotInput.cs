@@ -53,7 +53,36 @@ public static class BotInput
         screen = new Vector2(s.X, s.Y);
         var w = runtime.ScreenWidth;
         var h = runtime.ScreenHeight;
-        return s.X >= EdgeMargin && s.Y >= EdgeMargin && s.X <= w - EdgeMargin && s.Y <= h - EdgeMargin;
+        if (!(s.X >= EdgeMargin && s.Y >= EdgeMargin && s.X <= w - EdgeMargin && s.Y <= h - EdgeMargin))
+        {
+            return false;
+        }
+        if (!UnderPauseButton(screen))
+        {
+            return true;
+        }
+        // Just under the button, the lower edge of what stands there still shows (a guard is 0.36 units round).
+        var lower = camera.WorldToScreenPoint(world - new Vector3(0f, CoveredShift, 0f));
+        screen = new Vector2(lower.X, lower.Y);
+        return !UnderPauseButton(screen);
+    }
+
+    /// <summary>How far below a point covered by the pause button the bot clicks instead, in world units.</summary>
+    public const float CoveredShift = 0.3f;
+
+    /// <summary>
+    /// True over the display's pause button: a click there pauses, as a player's does, so the level
+    /// below it counts as covered.
+    /// </summary>
+    public static bool UnderPauseButton(Vector2 screen)
+    {
+        if (UI.UIManager.Get<UI.GamePanel>() is not { buttonPause: { } pause } || !pause.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)pause.Transform).GetWorldCorners(corners);
+        return screen.X >= corners[0].X && screen.X <= corners[2].X && screen.Y >= corners[0].Y && screen.Y <= corners[2].Y;
     }
 
     /// <summary>The centre of an interface element in screen pixels.</summary>

@@ -92,6 +92,10 @@ public sealed class ScreenPilot
         RevivePanel p => Once(p.buttonAd) ?? p.buttonNo,
         RatePanel p => p.btns_Star.Length > 2 ? Once(p.btns_Star[2]) ?? p.btn_Close : p.btn_Close,
         TestPanel => null,
+        // The level's display is play, not a screen to leave; the pause goes straight back to play.
+        GamePanel => null,
+        PausePanel p => p.buttonResume,
+        QuitPanel p => p.buttonStay,
         _ => panel.EscapeButton,
     };
 

@@ -32,8 +32,9 @@ public static class AdNetworkTemplate
         s.fullScreen = full.SceneObject;
         s.card = card;
         s.accentBar = card.Frame("Accent", Place.Top(0f, 28f, 560f, 14f), UiStyle.FieldSprite);
-        var badge = card.Frame("Badge", Place.TopLeft(26f, 58f, 120f, 56f), UiStyle.FrameDarkSprite).RectTransform!;
-        s.badge = badge.Text("Text", Place.Fill, "", UiStyle.AdBadge);
+        // Wide enough for the longest word ("РЕКЛАМА"), which stays clear of the pill's rounded ends.
+        var badge = card.Frame("Badge", Place.TopLeft(26f, 58f, 170f, 56f), UiStyle.FrameDarkSprite).RectTransform!;
+        s.badge = badge.Text("Text", Place.Stretch(16f, 6f, 16f, 6f), "", UiStyle.AdBadge);
         card.Text("Title", Place.Top(0f, 110f, 560f, 100f), "VANTREL", UiStyle.AdTitle);
         s.closeHint = card.Text("CloseHint", Place.TopRight(30f, 60f, 200f, 40f), "", UiStyle.Caption.Sized(26f));
 

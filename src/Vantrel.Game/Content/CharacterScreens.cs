@@ -28,7 +28,8 @@ public static class CharacterScreens
     {
         var p = Ui.Panel<CharacterListPanel>(canvas, "CharacterListPanel", Night);
         var r = p.RectTransform();
-        r.Term("Title", Place.Top(0, 40, 520, 110), "Characters", Heading);
+        p.title = r.Term("Title", Place.Top(0, 40, 440, 110), "Characters", Heading).GetComponent<LocalizedLabel>();
+        p.tabTitles = ["ChristmasHeroes", "Characters"];
         p.buttonClose = r.IconButton("Close", Place.TopRight(24, 36, 100, 100), Stop, IconClose);
         p.spTabSelected = Sprite("TabOn");
         p.spTabUnSelected = Sprite("TabOff");
@@ -41,7 +42,39 @@ public static class CharacterScreens
         p.tabs = [christmasTab, charactersTab];
         p.tabPanels = [christmas.SceneObject, ordinary.SceneObject];
         p.Fades();
+        HeroReveal(canvas);
         GiftScreens.Build(canvas);
+    }
+
+    /// <summary>The reveal of a character just won, over the store: spotlight, rays, the hero, its words, a burst; a tap anywhere skips it.</summary>
+    private static void HeroReveal(RectTransform canvas)
+    {
+        var p = Ui.Panel<HeroRevealPanel>(canvas, "HeroRevealPanel", new Color(0.03f, 0.02f, 0.07f, 0.9f));
+        var r = p.RectTransform();
+        p.buttonSkip = r.SceneObject.AddComponent<Button>();
+        p.buttonSkip.TargetGraphic = r.SceneObject.GetComponent<Image>();
+        var rays = r.Picture("Rays", Place.Centre(0, 60, 760, 760), RayBurstSprite, Gold.WithAlpha(0.5f));
+        rays.SceneObject.AddComponent<Effects.Spin>().degreesPerSecond = 20f;
+        var light = r.Picture("Spotlight", Place.Centre(0, 40, 620, 620), SpotlightSprite);
+        p.spotlight = light.RectTransform();
+        var hero = r.Node("Hero", Place.Centre(0, 60, 380, 380)).SceneObject.AddComponent<CharacterView>();
+        hero.modelScale = 260f;
+        hero.SceneObject.SetActive(false);
+        p.hero = hero;
+        r.Term("Title", Place.Top(0, 170, 680, 120), "NewHero", Title.Sized(88f).With(Gold));
+        p.heroText = r.Text("Hero", Place.Bottom(0, 330, 640, 90), "", Heading.Sized(56f));
+        r.Term("Hint", Place.Bottom(0, 150, 640, 60), "TapToContinue", Hint.With(Cream));
+        var burst = r.Node("BurstTemplate", Place.Centre(0, 60, 10, 10));
+        for (var i = 0; i < 18; i++)
+        {
+            burst.Picture("Piece", Place.Centre(0, 0, 60, 60), "Sparkle", i % 3 == 0 ? Cream : Gold);
+        }
+        var spread = burst.SceneObject.AddComponent<GiftBurst>();
+        spread.minDistance = 260f;
+        spread.maxDistance = 420f;
+        burst.SceneObject.SetActive(false);
+        p.burstTemplate = burst.SceneObject;
+        p.Fades();
     }
 
     /// <summary>Puts the "a character is affordable" marker on the corner of a button that opens the store.</summary>
@@ -61,7 +94,7 @@ public static class CharacterScreens
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = ButtonTints();
-        face.RectTransform!.Term("Caption", Place.Stretch(12, 10, 12, 4), term, DialogTitle.Sized(40f));
+        LabelSizeGroup.Join(tabs, face.RectTransform!.Term("Caption", Place.Stretch(16, 12, 16, 6), term, DialogTitle.Sized(40f)));
         return button;
     }
 
@@ -88,7 +121,11 @@ public static class CharacterScreens
         view.butonUnlock.SceneObject.AddComponent<ScaleFlash>();
         var unlock = view.butonUnlock.RectTransform();
         unlock.Picture("Gem", Place.Left(20, 4, 58, 58), GemSprite);
-        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(82, 8, 12, 16), "0/1000", ButtonText.Sized(34f));
+        view.unlockDiamondText = unlock.Text("Price", Place.Stretch(82, 8, 12, 16), "1000", ButtonText.Sized(44f));
+        // The gems owned, on a pill in the store's header (the buy button shows the price alone).
+        var owned = panel.Frame("Owned", Place.TopLeft(24, 44, 230, 80), PillSprite).RectTransform!;
+        owned.Picture("Gem", Place.Left(14, 0, 56, 56), GemSprite);
+        view.ownedDiamondText = owned.Text("Amount", Place.Stretch(78, 4, 16, 4), "0", Hud.Sized(40f).Aligned(TextAlignment.MiddleLeft));
 
         view.buttonReward = page.Button("FreeGems", Place.Bottom(180, 40, 280, 124), Go, null, null);
         view.buttonReward.SceneObject.AddComponent<ScaleFlash>();

@@ -10,7 +10,7 @@ public static class FocusRingTemplate
     public const string RingSprite = "UiFocusRing";
 
     /// <summary>Reference pixels the ring stands out from its button on every side.</summary>
-    public const float Margin = 14f;
+    public const float Margin = 16f;
 
     public static SceneObject Build()
     {

@@ -50,8 +50,10 @@ public static class GiftScreens
         p.diamond = amount.Text("Gems", Place.Stretch(84, 4, 18, 4), "+400", Hud.Sized(50f));
 
         p.buttonAd = r.Button("Open", Place.Bottom(0, 250, 440, 140), Go, "OpenGift", IconAd, sound: true);
+        p.buttonAd.RectTransform().Prompt(Controls.GameControls.Confirm, LevelScreens.PromptPlace);
         p.flash = p.buttonAd.SceneObject.AddComponent<ScaleFlash>();
         p.noThanks = r.Button("NoThanks", Place.Bottom(0, 110, 300, 90), Quiet, "NoThanks");
+        p.noThanks.RectTransform().Prompt(Controls.GameControls.Back, LevelScreens.PromptPlace);
 
         // The reveal: the gems the box held, under a white flash that fades away.
         var overlay = r.Node("Reveal", Place.Fill);

@@ -42,7 +42,7 @@ public static class GuardTemplates
 
     public static void Register(Runtime runtime)
     {
-        TaskRegistry.RegisterAssembly(typeof(GuardTemplates).Assembly);
+        GuardTasks.Register();
         SharedVariableTypes.Register<SharedUnitAni>("UnitAni");
         runtime.Resources.RegisterTemplate(EnemyCreator.EnemyPath, BuildGuard);
         runtime.Resources.RegisterTemplate(EnemyCreator.RewardEnemyPath, BuildCarrier);

@@ -99,8 +99,11 @@ public static class GuidanceTemplates
         view.ring = root.Picture("Ring", Place.Centre(0f, 0f, 170f, 170f), UiStyle.GuideButtonSprite).RectTransform();
         var bubble = root.Frame("HintBubble", Place.Centre(view.hintOffset.X, view.hintOffset.Y, 520f, 100f), UiStyle.FrameDarkSprite);
         bubble.RaycastTarget = false;
-        view.hint = bubble.RectTransform().Text("Hint", Place.Stretch(20f, 6f, 20f, 8f), "", UiStyle.Hint);
+        // Clear of the bubble's rounded ends.
+        view.hint = bubble.RectTransform().Text("Hint", Place.Stretch(26f, 10f, 26f, 12f), "", UiStyle.Hint);
         view.hintBubble = bubble.SceneObject;
+        // Under the ring, so it stays on screen wherever the ring stands.
+        root.Prompt(Controls.GameControls.Confirm, Place.Bottom(0f, -36f, 0f, 60f));
         return obj;
     }
 

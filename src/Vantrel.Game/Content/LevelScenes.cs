@@ -93,16 +93,7 @@ public static class LevelScenes
     private static void Build(string name)
     {
         var layout = LoadLayout(name);
-        var root = new SceneObject("Level");
-        var grid = root.AddComponent<NavigationGrid>();
-        grid.Width = layout.Width;
-        grid.Depth = layout.Height;
-        grid.NodeSize = 1f;
-        grid.ObstacleMask = 1 << GameLayers.Obstacle;
-        grid.Center = Vector3.Zero;
-        grid.ScanOnAwake = false;
-        root.AddComponent<LevelMap>().layout = layout;
-        DrawMap(root, layout);
+        var root = MapRoot("Level", layout);
         var bounds = Child(LevelLayout.CameraBounds, root, Vector3.Zero);
         var polygon = bounds.AddComponent<PolygonCollider2D>();
         polygon.Points = [.. layout.CameraPolygon];
@@ -124,6 +115,22 @@ public static class LevelScenes
             }
         }
         root.AddComponent<Level>().cameraCollider = polygon;
+    }
+
+    /// <summary>A root carrying a map's grid graph (one node per tile, made walkable by its <see cref="LevelMap"/>) with the map drawn under it.</summary>
+    public static SceneObject MapRoot(string name, LevelLayout layout)
+    {
+        var root = new SceneObject(name);
+        var grid = root.AddComponent<NavigationGrid>();
+        grid.Width = layout.Width;
+        grid.Depth = layout.Height;
+        grid.NodeSize = 1f;
+        grid.ObstacleMask = 1 << GameLayers.Obstacle;
+        grid.Center = Vector3.Zero;
+        grid.ScanOnAwake = false;
+        root.AddComponent<LevelMap>().layout = layout;
+        DrawMap(root, layout);
+        return root;
     }
 
     /// <summary>The map's floor (with the touch collider) and walls (with their colliders on the Obstacle layer) under a root.</summary>

@@ -12,6 +12,24 @@ namespace Vantrel.Game.Content;
 /// </summary>
 public static class MainCanvas
 {
+    /// <summary>Sorting order of the out-of-focus veil's canvas: above the ads' canvas.</summary>
+    public const int FocusCanvasOrder = 2000;
+
+    /// <summary>The "Paused" veil shown while the window is out of focus, on a canvas of its own above everything.</summary>
+    private static void FocusVeil(SceneObject manager)
+    {
+        var canvas = Canvas.Create("FocusCanvas", FocusCanvasOrder);
+        canvas.Transform.SetParent(manager.Transform, false);
+        var overlay = canvas.SceneObject.AddComponent<FocusPauseOverlay>();
+        var veil = canvas.RectTransform!.Shade("Veil", Place.Fill, UiStyle.Dim, blocksClicks: true);
+        var r = veil.RectTransform();
+        r.Picture("Icon", Place.Centre(0, 90, 160, 160), UiStyle.IconPause);
+        r.Term("Caption", Place.Centre(0, -40, 640, 110), "Paused", UiStyle.Title.Sized(80f));
+        r.Term("Hint", Place.Centre(0, -130, 640, 60), "PausedHint", UiStyle.Hint);
+        overlay.veil = veil.SceneObject;
+        veil.SceneObject.SetActive(false);
+    }
+
     public static UIManager Build()
     {
         var obj = new SceneObject("UIManager");
@@ -25,6 +43,8 @@ public static class MainCanvas
         CharacterScreens.Build(root);
         TitleScreens.BuildDialogs(root);
         LevelScreens.BuildLoading(root);
+        FocusVeil(obj);
+        obj.AddComponent<WideView>();
         return manager;
     }
 }

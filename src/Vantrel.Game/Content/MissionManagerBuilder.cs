@@ -50,7 +50,7 @@ public static class MissionManagerBuilder
         {
             Log.Error($"Mission catalogue {ProtypesPath} is missing or empty; built-in fixed missions are used");
         }
-        else if (JsonRecords.TryFromJson<MissionProtypeData>(text, out var read, ProtypesPath))
+        else if (SavedJson.Records.TryFromJson<MissionProtypeData>(text, out var read, ProtypesPath))
         {
             read!.conditionProtypes ??= [];
             read.bounsProtypes ??= [];

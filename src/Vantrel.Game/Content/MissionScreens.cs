@@ -56,9 +56,10 @@ public static class MissionScreens
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         view.progressDiamond = fill;
-        view.button = card.IconButton("Store", Place.TopRight(22, 14, 130, 104), Offer, "IconStore", sound: false);
+        view.button = card.IconButton("Store", Place.TopRight(28, 12, 120, 94), Offer, "IconStore", sound: false);
         view.button.SceneObject.AddComponent<ScaleFlash>();
-        card.Term("StoreCaption", Place.BottomRight(22, 4, 130, 40), "MissionStore", Caption.Sized(26f));
+        // Under the button and clear of the card's rounded corner.
+        card.Term("StoreCaption", Place.TopRight(20, 108, 136, 40), "MissionStore", Caption.Sized(26f));
         return view;
     }
 

@@ -18,19 +18,29 @@ public static class ReadabilityRows
         rows.switchHighContrast = SettingRow(box, "HighContrast", down, IconContrast, "HighContrast").Switch("Switch", Place.Right(0, 0, 160, 88));
         var scale = SettingRow(box, "UiScale", down + rowStep, IconTextSize, "UiScale");
         rows.buttonUiScale = scale.Button("Value", Place.Right(0, 0, 170, 96), Calm);
-        rows.textUiScale = rows.buttonUiScale.RectTransform().Text("Caption", Place.Stretch(8, 6, 8, 14), "100 %", SmallButtonText);
+        rows.textUiScale = rows.buttonUiScale.RectTransform().Text("Caption", Place.Stretch(16, 6, 16, 14), "100 %", SmallButtonText);
         var language = SettingRow(box, "Language", down + 2 * rowStep, IconLanguage, "Language");
         rows.buttonLanguage = language.Button("Value", Place.Right(0, 0, 200, 96), Calm);
-        rows.textLanguage = rows.buttonLanguage.RectTransform().Text("Caption", Place.Stretch(10, 6, 10, 14), "English", SmallButtonText);
+        rows.textLanguage = rows.buttonLanguage.RectTransform().Text("Caption", Place.Stretch(16, 6, 16, 14), "English", SmallButtonText);
         return rows;
     }
 
-    /// <summary>A settings row like the sound and vibration rows: the icon on its blue back, the caption, room on the right for the control.</summary>
+    /// <summary>A row's width in the settings box (660 wide), its caption taking what the icon and the control leave.</summary>
+    public const float RowWidth = 580f;
+
+    /// <summary>Room on a row's right for its control (the widest, the language button, is 200) and a gap before it.</summary>
+    public const float ControlRoom = 216f;
+
+    /// <summary>
+    /// A settings row like the sound and vibration rows: the icon on its blue back, the caption, room on
+    /// the right for the control. The captions of all rows of one box are set at one size.
+    /// </summary>
     public static RectTransform SettingRow(RectTransform box, string name, float down, string icon, string term)
     {
-        var row = box.Node(name, Place.Top(0, down, 520, 110));
+        var row = box.Node(name, Place.Top(0, down, RowWidth, 110));
         row.Frame("Icon back", Place.Left(0, 0, 96, 96), "ButtonBlue").RectTransform!.Picture("Icon", Place.Centre(0, 4, 60, 60), icon);
-        row.Term("Caption", Place.Stretch(120, 0, 180, 0), term, Body.Aligned(Engine.Rendering.TextAlignment.MiddleLeft));
+        var caption = row.Term("Caption", Place.Stretch(116, 0, ControlRoom, 0), term, Body.Aligned(Engine.Rendering.TextAlignment.MiddleLeft));
+        LabelSizeGroup.Join(box, caption);
         return row;
     }
 }

@@ -67,7 +67,9 @@ public static class StartScenes
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioManager>().commonBtnClip = Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + CommonButtonClip);
-        MainCanvas.Build();
+        audio.AddComponent<MusicDirector>();
+        var ui = MainCanvas.Build();
+        new SceneObject("Impact").AddComponent<Effects.Impact>().hitGlow = ui.GetComponentInChildren<UI.GamePanel>(includeInactive: true)?.hitGlow;
         new SceneObject("ScreenCut").AddComponent<ScreenCut>();
         MissionManagerBuilder.Build();
     }

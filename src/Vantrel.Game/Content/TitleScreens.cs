@@ -21,7 +21,9 @@ public static class TitleScreens
     public static void BuildDialogs(RectTransform canvas)
     {
         Settings(canvas);
+        ControlsScreens.Build(canvas);
         Rate(canvas);
+        Quit(canvas);
         if (BuildSettings.Current.DeveloperTools)
         {
             Developer(canvas);
@@ -46,8 +48,14 @@ public static class TitleScreens
         p.taskBtn = MenuButton(row[0], "Missions", Calm, IconCheck, "Missions", sound: false);
         p.skinBtn = MenuButton(row[1], "Characters", Offer, IconPerson, "Characters", sound: false);
         CharacterScreens.UnlockBadge(p.skinBtn);
+        // The settings button clicks like the title's other three (their panel plays the sound; this one's
+        // panel plays none, so the button carries its own): one silent button among four felt broken.
         p.settingBtn = MenuButton(row[2], "Settings", Quiet, IconSettings, "Settings", sound: true);
         p.audioClip = Clip(StartScenes.CommonButtonClip);
+        if (BuildSettings.Current.Desktop)
+        {
+            p.quitBtn = r.IconButton("Quit", Place.TopRight(16, 16, 96, 96), Quiet, IconQuit);
+        }
         var notSaved = r.Frame("NotSaved", Place.Top(0, 372, 560, 64), PillSprite);
         notSaved.RectTransform!.Term("Caption", Place.Fill, "ProgressNotSaved", Caption.With(Cream).Sized(28f));
         r.SceneObject.AddComponent<SaveNotice>().notice = notSaved.SceneObject;
@@ -79,17 +87,41 @@ public static class TitleScreens
         p.Fades();
     }
 
+    /// <summary>Where the settings' first row starts below the box's top, and the step between rows.</summary>
+    public const float SettingsTop = 136f;
+    public const float SettingsStep = 112f;
+
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 900)).RectTransform!;
+        // Nine rows, 112 apart: the box takes nearly the whole height, its ribbon clear of the top edge.
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, -20, 660, 1170)).RectTransform!;
         Ribbon(box, "Settings");
-        p.switchMute = SwitchRow(box, "Sound", 150, IconSound, "Sound");
-        p.switchVibration = SwitchRow(box, "Vibration", 290, IconVibrate, "Vibration");
-        ReadabilityRows.Build(box, p, 430, 140);
+        p.switchMute = SwitchRow(box, "Sound", SettingsTop, IconSound, "Sound");
+        p.switchMusic = SwitchRow(box, "Music", SettingsTop + SettingsStep, IconMusic, "Music");
+        p.switchVibration = SwitchRow(box, "Vibration", SettingsTop + 2 * SettingsStep, IconVibrate, "Vibration");
+        p.switchReduceMotion = SwitchRow(box, "ReduceMotion", SettingsTop + 3 * SettingsStep, IconMotion, "ReduceMotion");
+        p.switchWideView = SwitchRow(box, "WideView", SettingsTop + 4 * SettingsStep, IconWide, "WideView");
+        ReadabilityRows.Build(box, p, SettingsTop + 5 * SettingsStep, SettingsStep);
+        p.buttonControls = ControlsScreens.SettingsRow(box, SettingsTop + 8 * SettingsStep);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
-        p.PopIn(box);
-        p.Fades();
+        // It also opens over the pause, where the game's clock stands still.
+        p.PopIn(box).unscaled = true;
+        p.Fades().unscaled = true;
+    }
+
+    /// <summary>The question before the game closes; no fade, as it also opens over the pause.</summary>
+    private static void Quit(RectTransform canvas)
+    {
+        var p = Ui.Panel<QuitPanel>(canvas, "QuitPanel", Dim);
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, 0, 600, 470)).RectTransform!;
+        Ribbon(box, "Quit");
+        box.Term("Question", Place.Top(0, 110, 540, 80), "QuitQuestion", DialogTitle);
+        box.Term("Hint", Place.Top(0, 190, 540, 60), "QuitHint", Caption);
+        var row = box.Row("Buttons", Place.Bottom(0, 50, 540, 120), 2, 30f);
+        p.buttonStay = row[0].Button("Stay", Place.Fill, Go, "Stay");
+        p.buttonQuit = row[1].Button("Quit", Place.Fill, Stop, "Quit");
+        p.PopIn(box).unscaled = true;
     }
 
     private static void Rate(RectTransform canvas)
@@ -124,13 +156,16 @@ public static class TitleScreens
         p.buttonSetCoin = box.Button("SetGems", Place.TopRight(40, 270, 310, 100), Calm.Small(), "SetGems");
         p.buttonClear = box.Button("Clear", Place.Top(0, 410, 540, 100), Stop.Small(), "ClearData");
         p.buttonClose = box.Button("Close", Place.Bottom(0, 50, 300, 110), Quiet, "Quit", IconClose);
+        p.textClear = p.buttonClear.GetComponentInChildren<Label>(includeInactive: true);
+        p.buttonBack = box.IconButton("Back", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
+        LabelSizeGroup.JoinCaptions(box, p.buttonSetLevel, p.buttonSetCoin, p.buttonClear, p.buttonClose);
         p.PopIn(box);
     }
 
     private static Button MenuButton(RectTransform cell, string name, ButtonStyle style, string icon, string term, bool sound)
     {
         var button = cell.IconButton(name, Place.Top(0, 0, 130, 130), style, icon, sound);
-        cell.Term("Caption", Place.Bottom(0, 0, 200, 50), term, Heading.Sized(30f));
+        LabelSizeGroup.Join(cell.Parent!, cell.Term("Caption", Place.Bottom(0, 0, 200, 50), term, Heading.Sized(30f)));
         return button;
     }
 

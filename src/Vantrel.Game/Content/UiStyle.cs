@@ -46,6 +46,13 @@ public static class UiStyle
     public const string IconAd = "IconAd";
     public const string IconCheck = "IconCheck";
     public const string IconStar = "IconStar";
+    public const string IconPause = "IconPause";
+    public const string HitGlowSprite = "HitGlow";
+    public const string SpotlightSprite = "Spotlight";
+    public const string IconQuit = "IconQuit";
+    public const string IconMusic = "IconMusic";
+    public const string IconMotion = "IconMotion";
+    public const string IconWide = "IconWide";
 
     // Colours.
     public static readonly Color Ink = Color.Hex("#3A3350");

@@ -40,6 +40,7 @@ public sealed class PlayerSteering : Behaviour
     public const float ScreenMargin = 8f;
 
     private readonly List<Enemy> _onScreen = [];
+    private readonly List<Enemy> _around = [];
     private PlayerControl? _control;
     private PlayerMove? _move;
     private Vector2 _direction;
@@ -114,14 +115,21 @@ public sealed class PlayerSteering : Behaviour
     public List<Enemy> GuardsOnScreen()
     {
         _onScreen.Clear();
-        var level = GetComponentInParent<Level>();
         var camera = Camera.Main;
-        if (level is null || camera is null)
+        if (camera is null)
         {
             return _onScreen;
         }
+        // The level's guards; outside a level (a test room), the guards beside the assassin.
+        var guards = GetComponentInParent<Level>()?.enemies;
+        if (guards is null)
+        {
+            _around.Clear();
+            Transform.Parent?.SceneObject.GetComponentsInChildren(false, _around);
+            guards = _around;
+        }
         var runtime = SceneObject.Runtime;
-        foreach (var enemy in level.enemies)
+        foreach (var enemy in guards)
         {
             if (!Objects.Exists(enemy) || !enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy)
             {
@@ -220,7 +228,8 @@ public sealed class PlayerSteering : Behaviour
 
     private void PlaceMarker()
     {
-        var show = Target is not null && _control is { IsActiveAndEnabled: true };
+        // The marker is the keys' and the pad's: hidden while the mouse plays (the guard stays marked).
+        var show = Target is not null && _control is { IsActiveAndEnabled: true } && Input.LastDevice != InputDevice.Pointer;
         if (!show)
         {
             if (Objects.Exists(_marker) && _marker!.ActiveSelf)

@@ -1,10 +1,11 @@
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 
 namespace Vantrel.Game.Effects;
 
 /// <summary>How the icons of a screen gem burst move, grow and spin; set on the burst's template.</summary>
 [Serializable]
-public sealed class ParticleProp
+public sealed class ParticleProp : ITemplateData
 {
     /// <summary>Canvas units per second.</summary>
     public float speed = 900f;

@@ -6,14 +6,19 @@ using Vantrel.Engine.Rendering;
 namespace Vantrel.Game.Effects;
 
 /// <summary>
-/// The screenshot key of the desktop build: P writes the screen to a PNG in the "ScreenShot" folder
-/// beside the player's data folder, named by the local time in ticks, and logs where. The folder keeps
+/// The screenshot key of the desktop build: P writes the screen to a PNG in a "Vantrel" folder in the
+/// player's pictures folder (the data folder's "Screenshots" when the host names none), named by the
+/// local time in ticks, and logs where. Folders earlier versions wrote to are left alone. The folder keeps
 /// the newest <see cref="KeptCaptures"/> of its own captures: the oldest is deleted as a new one is
 /// taken (files named otherwise are left alone). Lives in "Main".
 /// </summary>
 public sealed class ScreenCut : Behaviour
 {
-    public const string FolderName = "ScreenShot";
+    /// <summary>The game's folder in the player's pictures folder.</summary>
+    public const string PicturesFolderName = "Vantrel";
+
+    /// <summary>The folder in the data folder when there is no pictures folder.</summary>
+    public const string DataFolderName = "Screenshots";
 
     /// <summary>A full-HD capture is about a megabyte: months of presses stay a few hundred megabytes at most.</summary>
     public const int KeptCaptures = 200;
@@ -21,13 +26,14 @@ public sealed class ScreenCut : Behaviour
     /// <summary>The file the last press asked for; null before the first.</summary>
     public string? lastFile;
 
-    /// <summary>The folder screenshots go to: "ScreenShot" in the data folder's parent.</summary>
-    public static string Folder(Runtime runtime)
-    {
-        var data = Path.GetFullPath(runtime.DataDirectory);
-        var parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(data)) ?? data;
-        return Path.Combine(parent, FolderName);
-    }
+    /// <summary>The folder screenshots go to in a runtime.</summary>
+    public static string Folder(Runtime runtime) => Folder(runtime.Options.PicturesDirectory, runtime.DataDirectory);
+
+    /// <summary>"Vantrel" in the pictures folder, or "Screenshots" in the data folder when there is no pictures folder.</summary>
+    public static string Folder(string? pictures, string dataDirectory) =>
+        string.IsNullOrWhiteSpace(pictures)
+            ? Path.Combine(Path.GetFullPath(dataDirectory), DataFolderName)
+            : Path.Combine(Path.GetFullPath(pictures), PicturesFolderName);
 
     protected override void Update()
     {

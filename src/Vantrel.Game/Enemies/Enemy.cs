@@ -3,7 +3,9 @@ using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Audio;
+using Vantrel.Engine.Core;
 using Vantrel.Game.Effects;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Enemies;
@@ -44,6 +46,7 @@ public class Enemy : Unit
             Instantiate(gems, Transform.Position, System.Numerics.Quaternion.Identity).Play(coin);
         }
         AudioManager.Ins?.PlayRandomDelay(0.5f, DieClip, 2, 4f);
+        KnockDown();
         if (behaviourTree is { Enabled: true, IsDestroyed: false } tree)
         {
             if (tree.Build() && tree.GetVariable(IsAliveVariable) is SharedBool alive)
@@ -59,6 +62,17 @@ public class Enemy : Unit
             }
         }
         Destroy(SceneObject);
+    }
+
+    /// <summary>The blow's weight (hit-stop, shake) and the body left on the floor, fading; the guard itself goes as it always did.</summary>
+    private void KnockDown()
+    {
+        var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        level ??= GetComponentInParent<Level>();
+        var carrier = level is not null && level.levelData.rewardLevel;
+        var striker = level?.player is { } player && Objects.Exists(player) ? player.Transform.Position : Transform.Position - Transform.Up;
+        KnockedDown.Spawn(level?.Transform ?? Transform.Parent, Transform.Position, striker, carrier);
+        Impact.Ins?.Strike(carrier);
     }
 
     /// <summary>The level starts: the navigation agent and the behaviour tree switch on.</summary>

@@ -11,7 +11,9 @@ namespace Vantrel.Game.Enemies;
 /// them, with extra vertices bisected onto wall edges, rebuilt after every frame's updates so it turns
 /// and sweeps round corners with its guard. Purely visual; whether the guard sees the player is the
 /// behaviour tree's sight test. The mesh is made before the first frame and handed to
-/// <see cref="viewMeshFilter"/>, which must share this object's frame.
+/// <see cref="viewMeshFilter"/>, which must share this object's frame. A cone whose guard has neither
+/// moved nor turned, whose values are the same and round which nothing its rays can hit has changed
+/// (a <see cref="QueryRegion"/> over its reach, which its rays are cast through) is kept as it is: it would come out the same.
 /// </summary>
 public sealed class FiledOfView2D : Behaviour
 {
@@ -70,6 +72,19 @@ public sealed class FiledOfView2D : Behaviour
     private Color[] _colors = [];
     private Vector3[] _normals = [];
 
+    // What the cone in the mesh was built from; the same again builds the same cone.
+    private readonly QueryRegion _region = new();
+    private PhysicsWorld2D? _physics;
+    private Matrix4x4 _builtPose;
+    private (float, float, float, int, float, float, float, int) _builtValues;
+    private int _builtMeshVersion = -1;
+    private Vector2 _origin;
+    private Color _filledRim;
+    private int _edgeRay;
+    private Vector2[] _rayDirections = [];
+    private float[] _rayAngles = [];
+    private RaycastHit2D[] _rayHits = [];
+
     public float ViewRadius
     {
         get => viewRadius;
@@ -83,8 +98,8 @@ public sealed class FiledOfView2D : Behaviour
         {
             angleInDegrees += Transform.EulerAngles.Z;
         }
-        var rad = angleInDegrees * MathX.Deg2Rad;
-        return new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f);
+        var (sin, cos) = MathF.SinCos(angleInDegrees * MathX.Deg2Rad);
+        return new Vector3(sin, cos, 0f);
     }
 
     /// <summary>Builds the cone for the current pose into <see cref="viewMesh"/>.</summary>
@@ -94,17 +109,44 @@ public sealed class FiledOfView2D : Behaviour
         {
             return;
         }
+        var pose = Transform.LocalToWorldMatrix;
+        var mask = obstacleMask | targetMask;
+        var values = (viewRadius, viewAngle, meshResolution, edgeResolveIterations, edgeDstThreshold, maskCutawayDst, rimAlpha, mask);
+        _physics ??= PhysicsWorld2D.For(SceneObject.Runtime);
+        _origin = pose.Translation.XY();
+        var reach = new Vector2(MathF.Abs(viewRadius));
+        // Prepared every frame, so it always compares with the frame before.
+        var surroundings = _physics.Prepare(_region, _origin - reach, _origin + reach, mask);
+        if (!surroundings && pose == _builtPose && values == _builtValues && viewMesh.Version == _builtMeshVersion)
+        {
+            return;
+        }
         // A template whose angle and resolution give no step still gets one, not a cone of NaNs.
         var stepCount = Math.Max(1, MathX.RoundToInt(viewAngle * meshResolution));
         var stepAngle = viewAngle / stepCount;
         var z = Transform.EulerAngles.Z;
         _viewPoints.Clear();
+        // The rays of the fan are cast together; the edges between them are then bisected one ray at a time.
+        if (_rayDirections.Length < stepCount + 1)
+        {
+            _rayDirections = new Vector2[stepCount + 1];
+            _rayAngles = new float[stepCount + 1];
+            _rayHits = new RaycastHit2D[stepCount + 1];
+        }
+        for (var i = 0; i <= stepCount; i++)
+        {
+            _rayAngles[i] = stepAngle * i - 0.5f * viewAngle - z;
+            _rayDirections[i] = DirFromAngle(_rayAngles[i], true).XY();
+        }
+        _physics.RaycastFan(_region, _origin, _rayDirections.AsSpan(0, stepCount + 1), viewRadius, _rayHits);
         var old = default(ViewCastInfo2D);
         for (var i = 0; i <= stepCount; i++)
         {
-            var cast = ViewCast(stepAngle * i - 0.5f * viewAngle - z);
+            var cast = CastInfo(_rayHits[i], _rayDirections[i], _rayAngles[i]);
             if (i > 0 && (old.hit != cast.hit || (old.hit && cast.hit && MathF.Abs(old.dst - cast.dst) > edgeDstThreshold)))
             {
+                // The bisection's rays all point between rays i − 1 and i of the fan.
+                _edgeRay = i - 1;
                 var edge = FindEdge(old, cast);
                 if (edge.pointA != Vector2.Zero)
                 {
@@ -123,27 +165,26 @@ public sealed class FiledOfView2D : Behaviour
         var indexCount = Math.Max(0, vertexCount - 2) * 3;
         // The apex, every ray's point, and up to two edge points between each pair of rays.
         Grow(vertexCount, 3 * stepCount + 2);
-        var toLocal = Transform.WorldToLocalMatrix;
+        var toLocal = Matrix4x4.Invert(pose, out var inverse) ? inverse : Matrix4x4.Identity;
         var cutaway = new Vector3(0f, maskCutawayDst, 0f);
         var rim = Color.White.WithAlpha(rimAlpha);
+        if (rim != _filledRim)
+        {
+            FillColors(rim);
+        }
         _vertices[0] = Vector3.Zero;
-        _colors[0] = Color.White;
         for (var i = 0; i < _viewPoints.Count; i++)
         {
             var p = _viewPoints[i];
             _vertices[i + 1] = Vector3.Transform(new Vector3(p.X, p.Y, 0f), toLocal) + cutaway;
-            _colors[i + 1] = rim;
-        }
-        for (var i = 0; i < vertexCount - 2; i++)
-        {
-            _triangles[i * 3] = 0;
-            _triangles[i * 3 + 1] = i + 1;
-            _triangles[i * 3 + 2] = i + 2;
         }
         viewMesh.SetVertices(_vertices, vertexCount);
         viewMesh.SetTriangles(_triangles, indexCount);
         viewMesh.SetColors(_colors, vertexCount);
         viewMesh.RecalculateNormals(_normals);
+        _builtPose = pose;
+        _builtValues = values;
+        _builtMeshVersion = viewMesh.Version;
     }
 
     private void Grow(int vertexCount, int most)
@@ -157,6 +198,26 @@ public sealed class FiledOfView2D : Behaviour
         _triangles = new int[Math.Max(0, capacity - 2) * 3];
         _colors = new Color[capacity];
         _normals = new Vector3[capacity];
+        // The fan's triangles and colours never change, only how many of them are in use.
+        for (var i = 0; i < capacity - 2; i++)
+        {
+            _triangles[i * 3] = 0;
+            _triangles[i * 3 + 1] = i + 1;
+            _triangles[i * 3 + 2] = i + 2;
+        }
+        FillColors(Color.White.WithAlpha(rimAlpha));
+    }
+
+    /// <summary>The apex white, every other vertex the rim's colour.</summary>
+    private void FillColors(Color rim)
+    {
+        _filledRim = rim;
+        if (_colors.Length == 0)
+        {
+            return;
+        }
+        Array.Fill(_colors, rim);
+        _colors[0] = Color.White;
     }
 
     protected override void Start()
@@ -173,13 +234,15 @@ public sealed class FiledOfView2D : Behaviour
     private ViewCastInfo2D ViewCast(float globalAngle)
     {
         var dir = DirFromAngle(globalAngle, true);
-        var origin = Transform.Position.XY();
+        var origin = _origin;
         var d2 = dir.XY();
-        var hit = Physics2D.Raycast(origin, d2, viewRadius, obstacleMask | targetMask);
-        return hit
-            ? new ViewCastInfo2D(true, hit.Point, hit.Distance, globalAngle)
-            : new ViewCastInfo2D(false, origin + d2 * viewRadius, viewRadius, globalAngle);
+        return CastInfo(_physics!.RaycastBetween(_region, origin, d2, viewRadius, _edgeRay), d2, globalAngle);
     }
+
+    private ViewCastInfo2D CastInfo(RaycastHit2D hit, Vector2 direction, float globalAngle) =>
+        hit
+            ? new ViewCastInfo2D(true, hit.Point, hit.Distance, globalAngle)
+            : new ViewCastInfo2D(false, _origin + direction * viewRadius, viewRadius, globalAngle);
 
     private EdgeInfo2D FindEdge(ViewCastInfo2D minViewCast, ViewCastInfo2D maxViewCast)
     {

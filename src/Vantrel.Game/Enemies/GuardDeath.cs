@@ -10,16 +10,14 @@ namespace Vantrel.Game.Enemies;
 
 /// <summary>
 /// The end of a guard's tree once it has died: the guard stops where it stands, its view cone goes
-/// out, it spins and shrinks away over <see cref="duration"/> seconds, and its object is removed.
-/// Runs until then. Only what the guard shows shrinks (the children of its object): the collider on the
-/// object keeps its full size until it goes, so a touch still sounds, but it takes no second death.
+/// out, what it shows (the children of its object) vanishes at once, since the body knocked down on
+/// the floor takes its place, and after <see cref="duration"/> seconds its object is removed. Runs
+/// until then. The collider on the object keeps its full size until it goes, so a touch still sounds,
+/// but it takes no second death.
 /// </summary>
 public sealed class GuardDeath : ActionTask
 {
     public float duration = 0.45f;
-
-    /// <summary>Degrees per second.</summary>
-    public float spin = 540f;
 
     private float _start;
     private readonly List<(Transform Part, Vector3 Scale)> _parts = [];
@@ -53,11 +51,10 @@ public sealed class GuardDeath : ActionTask
     public override TreeStatus OnUpdate()
     {
         var t = duration > 0f ? MathX.Clamp01((Time.GameTime - _start) / duration) : 1f;
-        foreach (var (part, scale) in _parts)
+        foreach (var (part, _) in _parts)
         {
-            part.LocalScale = scale * (1f - t * t);
+            part.LocalScale = Vector3.Zero;
         }
-        Transform.Rotation = Rotations.AboutZ(spin * Time.DeltaTime) * Transform.Rotation;
         if (t < 1f)
         {
             return TreeStatus.Running;

@@ -12,7 +12,8 @@ namespace Vantrel.Game.Enemies;
 /// when wary, a thick throbbing line when alert, in the tint's opaque edge colour. It sits on the
 /// guard's root after <see cref="FiledOfView2D"/>, so it runs after the cone is rebuilt, and draws
 /// into the mesh of <see cref="edgeFilter"/> (a child at the root's origin). Rebuilding allocates
-/// nothing once its buffers have grown to the cone's size.
+/// nothing once its buffers have grown to the cone's size; a steady line round a cone that was not
+/// rebuilt is not rebuilt either.
 /// </summary>
 public sealed class ViewConeEdge : Behaviour
 {
@@ -36,6 +37,10 @@ public sealed class ViewConeEdge : Behaviour
     private Material? _material;
     private float _dashPhase;
     private int _quads;
+    // What the outline in the mesh was drawn from.
+    private int _builtConeVersion = -1;
+    private int _builtMeshVersion = -1;
+    private (float Width, float Dash, float Gap, float Phase) _builtLook;
 
     /// <summary>Quads drawn in the latest frame (dashes and solid pieces).</summary>
     public int PieceCount => _quads;
@@ -77,6 +82,14 @@ public sealed class ViewConeEdge : Behaviour
             _material.Color = tint.EdgeColor;
         }
 
+        var drawn = (width, look.Dash, look.Gap, _dashPhase);
+        if (cone.Version == _builtConeVersion && _mesh.Version == _builtMeshVersion && drawn == _builtLook)
+        {
+            return;
+        }
+        _builtLook = drawn;
+        _builtConeVersion = cone.Version;
+
         // The cone's fan: its apex, then the rim from one side to the other; the outline closes back to the apex.
         _outline.Clear();
         var vertices = cone.UsedVertices;
@@ -86,7 +99,9 @@ public sealed class ViewConeEdge : Behaviour
         }
         if (_outline.Count < 3)
         {
+            _quads = 0;
             _mesh.Clear();
+            _builtMeshVersion = _mesh.Version;
             return;
         }
         _outline.Add(_outline[0]);
@@ -152,13 +167,6 @@ public sealed class ViewConeEdge : Behaviour
         _vertices[v + 1] = new Vector3(a - side, 0f);
         _vertices[v + 2] = new Vector3(b - side, 0f);
         _vertices[v + 3] = new Vector3(b + side, 0f);
-        var t = _quads * 6;
-        _triangles[t] = v;
-        _triangles[t + 1] = v + 1;
-        _triangles[t + 2] = v + 2;
-        _triangles[t + 3] = v;
-        _triangles[t + 4] = v + 2;
-        _triangles[t + 5] = v + 3;
         _quads++;
     }
 
@@ -170,7 +178,19 @@ public sealed class ViewConeEdge : Behaviour
         }
         var capacity = Math.Max(64, quads * 2);
         Array.Resize(ref _vertices, capacity * 4);
-        Array.Resize(ref _triangles, capacity * 6);
+        // Every quad is two triangles over its own four vertices; the pattern is written once.
+        _triangles = new int[capacity * 6];
+        for (var q = 0; q < capacity; q++)
+        {
+            var v = q * 4;
+            var t = q * 6;
+            _triangles[t] = v;
+            _triangles[t + 1] = v + 1;
+            _triangles[t + 2] = v + 2;
+            _triangles[t + 3] = v;
+            _triangles[t + 4] = v + 2;
+            _triangles[t + 5] = v + 3;
+        }
         _colors = new Color[capacity * 4];
         Array.Fill(_colors, Color.White);
         _normals = new Vector3[capacity * 4];
@@ -183,5 +203,6 @@ public sealed class ViewConeEdge : Behaviour
         _mesh.SetTriangles(_triangles, _quads * 6);
         _mesh.SetColors(_colors, used);
         _mesh.RecalculateNormals(_normals);
+        _builtMeshVersion = _mesh.Version;
     }
 }

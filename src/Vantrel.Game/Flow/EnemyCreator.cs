@@ -9,7 +9,9 @@ namespace Vantrel.Game.Flow;
 /// <summary>
 /// Places the level's enemies on distinct, randomly chosen walkable cells at y ≥ −4 while the level is
 /// being created. The level sets <see cref="enemyCount"/>, then calls <see cref="Init"/> and
-/// <see cref="CreateEnemies"/>.
+/// <see cref="CreateEnemies"/>. A fair landing: a cell within reach of the assassin's landing cell
+/// (<see cref="Watches"/>) is drawn only once every other cell is taken (so a bonus stage still gets
+/// its thirty carriers on a small map).
 /// </summary>
 public sealed class EnemyCreator : Behaviour
 {
@@ -30,6 +32,16 @@ public sealed class EnemyCreator : Behaviour
 
     public List<Vector3> groundPoints = [];
 
+    /// <summary>Cells left out of the draw because an enemy there could see the landing cell too soon; drawn only after the others.</summary>
+    public List<Vector3> watchedPoints = [];
+
+    /// <summary>The assassin's collider radius, by which a cone reaches further than its radius.</summary>
+    public const float LandingReach = 0.6f;
+
+    /// <summary>How far a guard may wander toward the landing cell while the assassin flies in and looks round, in units.</summary>
+    public const float WanderMargin = 4f;
+
+
     public void Init(bool reward)
     {
         level = GetComponentInParent<Level>(includeInactive: true);
@@ -40,14 +52,25 @@ public sealed class EnemyCreator : Behaviour
     {
         randomPoints = [];
         groundPoints = [];
+        watchedPoints = [];
         var graph = Navigation.ActiveGraph;
+        var landing = level?.playerCreator is { } creator ? creator.LandingPoint() : (Vector3?)null;
+        var cone = enemyTemplate?.GetComponentInChildren<FiledOfView2D>(includeInactive: true);
         if (graph is not null)
         {
             foreach (var node in graph.Nodes)
             {
                 if (node.Walkable && node.Position.Y >= LowestNodeY)
                 {
-                    groundPoints.Add(node.WorldPosition);
+                    var at = node.WorldPosition;
+                    if (landing is { } point && cone is not null && Watches(at, cone.viewRadius, point))
+                    {
+                        watchedPoints.Add(at);
+                    }
+                    else
+                    {
+                        groundPoints.Add(at);
+                    }
                 }
             }
         }
@@ -57,11 +80,26 @@ public sealed class EnemyCreator : Behaviour
             randomPoints.Add(groundPoints[i]);
             groundPoints.RemoveAt(i);
         }
+        while (randomPoints.Count < enemyCount && watchedPoints.Count > 0)
+        {
+            var i = Rng.Range(0, watchedPoints.Count);
+            randomPoints.Add(watchedPoints[i]);
+            watchedPoints.RemoveAt(i);
+        }
         foreach (var position in randomPoints)
         {
             SpawnEnemyAtPosition(position);
         }
     }
+
+    /// <summary>
+    /// True when an enemy placed at <paramref name="from"/> could see an assassin landing at
+    /// <paramref name="target"/> before it has had a moment to look round: enemies turn and wander from
+    /// the moment the level starts, round corners too, so neither their facing nor the walls count, only
+    /// the reach of their cone (its radius, the assassin's size and <see cref="WanderMargin"/>).
+    /// </summary>
+    public static bool Watches(Vector3 from, float radius, Vector3 target) =>
+        Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(target.X, target.Y)) <= radius + LandingReach + WanderMargin;
 
     /// <summary>Creates one enemy at a world position under this creator and adds it to the level.</summary>
     public Enemy? SpawnEnemyAtPosition(Vector3 bornPos)

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 using System.Globalization;
 
 namespace Vantrel.Game.Flow;
@@ -8,7 +9,7 @@ namespace Vantrel.Game.Flow;
 /// running level sets <see cref="rewardLevel"/> by <see cref="LevelDataList.IsRewardLevel"/>.
 /// </summary>
 [Serializable]
-public sealed class LevelData
+public sealed class LevelData : ITemplateData
 {
     /// <summary>The play index (levels passed so far) that the record was made for.</summary>
     public int playIndex;

@@ -62,8 +62,7 @@ public sealed class PlayerCreator : Behaviour
         t.LocalRotation = Transform.LocalRotation;
         t.LocalScale = new Vector3(playerStartSize);
         player.SceneObject.AddOrderInLayerAndChildren(FlightOrderBoost);
-        var target = (arrivalPoint?.Position ?? Transform.Position) + new Vector3(0f, 2f, 0f);
-        playerLandingPos = FindWalkAbleNode(target);
+        playerLandingPos = LandingPoint();
         totalFlyingDis = Vector3.Distance(playerLandingPos, t.Position);
         var template = Resources.Load<Parachute>(ParachutePath);
         if (template is not null)
@@ -73,6 +72,9 @@ public sealed class PlayerCreator : Behaviour
         StartRoutine(PlayerEnter());
         return player;
     }
+
+    /// <summary>Where the assassin lands: the walkable cell nearest to two units above the arrival point.</summary>
+    public Vector3 LandingPoint() => FindWalkAbleNode((arrivalPoint?.Position ?? Transform.Position) + new Vector3(0f, 2f, 0f));
 
     /// <summary>The walkable cell nearest to a point, or the point itself when there is none.</summary>
     public static Vector3 FindWalkAbleNode(Vector3 worldPos)

@@ -39,6 +39,11 @@ public sealed class AnalyticsJournal : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            if (DiskFiles.Kind(filePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                // Opening a FIFO to append waits for a reader that never comes.
+                throw new IOException($"{FileName} is {DiskFiles.Describe(kind)}");
+            }
             if (File.Exists(filePath) && new FileInfo(filePath).Length >= MaxBytes)
             {
                 MoveAside(filePath);

@@ -23,8 +23,11 @@ public sealed partial class BuildSettings
     /// <summary>Seconds a loaded ad stays showable.</summary>
     public float AdExpirySeconds { get; private set; } = 240f;
 
-    /// <summary>Seconds the network takes to report its initialisation.</summary>
-    public float AdInitDelay { get; private set; } = 0.8f;
+    /// <summary>
+    /// Seconds the network takes to report its initialisation. The house network lives in the game and
+    /// is ready at once (0, the default); a slower figure plays a network on a slow connection.
+    /// </summary>
+    public float AdInitDelay { get; private set; }
 
     public string StartupSplash { get; private set; } = SplashPlain;
 

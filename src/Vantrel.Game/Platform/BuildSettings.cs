@@ -43,6 +43,12 @@ public sealed partial class BuildSettings
 
     public string IosAppStoreId { get; private set; } = "";
 
+    /// <summary>
+    /// True in desktop builds (the default; "platform": "desktop"), false in a phone build ("phone"):
+    /// only a desktop game offers to quit, on the title and in the pause.
+    /// </summary>
+    public bool Desktop { get; private set; } = true;
+
     /// <summary>True in development builds: the title screen carries the developer panel's opener.</summary>
     public bool DeveloperTools { get; private set; }
 
@@ -132,6 +138,21 @@ public sealed partial class BuildSettings
         UmengAppKey = Read(root, "umengAppKey", UmengForm(), "24 lowercase hexadecimal digits", source) ?? UmengAppKey;
         IosAppStoreId = Read(root, "iosAppStoreId", IosIdForm(), "6 to 12 decimal digits", source) ?? IosAppStoreId;
         ApplyAdNetwork(root, source);
+        if (root.TryGetPropertyValue("platform", out var platform) && platform is not null)
+        {
+            switch (platform is JsonValue p && p.TryGetValue<string>(out var name) ? name : null)
+            {
+                case "desktop":
+                    Desktop = true;
+                    break;
+                case "phone":
+                    Desktop = false;
+                    break;
+                default:
+                    Log.Error($"Build settings {source}: \"platform\" must be \"desktop\" or \"phone\"; the value is ignored");
+                    break;
+            }
+        }
         if (root.TryGetPropertyValue("developerTools", out var dev) && dev is not null)
         {
             if (dev is JsonValue flag && flag.TryGetValue<bool>(out var on))

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Vantrel.Game.Progress;
 /// needs. Saved inside <see cref="ChristmasCharacterUnlockInfoList"/>; members are written in this order.
 /// </summary>
 [Serializable]
-public sealed class ChristmasCharacterUnlockInfo
+public sealed class ChristmasCharacterUnlockInfo : ITemplateData
 {
     public int characterId;
 

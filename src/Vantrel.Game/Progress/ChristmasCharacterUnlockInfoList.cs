@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Serialization;
 using Vantrel.Engine.Storage;
@@ -10,7 +11,7 @@ namespace Vantrel.Game.Progress;
 /// Read anew by every <see cref="GetList"/>; written only by <see cref="SaveList"/>.
 /// </summary>
 [Serializable]
-public sealed class ChristmasCharacterUnlockInfoList
+public sealed class ChristmasCharacterUnlockInfoList : ITemplateData
 {
     public const string Key = PlayerData.KeyChristmasCharacterUnlockInfoList;
 
@@ -36,7 +37,7 @@ public sealed class ChristmasCharacterUnlockInfoList
         string? problem = null;
         try
         {
-            stored = JsonRecords.FromJson<StoredList>(text)?.list;
+            stored = SavedJson.Records.FromJson<StoredList>(text)?.list;
             problem = stored is null ? "it holds no list" : null;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
@@ -79,7 +80,7 @@ public sealed class ChristmasCharacterUnlockInfoList
     }
 
     public static void SaveList(List<ChristmasCharacterUnlockInfo> list) =>
-        Prefs.SetString(Key, JsonRecords.ToJson(new ChristmasCharacterUnlockInfoList { list = list }));
+        Prefs.SetString(Key, SavedJson.Records.ToJson(new ChristmasCharacterUnlockInfoList { list = list }));
 
     /// <summary>
     /// Counts one paid-out rewarded ad for a Christmas character: unlocked once it has its required
@@ -106,7 +107,7 @@ public sealed class ChristmasCharacterUnlockInfoList
         [.. Defaults.Select(d => new ChristmasCharacterUnlockInfo { characterId = d.CharacterId, requiredCount = d.RequiredCount })];
 
     /// <summary>The stored shape as it is read, entries possibly missing.</summary>
-    private sealed class StoredList
+    internal sealed class StoredList
     {
         public List<ChristmasCharacterUnlockInfo?>? list = null;
     }

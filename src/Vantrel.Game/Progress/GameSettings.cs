@@ -5,20 +5,28 @@ using Vantrel.Engine.Storage;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
-/// The player's readability settings beside the saved progress: the high-contrast switch and the
-/// interface scale (100, 125 or 150 %). Read from the preference store once per runtime, written back
-/// at once on every change, and announced through <see cref="Changed"/> so cones and canvases follow
-/// without polling. A stored value the game does not offer falls back to the default with an error line.
+/// The player's settings beside the saved progress: the high-contrast switch, the interface scale
+/// (100, 125 or 150 %), music (on by default; the sound switch still mutes everything), reduce motion
+/// (off by default: no shakes or flashes when on) and the wide view (unset until chosen: then on in a
+/// landscape window). Read from the preference store once per runtime, written back at once on every
+/// change, and announced through <see cref="Changed"/> so cones, canvases and music follow without
+/// polling. A stored value the game does not offer falls back to the default with an error line.
 /// </summary>
 public sealed class GameSettings
 {
     public const string KeyHighContrast = "HighContrast";
     public const string KeyUiScale = "UiScale";
+    public const string KeyMusic = "Music";
+    public const string KeyReduceMotion = "ReduceMotion";
+    public const string KeyWideView = "WideView";
 
     public static readonly int[] UiScales = [100, 125, 150];
 
     private bool _highContrast;
     private int _uiScale;
+    private bool _music;
+    private bool _reduceMotion;
+    private bool? _wideView;
 
     private GameSettings()
     {
@@ -29,6 +37,74 @@ public sealed class GameSettings
             Log.Error($"Saved interface scale {_uiScale} % is not offered; 100 % is used");
             _uiScale = 100;
         }
+        _music = ReadSwitch(KeyMusic, true) ?? true;
+        _reduceMotion = ReadSwitch(KeyReduceMotion, false) ?? false;
+        _wideView = ReadSwitch(KeyWideView, null);
+    }
+
+    /// <summary>A stored 0 or 1; the fallback when absent, and (with an error line) when it is another number.</summary>
+    private static bool? ReadSwitch(string key, bool? fallback)
+    {
+        if (!Prefs.HasKey(key))
+        {
+            return fallback;
+        }
+        switch (Prefs.GetInt(key, -1))
+        {
+            case 0:
+                return false;
+            case 1:
+                return true;
+            default:
+                Log.Error($"Saved setting {key} is neither 0 nor 1; its default is used");
+                return fallback;
+        }
+    }
+
+    /// <summary>Music on (the default); stored at once.</summary>
+    public bool Music
+    {
+        get => _music;
+        set => Set(ref _music, value, KeyMusic);
+    }
+
+    /// <summary>No camera shakes or hit flashes when on; stored at once.</summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set => Set(ref _reduceMotion, value, KeyReduceMotion);
+    }
+
+    /// <summary>The stored wide-view choice, or null while the player has not chosen.</summary>
+    public bool? WideViewChoice => _wideView;
+
+    /// <summary>
+    /// Whether the level's camera shows more of the map in a window wider than 9 : 16: the stored
+    /// choice, else on when the window is landscape (<paramref name="landscape"/>).
+    /// </summary>
+    public bool WideView(bool landscape) => _wideView ?? landscape;
+
+    /// <summary>Stores a wide-view choice.</summary>
+    public void SetWideView(bool on)
+    {
+        if (_wideView == on)
+        {
+            return;
+        }
+        _wideView = on;
+        Prefs.SetInt(KeyWideView, on ? 1 : 0);
+        Changed?.Invoke();
+    }
+
+    private void Set(ref bool field, bool value, string key)
+    {
+        if (field == value)
+        {
+            return;
+        }
+        field = value;
+        Prefs.SetInt(key, value ? 1 : 0);
+        Changed?.Invoke();
     }
 
     /// <summary>The settings of the current runtime.</summary>

@@ -1,8 +1,9 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>The prototype of a mission's reward: its kind and the bonus in gems.</summary>
 [Serializable]
-public sealed class MBounsProtype
+public sealed class MBounsProtype : ITemplateData
 {
     public int id;
 

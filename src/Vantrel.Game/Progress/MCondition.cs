@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 using System.Globalization;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Localization;
@@ -11,7 +12,7 @@ namespace Vantrel.Game.Progress;
 /// mission; the update event is not stored.
 /// </summary>
 [Serializable]
-public class MCondition
+public class MCondition : ITemplateData
 {
     public MConditionProtype protype = new();
 

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace Vantrel.Game.Progress;
 /// into saved missions as it stands, member by member.
 /// </summary>
 [Serializable]
-public sealed class MConditionProtype
+public sealed class MConditionProtype : ITemplateData
 {
     public int id;
 

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Vantrel.Game.Progress;
 /// is not stored.
 /// </summary>
 [Serializable]
-public sealed class Mission
+public sealed class Mission : ITemplateData
 {
     public MissionProtype protype = new();
 

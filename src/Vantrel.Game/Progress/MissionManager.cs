@@ -61,7 +61,7 @@ public sealed class MissionManager : Behaviour
 
     public void SavePlayerMissons()
     {
-        Prefs.SetString(Key, JsonRecords.ToJson(new MissionList { list = playerMissions }));
+        Prefs.SetString(Key, SavedJson.Records.ToJson(new MissionList { list = playerMissions }));
         Prefs.Save();
     }
 
@@ -183,7 +183,7 @@ public sealed class MissionManager : Behaviour
         if (line.IsEmpty)
         {
             // The line could not be read: the stored copy of the prototype stands in, so nothing is lost.
-            return stored["protype"] is JsonObject p ? JsonRecords.FromJson<MissionProtype>(p.ToJsonString()) ?? line.list[0] : line.list[0];
+            return stored["protype"] is JsonObject p ? SavedJson.Records.FromJson<MissionProtype>(p.ToJsonString()) ?? line.list[0] : line.list[0];
         }
         if (id == 0)
         {

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Vantrel.Game.Progress;
 /// prototype's position in its line (0 for the fixed ones and for a line's empty first entry).
 /// </summary>
 [Serializable]
-public sealed class MissionProtype
+public sealed class MissionProtype : ITemplateData
 {
     public int id;
 

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Core;
 namespace Vantrel.Game.Progress;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace Vantrel.Game.Progress;
 /// and the two fixed missions of the upgrade and free-gems slots.
 /// </summary>
 [Serializable]
-public sealed class MissionProtypeData
+public sealed class MissionProtypeData : ITemplateData
 {
     public List<MConditionProtype> conditionProtypes = [];
 

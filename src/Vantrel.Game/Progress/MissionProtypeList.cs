@@ -74,7 +74,7 @@ public sealed class MissionProtypeList : Component
             var read = new List<MissionProtype>(array.Count);
             foreach (var element in array)
             {
-                var protype = element is JsonObject ? JsonRecords.FromJson<MissionProtype>(element.ToJsonString()) : null;
+                var protype = element is JsonObject ? SavedJson.Records.FromJson<MissionProtype>(element.ToJsonString()) : null;
                 if (protype is null)
                 {
                     Log.Error($"Mission line {ResourceName} holds an entry that is not a mission: {element?.ToJsonString() ?? "null"}; its slot stays empty");

@@ -80,7 +80,16 @@ public sealed class PlayerData : Behaviour
     public int CharacterId
     {
         get => InRange(KeyCharacterId, 1, 1, GameManager.CharacterCount);
-        set => Prefs.SetInt(KeyCharacterId, value);
+        set
+        {
+            // The first character selected again while none is stored (every store opening selects
+            // the one in use) stores nothing new: the file is not rewritten in the middle of a frame.
+            if (value == 1 && !Prefs.HasKey(KeyCharacterId))
+            {
+                return;
+            }
+            Prefs.SetInt(KeyCharacterId, value);
+        }
     }
 
     /// <summary>True until the first level is passed; assigning stores 1 whatever the value.</summary>
@@ -143,7 +152,7 @@ public sealed class PlayerData : Behaviour
             var text = Prefs.GetString(KeyUnLockCharacterList, "");
             return string.IsNullOrEmpty(text) ? [1] : ReadCharacterList(text) ?? [1];
         }
-        set => Prefs.SetString(KeyUnLockCharacterList, JsonRecords.ToJson(new CharacterList { list = value }));
+        set => Prefs.SetString(KeyUnLockCharacterList, SavedJson.Records.ToJson(new CharacterList { list = value }));
     }
 
     /// <summary>
@@ -180,7 +189,7 @@ public sealed class PlayerData : Behaviour
         string? problem = null;
         try
         {
-            list = JsonRecords.FromJson<CharacterList>(text)?.list;
+            list = SavedJson.Records.FromJson<CharacterList>(text)?.list;
             problem = list is null ? "it holds no list" : null;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)

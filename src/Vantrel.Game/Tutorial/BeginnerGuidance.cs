@@ -8,6 +8,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
@@ -188,6 +189,10 @@ public sealed class BeginnerGuidance : Behaviour
             trans_Gesture.SceneObject.SetActive(true);
         }
         trans_Gesture.Position = target.Position;
+        if (IsCovered)
+        {
+            ShowVisuals(false);
+        }
     }
 
     /// <summary>Shows the guide button on the panel canvas over a target, making it the first time.</summary>
@@ -216,8 +221,13 @@ public sealed class BeginnerGuidance : Behaviour
             btn_Guide.SceneObject.SetActive(true);
         }
         KeepUnderDialogs(btn_Guide.Transform);
-        btn_Guide.SetHint(Localization.Get(HintTermPrefix + step.conditionType));
+        btn_Guide.ShowHint(HintTermPrefix + step.conditionType);
         PlaceGuideButton();
+        // A step that starts under a screen already open stays hidden until the screen goes.
+        if (IsCovered)
+        {
+            ShowVisuals(false);
+        }
         AudioManager.Ins?.Play(Resources.TryLoad<AudioClip>(AudioManager.ClipFolder + ShowClip), 0.6f);
     }
 
@@ -275,9 +285,23 @@ public sealed class BeginnerGuidance : Behaviour
         }
     }
 
+    /// <summary>
+    /// True while a screen covers the level (the completion or revive screen, a dialog, an ad): the
+    /// guide's button, hint and hand are hidden then, since the dialogs' translucent backing would show
+    /// them through. The step itself goes on; they come back when the level is on top again.
+    /// </summary>
+    public bool IsCovered { get; private set; }
+
     /// <summary>The camera follows the player while the button waits, so the button keeps to its target.</summary>
     protected override void LateUpdate()
     {
+        var runtime = SceneObject.Runtime;
+        var covered = UIManager.Instance?.TopmostOpen() is { } top && top is not GamePanel || AdNetwork.For(runtime).Showing is not null;
+        if (covered != IsCovered)
+        {
+            IsCovered = covered;
+            ShowVisuals(!covered);
+        }
         if (_target is null || !Objects.Exists(_target))
         {
             return;
@@ -331,6 +355,25 @@ public sealed class BeginnerGuidance : Behaviour
         curLevel?.Resume(false);
         AudioManager.Ins?.Play(AudioManager.Ins.commonBtnClip, 1f);
         HideGuide();
+    }
+
+    /// <summary>Shows or hides what the guide draws, leaving the step's state as it is: the button fades to nothing and takes no tap, the hand's pictures switch off.</summary>
+    private void ShowVisuals(bool shown)
+    {
+        if (btn_Guide is not null && Objects.Exists(btn_Guide))
+        {
+            var group = btn_Guide.GetComponent<CanvasGroup>() ?? btn_Guide.SceneObject.AddComponent<CanvasGroup>();
+            group.Alpha = shown ? 1f : 0f;
+            group.Interactable = shown;
+            group.BlocksRaycasts = shown;
+        }
+        if (trans_Gesture is not null && Objects.Exists(trans_Gesture))
+        {
+            foreach (var child in trans_Gesture.Children)
+            {
+                child.SceneObject.SetActive(shown);
+            }
+        }
     }
 
     private void HideGuide()

@@ -10,7 +10,7 @@ namespace Vantrel.Game.Tutorial;
 /// beyond their number ends the guidance). It completes at most once.
 /// </summary>
 [Serializable]
-public sealed class GuideStep
+public sealed class GuideStep : ITemplateData
 {
     /// <summary>Distance in the map plane within which the player has arrived.</summary>
     public const float ArriveDistance = 1f;

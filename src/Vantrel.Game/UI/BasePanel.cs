@@ -52,6 +52,11 @@ public abstract class BasePanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// Runs the close protocol. A panel that is already closed closes at once, without its fade: its
+    /// fade could not run on a switched-off object, so the did-close notice would never come (the gift
+    /// screens close both twins, one of them closed).
+    /// </summary>
     public void Close()
     {
         _closing = true;

@@ -43,6 +43,9 @@ public sealed class CharacterListItemView : BasePanel
 
     public Character? character;
 
+    /// <summary>True while the card shows "Selected" in place of its description.</summary>
+    private bool _showingSelected;
+
     public void Select()
     {
         isSelected = true;
@@ -60,6 +63,7 @@ public sealed class CharacterListItemView : BasePanel
     public void Unselect()
     {
         isSelected = false;
+        _showingSelected = false;
         RefreshBg();
         RefreshDesc();
     }
@@ -96,18 +100,26 @@ public sealed class CharacterListItemView : BasePanel
     protected override void OnEnable()
     {
         RefreshBg();
-        RefreshDesc();
+        // The list selects its card before the cards wake: a card told it is the selected one keeps saying so.
+        if (!_showingSelected)
+        {
+            RefreshDesc();
+        }
     }
+
+    protected override void OnDisable() => _showingSelected = false;
 
     protected override void Start() => button?.OnClick.AddListener(() => EventClick?.Invoke(this));
 
     private IEnumerator ShowSelected()
     {
+        _showingSelected = true;
         if (textDesc is not null)
         {
             textDesc.Text = Localization.Get(SelectedTerm);
         }
         yield return Wait.Seconds(SelectedSeconds);
+        _showingSelected = false;
         RefreshDesc();
     }
 }

@@ -8,8 +8,9 @@ namespace Vantrel.Game.UI;
 
 /// <summary>
 /// The character store: a row of tabs, each showing one page (tab 0 the Christmas characters, tab 1
-/// the ordinary characters bought with gems), and a close button back to the title screen. The title's
-/// character button opens tab 1, the mission screen's store button tab 0.
+/// the ordinary characters bought with gems), its title naming the page shown, and a close button back
+/// to the title screen. The title's character button and the mission screen's store button (which
+/// counts gems toward the next ordinary character) open tab 1.
 /// </summary>
 public sealed class CharacterListPanel : BasePanel
 {
@@ -17,6 +18,12 @@ public sealed class CharacterListPanel : BasePanel
     public const int CharactersTab = 1;
 
     public Button? buttonClose;
+
+    /// <summary>The store's title, which names the page shown.</summary>
+    public LocalizedLabel? title;
+
+    /// <summary>The title's term for each tab.</summary>
+    public string[] tabTitles = [];
 
     public List<Button> tabs = [];
 
@@ -55,6 +62,10 @@ public sealed class CharacterListPanel : BasePanel
             // The chosen tab is drawn over its neighbours.
             tabs[t].Transform.SetAsLastSibling();
         }
+        if (title is not null && t >= 0 && t < tabTitles.Length)
+        {
+            title.SetTerm(tabTitles[t]);
+        }
     }
 
     protected override void Awake()
@@ -74,7 +85,9 @@ public sealed class CharacterListPanel : BasePanel
         SelectTab(index);
         if (index < tabPanels.Count)
         {
-            // The page slides up into place.
+            // The page slides up into place: with two pages of cards that look alike, a page that only
+            // appeared gave no sign that the tap changed anything. Only the page's position moves, in
+            // 0.2 s; the tab, its sprites and the drawing order are as they would be without it.
             var page = tabPanels[index].Transform;
             Tween.KillTweensOf(page, complete: true);
             var rest = page.LocalPosition;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Tweening;
@@ -37,7 +38,11 @@ public sealed class CharacterListView : Behaviour
 
     public Button? buttonReward;
 
+    /// <summary>The buy button's price.</summary>
     public Label? unlockDiamondText;
+
+    /// <summary>The gems owned, beside the buy button; the free-gems video counts up here.</summary>
+    public Label? ownedDiamondText;
 
     public Label? rewardDiamondText;
 
@@ -77,7 +82,11 @@ public sealed class CharacterListView : Behaviour
         }
         if (unlockDiamondText is not null)
         {
-            unlockDiamondText.Text = gameDiamond + "/" + unlockDiamond;
+            unlockDiamondText.Text = unlockDiamond.ToString(CultureInfo.InvariantCulture);
+        }
+        if (ownedDiamondText is not null)
+        {
+            ownedDiamondText.Text = gameDiamond.ToString(CultureInfo.InvariantCulture);
         }
         if (rewardDiamondText is not null)
         {
@@ -196,6 +205,10 @@ public sealed class CharacterListView : Behaviour
         card.isUnlock = isUnlock;
         card.SceneObject.Name = "item" + id;
         card.EventClick += OnItemClick;
+        if (card.textDesc is not null && goGrid is not null)
+        {
+            LabelSizeGroup.Join(goGrid, card.textDesc);
+        }
         card.SceneObject.SetActive(true);
         if (card.GetComponent<ButtonScal>() is null)
         {
@@ -203,6 +216,10 @@ public sealed class CharacterListView : Behaviour
         }
     }
 
+    /// <summary>
+    /// A tapped card clicks, locked or not, and an unlocked one becomes the selection with a short pop:
+    /// every tap gets the same sound, and the pop shows which card took the selection.
+    /// </summary>
     private void OnItemClick(CharacterListItemView card)
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);
@@ -258,12 +275,11 @@ public sealed class CharacterListView : Behaviour
     {
         SceneExt.PlaySound(this, StoreSounds.Coin, 1f);
         var from = gameDiamond;
-        var price = unlockDiamond;
         Tween.To(() => from, v =>
             {
-                if (unlockDiamondText is not null)
+                if (ownedDiamondText is not null)
                 {
-                    unlockDiamondText.Text = v + "/" + price;
+                    ownedDiamondText.Text = v.ToString(CultureInfo.InvariantCulture);
                 }
             }, from + gems, CountUpSeconds)
             .OnComplete(() =>
@@ -294,6 +310,7 @@ public sealed class CharacterListView : Behaviour
         SdkNetAn.LogEvent(GameConst.Event_UnlockSkin, new Dictionary<string, int> { [UnlockSkinsParameter] = data.CharacterProgress });
         SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
         Pop(winner.Transform, 1.2f);
+        HeroRevealPanel.Show(winner.characterId);
     }
 
     /// <summary>The gem books' name of a character bought: its template's name, "Character_02" and on.</summary>

@@ -17,7 +17,12 @@ namespace Vantrel.Game.UI;
 /// </summary>
 public sealed class CharacterView : Behaviour
 {
-    /// <summary>Walk cycle speed while shown, in the unit animation's speed units.</summary>
+    /// <summary>
+    /// Walk cycle speed while shown, in the unit animation's speed units: set on every start of the
+    /// walk, the first after a load included, so a model loaded while its view shows walks at the same
+    /// pace as one shown again, not at a running unit's pace (the template's own) until its view is next
+    /// switched on.
+    /// </summary>
     public const float ShowMoveSpeed = 2f;
 
     private static readonly Engine.Mathematics.Color Silhouette = new(0.3f, 0.28f, 0.4f, 1f);

@@ -71,6 +71,11 @@ public sealed class ChristmasCharacterListView : Behaviour
         PlayerData.Ins.CharacterId = card.unlockInfo.characterId;
     }
 
+    /// <summary>
+    /// A tapped card clicks, locked or not (as the ordinary cards do: a locked card's tap is heard, so
+    /// the player knows it was taken and that the card is not yet theirs), and an unlocked one becomes
+    /// the selection with a short pop.
+    /// </summary>
     private void OnViewClick(ChristmasCharacterView card)
     {
         SceneExt.PlaySound(this, AudioManager.Ins?.commonBtnClip);

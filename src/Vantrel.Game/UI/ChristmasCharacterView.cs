@@ -128,6 +128,7 @@ public sealed class ChristmasCharacterView : Behaviour
         {
             SceneExt.PlaySound(this, StoreSounds.Unlock, 1f);
             CharacterListView.Pop(Transform, 1.15f);
+            HeroRevealPanel.Show(unlockInfo.characterId);
         }
         EventAdReward?.Invoke(this);
     }

@@ -35,6 +35,12 @@ public sealed class CompletedPanel : BasePanel
 
     public Label? levelText;
 
+    /// <summary>The title: "Level complete!", or "Bonus stage complete!" after a bonus stage.</summary>
+    public LocalizedLabel? titleLabel;
+
+    public const string TermComplete = "Complete";
+    public const string TermBonusComplete = "BonusComplete";
+
     public int levelRewardDiamond;
 
     public ViewAnimationItem? viewRewardAd;
@@ -84,8 +90,11 @@ public sealed class CompletedPanel : BasePanel
         _giftGems = giftRewardCoin;
         levelRewardDiamond = giftRewardCoin + _killGems;
         ShowAmount(levelRewardDiamond);
+        titleLabel?.SetTerm(curLevel is { levelData.rewardLevel: true } ? TermBonusComplete : TermComplete);
         if (levelText is not null)
         {
+            // "Level" in the player's language, as the home screen writes it: the game speaks five
+            // languages, and an English word on the completion title alone read as a slip.
             var number = (GameManager.Exists ? GameManager.Instance.curLevelIndex : 0) + 1;
             levelText.Text = Engine.Localization.Localization.Get("Level") + " " + number.ToString(CultureInfo.InvariantCulture);
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
@@ -12,7 +13,8 @@ namespace Vantrel.Game.UI;
 /// The level's head-up display, open from the start of play until the level is left: eliminations out
 /// of the enemies in the level (green when all are down), one heart per hit point of the player, greyed
 /// from the last when hit, and a bonus-stage badge that flashes for two seconds on a reward level.
-/// Hearts are copies of the first child of <see cref="hp"/> and live only while the panel is open.
+/// Hearts are copies of the first child of <see cref="hp"/> and live only while the panel is open. Its
+/// pause button opens <see cref="PausePanel"/> while the level is in play.
 /// </summary>
 public sealed class GamePanel : BasePanel
 {
@@ -36,7 +38,21 @@ public sealed class GamePanel : BasePanel
 
     public int enemyCount;
 
+    /// <summary>The red glow round the screen's edges when the assassin is hit (run by the impact effects).</summary>
+    public Image? hitGlow;
+
+    /// <summary>The pause button at the top; Escape presses it while the display is the topmost screen.</summary>
+    public Button? buttonPause;
+
+    public override Button? EscapeButton => buttonPause;
+
     private Tween? _scoreTween;
+
+    private int _refreshedFrame = -1;
+
+    private float _builtPillWidth;
+
+    private Vector2 _builtCell;
 
     /// <summary>Greys out the last heart still full; nothing when none is.</summary>
     public void UpdateHpView()
@@ -69,6 +85,39 @@ public sealed class GamePanel : BasePanel
                 curHps.Add(item);
             }
         }
+        FitHearts();
+    }
+
+    /// <summary>
+    /// The widest the heart pill grows, in reference pixels: from its place at the top-left corner up to
+    /// a little before the pause button in the middle of the top edge.
+    /// </summary>
+    public const float MaxHeartsWidth = 290f;
+
+    /// <summary>
+    /// Keeps every heart in one row inside the pill (a hero with more health has four or five): the pill
+    /// widens up to <see cref="MaxHeartsWidth"/>, never narrower than it was built, and past that the
+    /// hearts get smaller.
+    /// </summary>
+    private void FitHearts()
+    {
+        if (hp is null || hp.GetComponent<GridLayoutGroup>() is not { } grid)
+        {
+            return;
+        }
+        if (_builtPillWidth <= 0f)
+        {
+            _builtPillWidth = hp.SizeDelta.X;
+            _builtCell = grid.CellSize;
+        }
+        var n = Math.Max(1, curHps.Count);
+        var pads = grid.PaddingLeft + (grid.PaddingRight > 0f ? grid.PaddingRight : grid.PaddingLeft);
+        var gaps = (n - 1) * grid.Spacing.X;
+        var limit = MathF.Max(_builtPillWidth, MaxHeartsWidth);
+        var side = MathF.Min(_builtCell.X, (limit - pads - gaps) / n);
+        grid.CellSize = new Vector2(side, _builtCell.Y * side / _builtCell.X);
+        hp.SizeDelta = new Vector2(MathF.Max(_builtPillWidth, pads + gaps + n * side), hp.SizeDelta.Y);
+        grid.Apply();
     }
 
     public void OnKillEnemyCount(int killEnemies)
@@ -127,10 +176,35 @@ public sealed class GamePanel : BasePanel
     {
         textScoreRect = textScore?.RectTransform;
         curHps = [];
+        buttonPause?.OnClick.AddListener(static () => PausePanel.TryOpen());
     }
 
-    protected override void OnEnable()
+    protected override void Update()
     {
+        if (buttonPause is not null)
+        {
+            buttonPause.Interactable = PausePanel.CanPause;
+        }
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>
+    /// Opened again while it was still fading out (a level started at once after a win: the completion
+    /// screen closed the display a moment before), the panel never switched off, so it refreshes here.
+    /// </summary>
+    protected override void OnWillOpen()
+    {
+        if (_refreshedFrame != Time.FrameCount)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>The display of the current level from its start: its hearts, its bonus badge and a white "0/N".</summary>
+    private void Refresh()
+    {
+        _refreshedFrame = Time.FrameCount;
         level = GameManager.Exists ? GameManager.Instance.curLevel : null;
         if (level is not null && level.levelData.rewardLevel)
         {

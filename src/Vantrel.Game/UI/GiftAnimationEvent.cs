@@ -46,6 +46,8 @@ public sealed class GiftAnimationEvent : Behaviour
         if (fadeImg is not null)
         {
             fadeImg.Transform.Parent?.SceneObject.SetActive(true);
+            // The flash starts opaque every time: the last reveal left it at 0, and a fade from 0 to 0
+            // would show the second gift opened in a run without its flash.
             fadeImg.Color = fadeImg.Color.WithAlpha(1f);
             fadeImg.TweenAlpha(0f, FadeSeconds);
         }

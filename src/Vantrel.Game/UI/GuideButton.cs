@@ -1,7 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Tweening;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Game.UI;
 
@@ -33,8 +37,35 @@ public sealed class GuideButton : Behaviour
     /// <summary>Reference pixels the bubble keeps from the canvas edges.</summary>
     public float edgeMargin = 16f;
 
+    /// <summary>The hint's term; on keys or pad its "_Press" form, naming the keys or buttons to use.</summary>
+    public string hintTerm = "";
+
+    private InputDevice _hintDevice;
     private float _shownAt;
     private Tween? _pop;
+
+    /// <summary>Shows the hint of a term in the words of the device used last, and keeps it so as the device changes.</summary>
+    public void ShowHint(string term)
+    {
+        hintTerm = term;
+        _hintDevice = Input.LastDevice;
+        SetHint(HintText(term, _hintDevice));
+    }
+
+    /// <summary>The hint for a device: the term itself for the pointer, otherwise its "_Press" form with the confirm ({0}), next-guard ({1}) and hunt ({2}) bindings and the walking keys or the stick ({3}) filled in (a form may leave one out: the ring shows the confirm glyph).</summary>
+    public static string HintText(string term, InputDevice device)
+    {
+        if (device == InputDevice.Pointer)
+        {
+            return Localization.Get(term);
+        }
+        var actions = GameControls.Current.Actions;
+        string Name(string action) => (device == InputDevice.Gamepad ? actions.FirstPad(action) : actions.FirstKey(action)) is { } b ? DeviceGlyphs.Name(b) : "?";
+        var walk = device == InputDevice.Gamepad
+            ? Localization.Get("Pad_LeftStick")
+            : string.Join(' ', new[] { GameControls.MoveUp, GameControls.MoveLeft, GameControls.MoveDown, GameControls.MoveRight }.Select(Name));
+        return string.Format(CultureInfo.InvariantCulture, Localization.Get(term + "_Press"), Name(GameControls.Confirm), Name(GameControls.NextTarget), Name(GameControls.Hunt), walk);
+    }
 
     public void SetHint(string text)
     {
@@ -56,9 +87,13 @@ public sealed class GuideButton : Behaviour
     protected override void Update()
     {
         // Keyboard and pad: the confirm action taps the ring, as a click on it would.
-        if (button is not null && button.IsInteractable() && Controls.GameControls.For(SceneObject.Runtime).Actions.Pressed(Controls.GameControls.Confirm))
+        if (button is not null && button.IsInteractable() && GameControls.For(SceneObject.Runtime).Actions.Pressed(GameControls.Confirm))
         {
             button.OnClick.Invoke();
+        }
+        if (hintTerm.Length > 0 && Input.LastDevice != _hintDevice)
+        {
+            ShowHint(hintTerm);
         }
         if (ring is not null)
         {

@@ -38,6 +38,13 @@ public sealed class LocalizedLabel : Behaviour
         }
     }
 
+    /// <summary>Shows another term from now on (a title that follows the page shown), relabelling at once.</summary>
+    public void SetTerm(string newTerm)
+    {
+        term = newTerm;
+        Relabel();
+    }
+
     private void Relabel()
     {
         if (GetComponent<Label>() is not { } label || term.Length == 0)

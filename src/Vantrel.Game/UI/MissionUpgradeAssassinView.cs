@@ -118,7 +118,8 @@ public sealed class MissionUpgradeAssassinView : Behaviour
         var audio = Audio.AudioManager.Ins;
         audio?.Play(audio.commonBtnClip, 1f);
         _panel?.Close();
-        UIManager.Get<CharacterListPanel>()?.OpenWithTab(0);
+        // The card counts gems toward the next ordinary character, so it opens the page where gems buy one.
+        UIManager.Get<CharacterListPanel>()?.OpenWithTab(CharacterListPanel.CharactersTab);
     }
 
     private void ShowValue(int value)

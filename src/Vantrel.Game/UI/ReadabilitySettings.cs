@@ -63,7 +63,8 @@ public sealed class ReadabilitySettings : Behaviour
         {
             var t = label.Transform;
             t.LocalScale = new System.Numerics.Vector3(1.25f);
-            t.TweenScale(1f, 0.2f).SetLink(SceneObject);
+            // On the unscaled clock: the settings also open over the pause, where game time stands still.
+            t.TweenScale(1f, 0.2f).SetUpdate(true).SetLink(SceneObject);
         }
     }
 

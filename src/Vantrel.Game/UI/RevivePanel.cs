@@ -127,6 +127,11 @@ public sealed class RevivePanel : BasePanel
         SdkNetAd.GetAd(GameConst.Rewarded_continue).Show(this);
     }
 
+    /// <summary>
+    /// Revives only for its own show and only while the offer is open, as the completion and gift
+    /// screens pay: a reward reported after the offer was declined (the ring ran out, the level is
+    /// being reloaded) would otherwise revive a player on a level that is already going away.
+    /// </summary>
     private void OnUserEarnedReward(AdElement ad)
     {
         if (!ad.IsContext(this) || !IsOpen)

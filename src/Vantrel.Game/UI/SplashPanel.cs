@@ -9,7 +9,8 @@ namespace Vantrel.Game.UI;
 /// The title screen and resting screen: the game's name over the level waiting below, the selected
 /// character walking, and the start, missions (task), characters (skin) and settings buttons. Opened
 /// at start-up, after a reload and by the close buttons of the home, settings and character screens.
-/// The start button waits, greyed, until the level below has loaded.
+/// The start button waits, greyed, until the level below has loaded. A desktop build adds a quit
+/// button (Escape presses it), which asks first.
 /// </summary>
 public sealed class SplashPanel : BasePanel
 {
@@ -25,7 +26,12 @@ public sealed class SplashPanel : BasePanel
 
     public CharacterView? characterView;
 
+    /// <summary>Desktop builds only: asks whether to quit; Escape on the title presses it.</summary>
+    public Button? quitBtn;
+
     public override Button? StartButton => startBtn;
+
+    public override Button? EscapeButton => quitBtn;
 
     protected override void OnEnable()
     {
@@ -43,6 +49,7 @@ public sealed class SplashPanel : BasePanel
         taskBtn?.OnClick.AddListener(OnTask);
         settingBtn?.OnClick.AddListener(OnSetting);
         skinBtn?.OnClick.AddListener(OnSkin);
+        quitBtn?.OnClick.AddListener(static () => UIManager.Get<QuitPanel>()?.Open());
     }
 
     protected override void Update() => LevelStarter.UpdateButton(startBtn);

@@ -16,6 +16,9 @@ public sealed class UIFadeInOut : Behaviour
 
     public float timeOut;
 
+    /// <summary>True for screens that open while the game's clock stands still (the pause and what opens over it).</summary>
+    public bool unscaled;
+
     private Tween? _tween;
 
     public CanvasGroup Group => GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
@@ -33,7 +36,7 @@ public sealed class UIFadeInOut : Behaviour
             complate?.Invoke();
             return;
         }
-        _tween = group.TweenAlpha(1f, timeIn).SetLink(SceneObject).OnComplete(complate);
+        _tween = group.TweenAlpha(1f, timeIn).SetLink(SceneObject).SetUpdate(unscaled).OnComplete(complate);
     }
 
     public void FadeOut(Action? complate)
@@ -48,6 +51,6 @@ public sealed class UIFadeInOut : Behaviour
             complate?.Invoke();
             return;
         }
-        _tween = group.TweenAlpha(0f, timeOut).SetLink(SceneObject).OnComplete(complate);
+        _tween = group.TweenAlpha(0f, timeOut).SetLink(SceneObject).SetUpdate(unscaled).OnComplete(complate);
     }
 }

@@ -16,8 +16,8 @@ namespace Vantrel.Game.UI;
 /// finds a panel by type, closed ones included. Before its first frame it starts loading the level of
 /// the saved play index and opens the title screen without waiting. It also decides after a won level
 /// whether a gift screen is offered (<see cref="hasShowGift"/>), gives keyboard and pad their desktop
-/// habits (the back action presses the topmost open panel's close or decline button, confirm its start
-/// button while no focus ring shows; the focus ring moves over the top screen's buttons, see
+/// habits (the back action presses the topmost open panel's close or decline button, the pause action
+/// pauses and resumes a level, confirm presses the start button while no focus ring shows; the focus ring moves over the top screen's buttons, see
 /// <see cref="FocusNavigator"/>) and counts every opening by panel type for the run report's
 /// "screens". One per run, living as long as "Main".
 /// </summary>
@@ -87,10 +87,10 @@ public sealed class UIManager : Behaviour
     {
         if (AdNetwork.For(SceneObject.Runtime).Presenter is AdScreen { IsShowing: true, fullScreen: { } ad } screen)
         {
-            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton);
+            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton, screen.closeButton);
         }
         // In play the level's own controls have the keys; the ring waits for the next screen.
-        return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton ?? top.EscapeButton) : null;
+        return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton, top.EscapeButton) : null;
     }
 
     protected override void Awake()
@@ -101,6 +101,7 @@ public sealed class UIManager : Behaviour
         focus.Configure(GameControls.MoveUp, GameControls.MoveDown, GameControls.MoveLeft, GameControls.MoveRight, GameControls.Confirm);
         focus.ScopeProvider = () => Objects.Exists(this) ? FocusScope() : null;
         focus.RingFactory = FocusRingTemplate.Build;
+        focus.Pressed += static control => control.GetComponent<ButtonScal>()?.Tap();
         SceneObject.Runtime.SetService(this);
         ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
     }
@@ -126,9 +127,17 @@ public sealed class UIManager : Behaviour
             return;
         }
         var actions = GameControls.For(SceneObject.Runtime).Actions;
-        if (actions.Pressed(GameControls.Back) || actions.Pressed(GameControls.Pause))
+        if (actions.Pressed(GameControls.Back))
         {
             Press(TopmostOpen()?.EscapeButton);
+        }
+        else if (actions.Pressed(GameControls.Pause))
+        {
+            // The pad's Start pauses and resumes a level; on the other screens it does nothing.
+            if (TopmostOpen() is { } top && top is GamePanel or PausePanel)
+            {
+                Press(top.EscapeButton);
+            }
         }
         else if (actions.Pressed(GameControls.Confirm))
         {
@@ -149,6 +158,7 @@ public sealed class UIManager : Behaviour
     {
         if (button is not null && button.SceneObject.ActiveInHierarchy && button.IsInteractable() && button.Transform.LocalScale.X > 0f)
         {
+            button.GetComponent<ButtonScal>()?.Tap();
             button.OnClick.Invoke();
         }
     }

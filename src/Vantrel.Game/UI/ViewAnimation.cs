@@ -22,6 +22,9 @@ public sealed class ViewAnimation : Behaviour
 
     public bool autoPlay = true;
 
+    /// <summary>True for screens that open while the game's clock stands still.</summary>
+    public bool unscaled;
+
     public event Action<ViewAnimation>? EventComplate;
 
     public void Play()
@@ -72,7 +75,7 @@ public sealed class ViewAnimation : Behaviour
                 seq.AppendInterval(item.afterTime);
             }
         }
-        seq.SetLink(SceneObject).OnComplete(() =>
+        seq.SetLink(SceneObject).SetUpdate(unscaled).OnComplete(() =>
         {
             seq.Kill();
             if (sequence == seq)

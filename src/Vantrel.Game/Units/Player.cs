@@ -51,6 +51,7 @@ public class Player : Unit, ICollisionHandler2D
     public override void ReceiveDamage()
     {
         base.ReceiveDamage();
+        Effects.Impact.Ins?.Hurt(Transform, hp <= 0);
         UIManager.Get<GamePanel>()?.UpdateHpView();
         UpdateTint();
         Report();

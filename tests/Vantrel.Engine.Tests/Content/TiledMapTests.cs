@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Tests.Support;
 
 namespace Vantrel.Engine.Tests.Content;
 
@@ -218,6 +219,19 @@ public sealed class TiledMapTests : IDisposable
         Assert.True(line.Contains(reason, StringComparison.Ordinal), $"{what}: {line}");
     }
 
+    [SpecialFileFact]
+    public void A_tileset_file_that_is_a_fifo_is_refused_at_once_instead_of_holding_the_load()
+    {
+        var file = AssetsWith("../Tilesets/piped.tsj");
+        SpecialFiles.MakeFifo(Path.Combine(_dir, "assets", "Tilesets", "piped.tsj"));
+
+        var load = Task.Run(() => TiledMap.Load(file, Path.Combine(_dir, "assets")));
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "the load waits on the FIFO");
+        Assert.Null(load.Result);
+        Assert.Contains("not a regular file", Assert.Single(_log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_link_that_leads_out_of_the_asset_folder_is_refused_and_one_that_stays_inside_is_read()
     {
@@ -238,6 +252,18 @@ public sealed class TiledMapTests : IDisposable
         _log.Clear();
         Assert.Equal("rug", TiledMap.Load(AssetsWith("../Tilesets/linked.tsj"), Path.Combine(_dir, "assets"))!.TileProperties(2).GetString("kind"));
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_tileset_file_that_takes_the_map_past_its_byte_limit_is_refused()
+    {
+        var file = AssetsWith("../Tilesets/tiles.tsj");
+        using (var huge = File.OpenWrite(Path.Combine(_dir, "assets", "Tilesets", "tiles.tsj")))
+        {
+            huge.SetLength(TiledMap.MaxFileBytes);
+        }
+        Assert.Null(TiledMap.Load(file, Path.Combine(_dir, "assets")));
+        Assert.Contains("past the 64 MB", Assert.Single(_log.Messages(LogLevel.Error)));
     }
 
     [Fact]

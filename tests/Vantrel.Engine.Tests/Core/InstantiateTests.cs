@@ -13,7 +13,7 @@ public sealed class InstantiateTests : IDisposable
     public void Dispose() => _h.Dispose();
 
     [Serializable]
-    public sealed class Stats
+    public sealed class Stats : ITemplateData
     {
         public int Hp = 3;
         public List<int> Marks = [];

@@ -72,27 +72,36 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 
-    public static TheoryData<string, int, string> Duplicates => new()
+    public static TheoryData<string, int, string, string> Duplicates => new()
     {
-        // the file, LevelIndex kept, K kept
-        { "{\"ints\":{\"LevelIndex\":12,\"LevelIndex\":3},\"strings\":{}}", 12, "" },
-        { "{\"ints\":{\"LevelIndex\":3,\"LevelIndex\":12},\"strings\":{}}", 12, "" },
-        { "{\"ints\":{\"LevelIndex\":5},\"strings\":{\"K\":\"first\",\"K\":\"second\"}}", 5, "first" },
+        // the file, LevelIndex kept, K kept, the warning ("" for none)
+        { "{\"ints\":{\"LevelIndex\":12,\"LevelIndex\":3},\"strings\":{}}", 12, "", "ints.LevelIndex twice (12 and 3: 12 is kept)" },
+        { "{\"ints\":{\"LevelIndex\":3,\"LevelIndex\":12},\"strings\":{}}", 12, "", "ints.LevelIndex twice (3 and 12: 12 is kept)" },
+        { "{\"ints\":{\"LevelIndex\":5},\"strings\":{\"K\":\"first\",\"K\":\"second\"}}", 5, "first", "strings.K twice (the first text is kept" },
+        { "{\"ints\":{\"LevelIndex\":4,\"K\":1},\"strings\":{\"K\":\"text\"}}", 4, "", "K as a number (1) and as a text" },
+        // the first one unusable (damage, kept aside as ever): the second is the only value, not a second one
+        { "{\"ints\":{\"LevelIndex\":\"x\",\"LevelIndex\":8},\"strings\":{}}", 8, "", "" },
     };
 
     [Theory]
     [MemberData(nameof(Duplicates))]
-    public void A_key_given_twice_keeps_the_larger_number_or_the_first_text_with_one_warning(string content, int levelIndex, string text)
+    public void A_key_given_twice_keeps_the_larger_number_or_the_first_text_with_one_warning(string content, int levelIndex, string text, string warning)
     {
         File.WriteAllText(PrefsFile, content);
 
         var store = FilePreferenceStore.Open(_dir);
 
         Assert.Equal((levelIndex, text), (store.GetInt("LevelIndex"), store.GetString("K")));
-        var warning = Assert.Single(_log.Messages(LogLevel.Warning));
-        Assert.Contains("twice", warning, StringComparison.Ordinal);
-        Assert.Empty(_log.Messages(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        if (warning.Length > 0)
+        {
+            Assert.Contains(warning, Assert.Single(_log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+            Assert.Empty(_log.Messages(LogLevel.Error));
+            Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        }
+        else
+        {
+            Assert.Empty(_log.Messages(LogLevel.Warning));
+        }
         store.SetInt("Diamond", 1);
         Assert.Equal(levelIndex, FilePreferenceStore.Open(_dir).GetInt("LevelIndex"));
     }
@@ -171,6 +180,21 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_link_left_where_the_save_is_written_first_is_neither_written_through_nor_renamed_over_the_save()
+    {
+        var other = Path.Combine(_dir, "players-notes.txt");
+        File.WriteAllText(other, "mine");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", other);
+
+        var store = FilePreferenceStore.Open(_dir);
+        store.SetInt("LevelIndex", 2);
+
+        Assert.Equal("mine", File.ReadAllText(other));
+        Assert.Equal(FileKind.Regular, DiskFiles.Kind(PrefsFile, followLinks: false));
+        Assert.Equal(2, FilePreferenceStore.Open(_dir).GetInt("LevelIndex"));
+    }
+
     [FullDiskFact]
     public void On_a_full_disk_the_folder_is_taken_the_store_plays_on_in_memory_and_the_log_drops_its_lines_quietly()
     {
@@ -245,6 +269,25 @@ public sealed class DamagedSaveTests : IDisposable
         var log = File.ReadAllText(Path.Combine(folder, "log.txt"));
         Assert.Matches(@"\d+ log lines were dropped here", log);
         Assert.Contains("after", log, StringComparison.Ordinal);
+    }
+
+    [FullDiskFact]
+    public void A_damaged_save_on_a_full_disk_stays_in_place_so_the_values_it_kept_are_read_again_next_time()
+    {
+        using var disk = new FullDisk();
+        disk.Free();
+        var folder = Directory.CreateDirectory(Path.Combine(disk.Root, "data")).FullName;
+        var damaged = Bytes("{\"ints\":{\"LevelIndex\":9},\"strings\":{\"K\":\"a\u00FFb\"}}");
+        File.WriteAllBytes(Path.Combine(folder, FilePreferenceStore.FileName), damaged);
+        disk.Fill();
+
+        var store = FilePreferenceStore.Open(folder);
+
+        Assert.Equal(9, store.GetInt("LevelIndex"));
+        Assert.NotNull(((FilePreferenceStore)store).SaveProblem);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, FilePreferenceStore.FileName)));
+        disk.Free();
+        Assert.Equal(9, FilePreferenceStore.Open(folder).GetInt("LevelIndex"));
     }
 
     private static int ReadLevelIndex(string folder)

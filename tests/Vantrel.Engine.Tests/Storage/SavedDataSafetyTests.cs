@@ -143,6 +143,33 @@ public sealed class SavedDataSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_value_the_file_already_holds_is_not_written_again_but_is_after_a_failed_save()
+    {
+        var folder = Path.Combine(_dir, "data");
+        var store = new FilePreferenceStore(folder);
+        store.SetInt("CharacterId", 3);
+        store.SetString("K", "v");
+        var file = Path.Combine(folder, FilePreferenceStore.FileName);
+        var written = File.GetLastWriteTimeUtc(file);
+        File.SetLastWriteTimeUtc(file, written.AddHours(-1));
+
+        store.SetInt("CharacterId", 3);
+        store.SetString("K", "v");
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(file));
+        store.SetInt("CharacterId", 4);
+        Assert.NotEqual(written.AddHours(-1), File.GetLastWriteTimeUtc(file));
+
+        // The same value after a failed save is the retry that brings the file up to date.
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("Diamond", 30);
+        Assert.NotNull(store.SaveProblem);
+        Directory.CreateDirectory(folder);
+        store.SetInt("Diamond", 30);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal((4, 30), (new FilePreferenceStore(folder).GetInt("CharacterId"), new FilePreferenceStore(folder).GetInt("Diamond")));
+    }
+
+    [Fact]
     public void A_data_folder_is_held_by_one_lock_at_a_time_and_free_again_once_released()
     {
         using (var first = DataFolderLock.TryAcquire(_dir, out var busy, out _))

@@ -35,7 +35,7 @@ public sealed class FullDisk : IDisposable
     public FullDisk()
     {
         Root = Directory.CreateTempSubdirectory("vantrel-fulldisk-").FullName;
-        Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Root);
+        SpecialFiles.Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Root);
         _filler = Path.Combine(Root, "filler");
         Fill();
     }
@@ -68,24 +68,8 @@ public sealed class FullDisk : IDisposable
 
     public void Dispose()
     {
-        Run("umount", "-l", Root);
+        SpecialFiles.Run("umount", "-l", Root);
         Directory.Delete(Root, recursive: true);
-    }
-
-    private static void Run(string command, params string[] args)
-    {
-        var info = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(info)!;
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{command} failed: {error.Trim()}");
-        }
     }
 }
 
@@ -115,14 +99,15 @@ public static class SpecialFiles
     /// <summary>A character device node with the numbers of the system's full device: every write to it fails.</summary>
     public static void MakeDevice(string path) => Run("mknod", path, "c", "1", "7");
 
-    private static void Run(string command, params string[] args)
+    /// <summary>Runs a system command to its end; its error output is the exception's message when it fails.</summary>
+    internal static void Run(string command, params string[] args)
     {
-        var info = new System.Diagnostics.ProcessStartInfo(command) { RedirectStandardError = true };
+        var info = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
-        using var p = System.Diagnostics.Process.Start(info)!;
+        using var p = Process.Start(info)!;
         var error = p.StandardError.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0)

@@ -67,8 +67,15 @@ public class LabelFitTests
             Assert.Equal(2f, canvas.TextScale);
             label.Text = new string('W', 200);
             label.ForceMeshUpdate();
-            // Far too long for the box: it goes down to half its size and no further.
-            Assert.Equal(40f, label.DrawnFontSize, 3);
+            // Far too long for the box: it goes down to half its size before the scale and no further,
+            // the floor an unscaled label has, so a scaled one never breaks what fits at 100 %.
+            Assert.Equal(20f, label.DrawnFontSize, 3);
+
+            // A group's cap sets it at most that large.
+            label.Text = "Go";
+            label.SizeCap = 30f;
+            label.ForceMeshUpdate();
+            Assert.Equal(30f, label.DrawnFontSize, 3);
         }
     }
 

@@ -43,6 +43,8 @@ public sealed class DispatcherTests : IDisposable
     [Fact]
     public void Queued_callbacks_run_in_order_when_the_network_reports_and_later_ones_at_once()
     {
+        // The house network is ready at once; one on a slow connection makes callers queue.
+        Vantrel.Game.Ads.Network.AdNetworkSettings.For(_g.Runtime).initDelay = 0.8f;
         var dispatcher = StartDispatcher();
         var calls = new List<string>();
         dispatcher.InitFinishedCallback(() => calls.Add("first"));
@@ -103,6 +105,7 @@ public sealed class DispatcherTests : IDisposable
     [Fact]
     public void Auto_load_preloads_as_soon_as_the_network_has_initialised()
     {
+        Vantrel.Game.Ads.Network.AdNetworkSettings.For(_g.Runtime).initDelay = 0.8f;
         var obj = new SceneObject("SdkNetAd");
         obj.SetActive(false);
         obj.AddComponent<SdkNetAd>().autoLoadAll = true;

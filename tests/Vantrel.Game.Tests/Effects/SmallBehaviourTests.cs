@@ -121,7 +121,7 @@ public sealed class SmallBehaviourTests : IDisposable
 
         var file = Assert.Single(RenderSystem.For(_g.Runtime).PendingCaptures);
         Assert.Equal(cut.lastFile, file);
-        var folder = Path.Combine(Path.GetDirectoryName(_g.DataDirectory)!, ScreenCut.FolderName);
+        var folder = ScreenCut.Folder(_g.Runtime);
         Assert.Equal(folder, Path.GetDirectoryName(file));
         Assert.True(Directory.Exists(folder));
         Assert.Equal(".png", Path.GetExtension(file));
@@ -131,11 +131,22 @@ public sealed class SmallBehaviourTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
+    [Theory]
+    [InlineData("pictures", "pictures/Vantrel")]
+    [InlineData("", "data/Screenshots")]
+    [InlineData(null, "data/Screenshots")]
+    public void Screenshots_go_to_the_game_folder_in_the_pictures_folder_else_into_the_data_folder(string? pictures, string expected)
+    {
+        var root = Path.GetTempPath();
+        var folder = ScreenCut.Folder(string.IsNullOrEmpty(pictures) ? pictures : Path.Combine(root, pictures), Path.Combine(root, "data"));
+        Assert.Equal(Path.GetFullPath(Path.Combine(root, expected)), folder);
+    }
+
     [Fact]
     public void The_screenshot_folder_keeps_the_newest_captures_and_leaves_files_of_other_names_alone()
     {
         new SceneObject("ScreenCut").AddComponent<ScreenCut>();
-        var folder = Path.Combine(Path.GetDirectoryName(_g.DataDirectory)!, ScreenCut.FolderName);
+        var folder = ScreenCut.Folder(_g.Runtime);
         Directory.CreateDirectory(folder);
         for (var i = 0; i < ScreenCut.KeptCaptures + 5; i++)
         {

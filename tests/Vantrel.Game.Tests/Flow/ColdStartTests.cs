@@ -15,9 +15,23 @@ public sealed class ColdStartTests : IDisposable
     private bool Loaded(string scene) => _g.Runtime.SceneManager.GetSceneByName(scene) is not null;
 
     [Fact]
+    public void With_the_build_settings_the_house_network_is_ready_at_once_and_main_comes_in_on_the_third_frame()
+    {
+        Assert.Equal(0f, Vantrel.Game.Ads.Network.AdNetworkSettings.For(_g.Runtime).initDelay);
+        _g.Runtime.SceneManager.LoadAsync(Launch.SceneName);
+        _g.H.Step();
+        Assert.False(Loaded("Main"));
+        Assert.True(_g.H.StepUntil(() => Loaded("Main"), 10));
+        Assert.InRange(_g.Runtime.Clock.FrameCount, 2, 3);
+        Assert.True(_g.H.Capture.Contains("InitFinished AdSdk MoPubSdk"));
+    }
+
+    [Fact]
     public void Launch_waits_a_frame_and_for_the_adapter_then_brings_in_main_and_half_a_second_later_removes_itself_and_preloads()
     {
         Assert.Equal(Launch.SceneName, GameSetup.FirstScene);
+        // The house network is ready at once; one on a slow connection shows the wait.
+        Vantrel.Game.Ads.Network.AdNetworkSettings.For(_g.Runtime).initDelay = 0.8f;
         _g.Runtime.SceneManager.LoadAsync(Launch.SceneName);
 
         _g.H.Step();

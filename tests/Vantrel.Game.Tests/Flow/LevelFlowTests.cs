@@ -36,6 +36,13 @@ public sealed class LevelFlowTests : IDisposable
         return level;
     }
 
+    /// <summary>Steps until that much game time has passed: the outcome waits run on game time, which a hit-stop slows for a few frames.</summary>
+    private void StepGameSeconds(float seconds)
+    {
+        var until = _g.Runtime.Clock.GameTimeExact + seconds - 1e-6;
+        Assert.True(_g.H.StepUntil(() => _g.Runtime.Clock.GameTimeExact >= until, 10_000), $"time scale {Time.TimeScale}, game time {_g.Runtime.Clock.GameTimeExact}, until {until}");
+    }
+
     private static List<TestEnemy> Enemies(Level level) => [.. level.enemies.Cast<TestEnemy>()];
 
     [Fact]
@@ -87,7 +94,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.False(PlayerData.Ins.IsNewUser);
         Assert.Equal(30, level.collectCoinCount);
 
-        _g.H.StepSeconds(1.45f);
+        StepGameSeconds(1.45f);
         Assert.Equal(0, successes);
         Assert.Equal(1, PlayerData.Ins.LevelIndex);
         _g.H.StepSeconds(0.1f);
@@ -119,7 +126,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(level.isGameOver);
         Assert.False(player.GetComponent<PlayerControl>()!.Enabled);
 
-        _g.H.StepSeconds(1.45f);
+        StepGameSeconds(1.45f);
         Assert.Equal(0, failures);
         _g.H.StepSeconds(0.1f);
         Assert.Equal(1, failures);
@@ -137,7 +144,7 @@ public sealed class LevelFlowTests : IDisposable
         SdkNetAd.GetAd(GameConst.Rewarded_continue).EmitAdLoaded();
         var player = (TestPlayer)level.player!;
         player.Kill();
-        _g.H.StepSeconds(1.6f);
+        StepGameSeconds(1.6f);
         Assert.Equal("RevivePanel", _panels.Entries[^1]);
 
         level.Revive();
@@ -231,7 +238,8 @@ public sealed class LevelFlowTests : IDisposable
             e.Kill();
         }
         _panels.Entries.Clear();
-        _g.H.StepSeconds(1.6f);
+        // The hit-stop of the last blows holds the outcome back a few frames; an ad may stop the clock after it.
+        _g.H.StepSeconds(1.7f);
         Assert.Equal(expected, _panels.Entries);
         Assert.Equal(index + 1, PlayerData.Ins.LevelIndex);
     }
@@ -287,7 +295,7 @@ public sealed class LevelFlowTests : IDisposable
         var level = Boot(3);
         FlowDriver.PressStart(_g);
         ((TestPlayer)level.player!).Kill();
-        _g.H.StepSeconds(1.6f);
+        StepGameSeconds(1.6f);
         level = FlowDriver.AfterLoss(_g, level);
         Assert.Equal("Level_03", level.SceneObject.Scene!.Name);
         Assert.False(level.hasLevelStart);

@@ -5,7 +5,7 @@ namespace Vantrel.Game.Tests.Loaders;
 
 public sealed class LoaderFuzzTests
 {
-    public static TheoryData<string> Targets => ["prefs", "unlocked", "christmas", "maps", "trees", "atlases", "fonts", "localisation", "input", "settings"];
+    public static TheoryData<string> Targets => ["prefs", "unlocked", "christmas", "maps", "tilesets", "trees", "atlases", "fonts", "localisation", "input", "settings"];
 
     [Theory]
     [MemberData(nameof(Targets))]

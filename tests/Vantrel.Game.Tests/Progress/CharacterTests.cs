@@ -39,8 +39,8 @@ public sealed class CharacterTests : IDisposable
     [Theory]
     [InlineData(1.2f, 1f, "+20% Speed")]
     [InlineData(1f, 1f, "Normal")]
-    [InlineData(1f, 1.5f, "+50% Hp")]
-    [InlineData(1.4f, 1.3f, "+30% Hp")]
+    [InlineData(1f, 1.5f, "+50% HP")]
+    [InlineData(1.4f, 1.3f, "+30% HP")]
     [InlineData(1.1f, 1f, "+10% Speed")]
     public void The_description_names_the_bonus_health_winning_over_speed(float speed, float hp, string expected) =>
         Assert.Equal(expected, With(speed, hp).GetDesc());

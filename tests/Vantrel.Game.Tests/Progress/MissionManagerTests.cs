@@ -243,5 +243,5 @@ public sealed class MissionManagerTests : IDisposable
     private const string MissionManagerKey = MissionManager.Key;
 
     private static string JsonRecordsText(MissionManager m) =>
-        Vantrel.Engine.Serialization.JsonRecords.ToJson(new MissionList { list = m.playerMissions });
+        Vantrel.Game.Progress.SavedJson.Records.ToJson(new MissionList { list = m.playerMissions });
 }

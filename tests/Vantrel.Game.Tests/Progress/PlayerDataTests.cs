@@ -42,12 +42,22 @@ public sealed class PlayerDataTests : IDisposable
         { "Diamond 120", p => p.Diamond = 120, PlayerData.KeyDiamond, 120 },
         { "AddGameDiamond", p => { p.Diamond = 30; p.AddGameDiamond(45); }, PlayerData.KeyDiamond, 75 },
         { "CharacterId 4", p => p.CharacterId = 4, PlayerData.KeyCharacterId, 4 },
+        { "CharacterId 4 then 1", p => { p.CharacterId = 4; p.CharacterId = 1; }, PlayerData.KeyCharacterId, 1 },
         { "IsNewUser false", p => p.IsNewUser = false, PlayerData.KeyIsNewUser, 1 },
         { "HasRated", p => p.HasRated = true, PlayerData.KeyHasRated, 1 },
         { "mute", p => p.IsMute = true, PlayerData.KeyMute, 1 },
         { "unmute", p => { p.IsMute = true; p.IsMute = false; }, PlayerData.KeyMute, 0 },
         { "vibration off", p => p.IsVibration = false, PlayerData.KeyVibration, 0 },
     };
+
+    [Fact]
+    public void Selecting_the_first_character_while_none_is_stored_writes_nothing()
+    {
+        P.CharacterId = 1;
+        Assert.Equal(1, P.CharacterId);
+        Assert.False(Store.HasKey(PlayerData.KeyCharacterId));
+        Assert.Equal(0, Store.SaveCount);
+    }
 
     [Theory]
     [MemberData(nameof(IntWrites))]

@@ -10,7 +10,7 @@ namespace Vantrel.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null, string? dataDirectory = null, bool beside = false, string? assetsRoot = null)
+    public GameHarness(bool filePreferences = false, int seed = 1, Action<string>? prepareDataFolder = null, string? dataDirectory = null, bool beside = false, string? assetsRoot = null, string language = "en")
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantrel-game-").FullName;
         prepareDataFolder?.Invoke(DataDirectory);
@@ -20,7 +20,7 @@ public sealed class GameHarness : IDisposable
             Seed = seed,
             DataDirectory = DataDirectory,
             Preferences = Memory,
-            Language = "en",
+            Language = language,
             AssetsRoot = assetsRoot,
         }, beside: beside);
         GameSetup.Configure(H.Runtime);

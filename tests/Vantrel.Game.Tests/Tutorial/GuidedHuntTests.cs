@@ -1,15 +1,17 @@
 using System.Numerics;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.UI;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Tutorial;
+using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.Tutorial;
 
-/// <summary>The guided first level played with a hand's clicks, with the real assassin and guards.</summary>
+/// <summary>The guided first level with the real assassin, guards and screens, played with a hand's clicks.</summary>
 public sealed class GuidedHuntTests : IDisposable
 {
     private readonly GameHarness _g = new();
@@ -22,6 +24,44 @@ public sealed class GuidedHuntTests : IDisposable
 
     private void WaitForButton(BeginnerGuidance guidance, int step) =>
         Assert.True(_g.H.StepUntil(() => guidance.curStep == guidance.steps[step] && guidance.IsWaitingForTap, 1200), $"step {step} was never shown");
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    // The screen opens before the step shows its button: the button comes up hidden.
+    [InlineData(true, true)]
+    public void The_guides_button_hint_and_hand_hide_while_a_screen_covers_the_level_and_come_back_after(bool revive, bool screenFirst)
+    {
+        FlowDriver.Boot(_g);
+        FlowDriver.PressStart(_g);
+        var guidance = BeginnerGuidance.Current!;
+        var ad = Vantrel.Game.Ads.SdkNetAd.GetAd(revive ? GameConst.Rewarded_continue : GameConst.Reward_2X);
+        ad.adState = Vantrel.Game.Ads.AdState.Loaded;
+        BasePanel panel = revive ? UIManager.Get<RevivePanel>()! : UIManager.Get<CompletedPanel>()!;
+        if (screenFirst)
+        {
+            panel.Open();
+        }
+        WaitForButton(guidance, 0);
+        _g.H.Step(20);
+        var button = guidance.btn_Guide!;
+        var hand = guidance.trans_Gesture!;
+        bool Shown() => CanvasGroup.EffectiveAlpha(button.SceneObject) > 0.5f && hand.Children.All(c => c.SceneObject.ActiveSelf);
+        if (!screenFirst)
+        {
+            Assert.True(Shown());
+            panel.Open();
+            _g.H.Step(2);
+        }
+        Assert.False(CanvasGroup.EffectiveAlpha(button.SceneObject) > 0f, "the guide button shows through the screen");
+        Assert.False(CanvasGroup.AllowsInteraction(button.SceneObject));
+        Assert.All(hand.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+        // The step goes on underneath: its button still waits for its tap.
+        Assert.True(guidance.IsWaitingForTap);
+
+        panel.Close();
+        Assert.True(_g.H.StepUntil(Shown, 120), "the guide did not come back");
+    }
 
     [Fact]
     public void A_guard_clicked_where_it_was_seen_while_the_hunt_pans_the_camera_is_still_struck()

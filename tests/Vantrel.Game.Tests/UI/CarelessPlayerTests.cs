@@ -234,6 +234,14 @@ public sealed class CarelessPlayerTests : IDisposable
             _g.H.Step(4);
         }
         _g.H.StepSeconds(1f);
+        // On the title Escape asks whether to quit and Escape again stays: pressed on and on, the
+        // question comes and goes over the title, and staying is the way on.
+        if (end == nameof(SplashPanel) && Top is QuitPanel question)
+        {
+            Assert.True(UIManager.Get<SplashPanel>()!.IsOpen);
+            Screens.Click(_g, question.buttonStay);
+            _g.H.StepSeconds(0.5f);
+        }
         Assert.Equal(end, Top?.GetType().Name);
         Assert.Single(UIManager.Instance!.GetComponentsInChildren<BasePanel>(), p => p.IsOpen && p is not GamePanel);
         var way = Top switch

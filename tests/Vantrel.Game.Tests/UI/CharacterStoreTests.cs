@@ -67,6 +67,49 @@ public sealed class CharacterStoreTests : IDisposable
 
     private int Sounds(string clip) => _audio.Played.Count(p => p.Clip.Name.EndsWith(clip, StringComparison.Ordinal));
 
+    [Fact]
+    public void The_selected_card_says_so_when_the_store_opens_and_every_time_it_opens_again()
+    {
+        Data.UnLockCharacterList = [1, 2];
+        Data.CharacterId = 2;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            Open(CharacterListPanel.CharactersTab);
+            Assert.Equal("Selected", Card(2).textDesc!.Text);
+            Assert.NotEqual("Selected", Card(1).textDesc!.Text);
+            Assert.True(Card(2).isSelected);
+            // Then the card tells its bonus again.
+            H.StepSeconds(CharacterListItemView.SelectedSeconds + 0.1f);
+            Assert.Equal(Card(2).character!.GetDesc(), Card(2).textDesc!.Text);
+            Store.Close();
+            H.Step(40);
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Christmas heroes", "Heroes")]
+    [InlineData("fr", "Héros de Noël", "Héros")]
+    [InlineData("de", "Weihnachtshelden", "Helden")]
+    [InlineData("es", "Héroes navideños", "Héroes")]
+    [InlineData("ru", "Рождественские герои", "Герои")]
+    public void The_stores_title_names_the_page_shown(string language, string christmas, string ordinary)
+    {
+        using var g = new GameHarness(language: language);
+        AdNetworkSettings.UseMode(g.Runtime, AdNetworkSettings.ModeNone);
+        FlowDriver.Boot(g);
+        var store = UIManager.Get<CharacterListPanel>()!;
+        var title = store.title!.GetComponent<Label>()!;
+        store.OpenWithTab(CharacterListPanel.ChristmasTab);
+        g.H.Step(3);
+        Assert.Equal(christmas, title.Text);
+        g.H.Click(CentreOf(store.tabs[CharacterListPanel.CharactersTab]));
+        g.H.Step(3);
+        Assert.Equal(ordinary, title.Text);
+        g.H.Click(CentreOf(store.tabs[CharacterListPanel.ChristmasTab]));
+        g.H.Step(3);
+        Assert.Equal(christmas, title.Text);
+    }
+
     [Theory]
     [InlineData(7000, new[] { 1, 2 }, 5000, 4f, 2000, 10000)]
     [InlineData(1000, new[] { 1 }, 1000, 4.5f, 0, 5000)]
@@ -76,7 +119,7 @@ public sealed class CharacterStoreTests : IDisposable
         Data.Diamond = gems;
         Data.UnLockCharacterList = [.. owned];
         Open(CharacterListPanel.CharactersTab);
-        Assert.Equal($"{gems}/{price}", List.unlockDiamondText!.Text);
+        Assert.Equal(($"{price}", $"{gems}"), (List.unlockDiamondText!.Text, List.ownedDiamondText!.Text));
 
         Click(List.butonUnlock!);
         Assert.True(List.IsRolling);
@@ -99,7 +142,7 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.Equal(winner.characterId, Data.CharacterId);
         Assert.Equal([.. owned, winner.characterId], Data.UnLockCharacterList);
         Assert.Equal(gemsAfter, Data.Diamond);
-        Assert.Equal($"{gemsAfter}/{nextPrice}", List.unlockDiamondText.Text);
+        Assert.Equal(($"{nextPrice}", $"{gemsAfter}"), (List.unlockDiamondText.Text, List.ownedDiamondText.Text));
         Assert.Equal([winner], List.viewList.Where(c => c.isSelected));
         Assert.Equal("Selected", winner.textDesc!.Text);
         Assert.False(List.imageMask.ActiveSelf);
@@ -130,7 +173,7 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.Equal([false, true], seen.Order());
         H.StepSeconds(0.5f);
         Assert.True(price.Enabled);
-        Assert.Equal("800/1000", price.Text);
+        Assert.Equal(("1000", "800"), (price.Text, List.ownedDiamondText!.Text));
         Assert.Equal((800, 1), (Data.Diamond, Data.CharacterProgress));
         Assert.Equal(1, Sounds(StoreSounds.Denied));
     }
@@ -168,10 +211,10 @@ public sealed class CharacterStoreTests : IDisposable
         ad.EmitUserEarnedReward();
         H.StepSeconds(0.5f);
         Assert.Equal(300, Data.Diamond);
-        Assert.InRange(int.Parse(List.unlockDiamondText!.Text.Split('/')[0]), 301, 399);
+        Assert.InRange(int.Parse(List.ownedDiamondText!.Text), 301, 399);
         H.StepSeconds(0.7f);
         Assert.Equal(400, Data.Diamond);
-        Assert.Equal("400/1000", List.unlockDiamondText.Text);
+        Assert.Equal(("1000", "400"), (List.unlockDiamondText!.Text, List.ownedDiamondText.Text));
     }
 
     [Fact]
@@ -230,5 +273,37 @@ public sealed class CharacterStoreTests : IDisposable
         Click(Store.tabs[CharacterListPanel.ChristmasTab]);
         Assert.DoesNotContain(Christmas.characterList, c => c.isSelected);
         Assert.Equal(1, Data.CharacterId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hero_won_at_the_roulette_is_revealed_with_a_fanfare_and_a_tap_or_the_time_hands_the_store_back(bool tap)
+    {
+        Data.Diamond = 1000;
+        Data.UnLockCharacterList = [1];
+        Open(CharacterListPanel.CharactersTab);
+        Click(List.butonUnlock!);
+        var reveal = UIManager.Get<HeroRevealPanel>()!;
+        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        Assert.Equal(Data.CharacterId, reveal.HeroId);
+        Assert.NotEqual(1, reveal.HeroId);
+        Assert.Same(reveal, UIManager.Instance!.TopmostOpen());
+        Assert.Equal(Engine.Content.Resources.Load<Character>(Content.CharacterTemplates.PathOf(reveal.HeroId))!.GetDesc(), reveal.heroText!.Text);
+        Assert.Equal(1, Sounds(HeroRevealPanel.FanfareClip));
+        if (tap)
+        {
+            H.StepSeconds(0.5f);
+            Click(reveal.buttonSkip!);
+            H.StepSeconds(0.5f);
+        }
+        else
+        {
+            H.StepSeconds(HeroRevealPanel.ShowSeconds - 0.2f);
+            Assert.True(reveal.IsOpen);
+            H.StepSeconds(0.6f);
+        }
+        Assert.False(reveal.IsOpen);
+        Assert.Same(Store, UIManager.Instance!.TopmostOpen());
     }
 }

@@ -166,7 +166,7 @@ public sealed class MissionScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_store_button_closes_home_and_opens_the_store_on_its_first_tab()
+    public void The_store_button_closes_home_and_opens_the_page_where_gems_buy_the_next_character()
     {
         Open();
         Tap(Screen.upgradeAssassinView!.button!);
@@ -174,7 +174,8 @@ public sealed class MissionScreenTests : IDisposable
         Assert.False(UIManager.Get<HomePanel>()!.IsOpen);
         var store = UIManager.Get<CharacterListPanel>()!;
         Assert.True(store.IsOpen);
-        Assert.Equal(0, store.tabIndex);
+        Assert.Equal(CharacterListPanel.CharactersTab, store.tabIndex);
+        Assert.True(UIManager.Get<CharacterListView>()!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class ReadabilitySettingsTests : IDisposable
             if (i == 1)
             {
                 // At 150 % the sound row's caption is larger, yet still inside its box.
-                Assert.True(sound.DrawnFontSize > soundSize * 1.1f);
+                Assert.True(sound.DrawnFontSize > soundSize * 1.1f, $"{soundSize} -> {sound.DrawnFontSize}");
                 Assert.InRange(sound.PreferredSize.X, 0f, ((RectTransform)sound.Transform).Rect.Width + 0.5f);
             }
         }

@@ -263,10 +263,47 @@ public sealed class ScreenFlowTests : IDisposable
         Screens.Click(_g, dev.buttonSetCoin);
         Assert.Equal(250, PlayerData.Ins.Diamond);
 
+        // Clearing asks first: one tap changes the caption into the question and clears nothing; left
+        // unanswered, the question goes away; a second tap while it stands clears.
+        var caption = dev.textClear!.Text;
         Screens.Click(_g, dev.buttonClear);
-        Assert.Equal(-1, _g.Memory!.GetInt(PlayerData.KeyDiamond, -1));
+        Assert.Equal(250, _g.Memory!.GetInt(PlayerData.KeyDiamond, -1));
+        Assert.Equal("Tap again to clear", dev.textClear.Text);
+        _g.H.StepSeconds(TestPanel.ConfirmSeconds + 0.2f);
+        Assert.Equal(caption, dev.textClear.Text);
+        Screens.Click(_g, dev.buttonClear);
+        Assert.Equal(250, _g.Memory.GetInt(PlayerData.KeyDiamond, -1));
+        Screens.Click(_g, dev.buttonClear);
+        Assert.Equal(-1, _g.Memory.GetInt(PlayerData.KeyDiamond, -1));
+        Assert.Equal(caption, dev.textClear.Text);
         Assert.False(Platform.AppQuit.IsRequested(_g.Runtime));
         Screens.Click(_g, dev.buttonClose);
         Assert.True(Platform.AppQuit.IsRequested(_g.Runtime));
+    }
+
+    [Fact]
+    public void Escape_closes_the_developer_panel_without_quitting_and_a_question_left_open_is_forgotten()
+    {
+        Boot(1);
+        var title = Screens.WaitFor<SplashPanel>(_g);
+        _g.H.StepSeconds(0.3f);
+        _g.H.Click(Screens.Centre(title.GetComponentInChildren<TestPanelOpen>()!));
+        _g.H.Step(2);
+        var dev = Screens.WaitFor<TestPanel>(_g);
+        Assert.True(Screens.StepUntilClickable(_g, dev.buttonClear));
+        Screens.Click(_g, dev.buttonClear);
+        Assert.True(dev.IsConfirmingClear);
+
+        _g.H.PressKey(Key.Escape);
+        Assert.True(_g.H.StepUntil(() => !dev.SceneObject.ActiveSelf, 120), "Escape did not close the panel");
+        Assert.False(Platform.AppQuit.IsRequested(_g.Runtime));
+        Assert.IsType<SplashPanel>(UIManager.Instance!.TopmostOpen());
+        Assert.False(dev.IsConfirmingClear);
+
+        // Opened again, one tap asks again rather than clearing.
+        dev.Open();
+        Assert.True(Screens.StepUntilClickable(_g, dev.buttonClear));
+        Screens.Click(_g, dev.buttonClear);
+        Assert.NotEqual(-1, _g.Memory!.GetInt(PlayerData.KeyLevelIndex, -1));
     }
 }

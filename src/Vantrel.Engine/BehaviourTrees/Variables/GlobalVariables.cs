@@ -52,7 +52,7 @@ public sealed class GlobalVariables
         {
             return variableType.IsInstanceOfType(existing) ? existing : null;
         }
-        var created = (SharedVariable)Activator.CreateInstance(variableType)!;
+        var created = SharedVariableTypes.Create(variableType);
         Add(name, created);
         return created;
     }

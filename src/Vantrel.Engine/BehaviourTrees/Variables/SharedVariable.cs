@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Vantrel.Engine.BehaviourTrees.Variables;
 
 /// <summary>
@@ -6,6 +7,7 @@ namespace Vantrel.Engine.BehaviourTrees.Variables;
 /// field left unbound holds its own private value. <see cref="IsNone"/> marks a deliberately empty
 /// variable (an optional argument left out).
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class SharedVariable
 {
     /// <summary>The variable's name; empty for a task's private value.</summary>

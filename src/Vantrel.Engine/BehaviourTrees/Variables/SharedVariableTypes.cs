@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vantrel.Engine.BehaviourTrees.Variables;
 
 /// <summary>
@@ -10,6 +12,7 @@ public static class SharedVariableTypes
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<Type, Type> ByValueType = [];
+    private static readonly Dictionary<Type, Func<SharedVariable>> Factories = [];
 
     static SharedVariableTypes()
     {
@@ -42,6 +45,7 @@ public static class SharedVariableTypes
                 ByName[alias] = type;
             }
             ByValueType.TryAdd(new T().ValueType, type);
+            Factories[type] = static () => new T();
         }
     }
 
@@ -77,6 +81,18 @@ public static class SharedVariableTypes
                 }
             }
         }
-        return type is null ? null : (SharedVariable)Activator.CreateInstance(type)!;
+        return type is null ? null : Create(type);
+    }
+
+    /// <summary>A new variable of a kind (a concrete <see cref="SharedVariable"/> type).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only SharedVariable types come here, whose parameterless constructors the trimmer keeps by the base class's annotation.")]
+    internal static SharedVariable Create(Type variableType)
+    {
+        Func<SharedVariable>? factory;
+        lock (Gate)
+        {
+            factory = Factories.GetValueOrDefault(variableType);
+        }
+        return factory?.Invoke() ?? (SharedVariable)Activator.CreateInstance(variableType)!;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -18,9 +19,10 @@ internal static class BehaviourCallbackCache
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
 
-    public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static BehaviourCallbacks For([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, Compute(type));
 
-    private static BehaviourCallbacks Compute(Type type)
+    private static BehaviourCallbacks Compute([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type)
     {
         var result = BehaviourCallbacks.None;
         if (Overrides(type, "Update"))
@@ -42,7 +44,8 @@ internal static class BehaviourCallbackCache
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class between a behaviour type and Behaviour derives from Component, whose annotation the trimmer applies to all derived types.")]
+    private static bool Overrides([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {

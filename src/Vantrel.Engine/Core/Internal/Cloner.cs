@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Vantrel.Engine.Diagnostics;
 
 namespace Vantrel.Engine.Core.Internal;
 
@@ -8,12 +10,15 @@ namespace Vantrel.Engine.Core.Internal;
 /// Deep-copies object trees for <c>Instantiate</c>: every object and component, the template values of
 /// each component (public fields and <see cref="SerializeFieldAttribute"/> fields), with references to
 /// objects inside the tree remapped to their copies and references to anything outside kept.
-/// Lists, arrays and [Serializable] data classes are copied, not shared; events are left empty.
+/// Lists, arrays and data classes (<see cref="ITemplateData"/>, marked [Serializable]) are copied, not
+/// shared; events are left empty. Every reflected type is a component or a data class, whose fields and
+/// constructors the trimmer keeps by their annotation.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> TemplateFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> UnmarkedWarned = new();
 
     public static SceneObject CloneTree(SceneObject original, Runtime runtime, out CloneMap map)
     {
@@ -34,7 +39,7 @@ internal static class Cloner
     private static SceneObject CopyStructure(SceneObject original, Runtime runtime, CloneMap map, List<(Component, Component)> pairs)
     {
         var sourceTransform = original.Transform;
-        var transform = (Transform)Activator.CreateInstance(sourceTransform.GetType(), nonPublic: true)!;
+        var transform = (Transform)NewLike(sourceTransform);
         var copy = new SceneObject(original.Name, runtime, scene: null, transform)
         {
             Tag = original.Tag,
@@ -54,7 +59,7 @@ internal static class Cloner
             {
                 continue;
             }
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = NewLike(c);
             copy.AddComponentSilently(cc);
             map.Add(c, cc);
             pairs.Add((c, cc));
@@ -71,9 +76,16 @@ internal static class Cloner
         return copy;
     }
 
+    private static Component NewLike(Component original) => (Component)Activator.CreateInstance(original.GetType(), nonPublic: true)!;
+
     private static void CopyValues(Component original, Component copy, CloneMap map)
     {
-        foreach (var field in TemplateFields.GetOrAdd(original.GetType(), CollectTemplateFields))
+        var type = original.GetType();
+        if (!TemplateFields.TryGetValue(type, out var fields))
+        {
+            fields = TemplateFields.GetOrAdd(type, CollectTemplateFields(type));
+        }
+        foreach (var field in fields)
         {
             field.SetValue(copy, CopyValue(field.GetValue(original), map));
         }
@@ -93,8 +105,7 @@ internal static class Cloner
                 return null;
             case Array array:
             {
-                var elementType = array.GetType().GetElementType()!;
-                var result = Array.CreateInstance(elementType, array.Length);
+                var result = (Array)array.Clone();
                 for (var i = 0; i < array.Length; i++)
                 {
                     result.SetValue(CopyValue(array.GetValue(i), map), i);
@@ -109,28 +120,54 @@ internal static class Cloner
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var source = (IList)value;
-            var result = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var item in source)
-            {
-                result.Add(CopyValue(item, map));
-            }
-            return result;
+            return CopyList((IList)value, map);
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+        if (value is ITemplateData data)
         {
-            var result = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (var field in DataFields.GetOrAdd(type, CollectDataFields))
-            {
-                field.SetValue(result, CopyValue(field.GetValue(value), map));
-            }
-            return result;
+            return CopyData(data, map) ?? value;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && UnmarkedWarned.TryAdd(type, true))
+        {
+            Log.Warning($"{type.Name} is [Serializable] but not an ITemplateData: copies of templates share it instead of copying it");
         }
         // Assets (sprites, clips, materials, tree assets…) are shared, as references outside the tree.
         return value;
     }
 
-    private static FieldInfo[] CollectTemplateFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A List<T>'s constructors are kept for every List<T> the program makes (see the dependency).")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static IList CopyList(IList source, CloneMap map)
+    {
+        var result = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (var item in source)
+        {
+            result.Add(CopyValue(item, map));
+        }
+        return result;
+    }
+
+    /// <summary>A copy of a [Serializable] data class with a parameterless constructor, or null to share it.</summary>
+    private static object? CopyData(ITemplateData value, CloneMap map)
+    {
+        var type = value.GetType();
+        if (!type.IsDefined(typeof(SerializableAttribute), false) || type.IsAbstract || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        {
+            return null;
+        }
+        if (!DataFields.TryGetValue(type, out var fields))
+        {
+            fields = DataFields.GetOrAdd(type, CollectDataFields(type));
+        }
+        var result = Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (var field in fields)
+        {
+            field.SetValue(result, CopyValue(field.GetValue(value), map));
+        }
+        return result;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class between a component type and Component derives from Component, whose annotation the trimmer applies to all derived types.")]
+    private static FieldInfo[] CollectTemplateFields([DynamicallyAccessedMembers(TrimmedMembers.Component)] Type type)
     {
         var result = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(Transform); t = t.BaseType)
@@ -150,7 +187,8 @@ internal static class Cloner
         return [.. result];
     }
 
-    private static FieldInfo[] CollectDataFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Data classes and the data classes they derive from carry ITemplateData, whose annotation the trimmer applies to every implementing type.")]
+    private static FieldInfo[] CollectDataFields([DynamicallyAccessedMembers(TrimmedMembers.Data)] Type type)
     {
         var result = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

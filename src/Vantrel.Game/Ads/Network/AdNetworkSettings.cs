@@ -29,7 +29,8 @@ public sealed class AdNetworkSettings
 
     public float expirySeconds = 240f;
 
-    public float initDelay = 0.8f;
+    /// <summary>Seconds from start to the network's report that it is ready; 0 (the house network) reports on its first update.</summary>
+    public float initDelay;
 
     /// <summary>False when the network never reports its initialisation (the adapter's time-out decides).</summary>
     public bool initialises = true;

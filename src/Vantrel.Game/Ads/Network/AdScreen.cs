@@ -131,7 +131,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         }
         if (status is not null)
         {
-            status.Text = rewarded ? Localization.Get("AdRewardIn") + " " + Seconds(RewardSeconds) : "";
+            status.Text = rewarded ? RewardIn(RewardSeconds) : "";
         }
         UpdateCountdown();
         UpdateCloseHint();
@@ -359,7 +359,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         countdownCheck?.SetActive(whole <= 0);
         if (status is not null && whole > 0)
         {
-            status.Text = Localization.Get("AdRewardIn") + " " + Seconds(left) + " s";
+            status.Text = RewardIn(left);
         }
     }
 
@@ -382,6 +382,10 @@ public sealed class AdScreen : Behaviour, IAdPresenter
     private static int WholeSeconds(float left) => (int)MathF.Ceiling(left - 1e-4f);
 
     private static string Seconds(float left) => WholeSeconds(left).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Reward in 3 s", the unit in the reader's language ("Награда через 3 с").</summary>
+    private static string RewardIn(float left) =>
+        Localization.Get("AdRewardIn") + " " + string.Format(CultureInfo.InvariantCulture, Localization.Get("AdSeconds"), Seconds(left));
 
     private static void PopIn(Transform t)
     {

@@ -1,0 +1,169 @@
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.BehaviourTrees;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Platform;
+using Vantrel.Game.Units;
+
+namespace Vantrel.Game.UI;
+
+/// <summary>
+/// The pause screen over a level in play (the display's pause button, Escape, a pad's start button):
+/// Resume, Settings (over the pause, back to it), Home (the level is set up afresh and the title
+/// opens, as after a declined revive) and, on desktop, Quit (asks first). While it is open the level
+/// stands still: the game clock stops, the guards' behaviour trees pause, the assassin takes no orders
+/// and every sound playing pauses; closing gives back exactly what it took.
+/// </summary>
+public sealed class PausePanel : BasePanel
+{
+    public Button? buttonResume;
+
+    public Button? buttonSetting;
+
+    public Button? buttonHome;
+
+    public Button? buttonQuit;
+
+    private readonly List<BehaviourTree> _heldTrees = [];
+    private readonly List<PlayerControl> _heldControls = [];
+    private float _heldTimeScale = 1f;
+    private bool _holding;
+
+    public override Button? EscapeButton => buttonResume;
+
+    public override Button? StartButton => buttonResume;
+
+    /// <summary>True while the level can be paused: started, not over, no ad or other screen in front of its display.</summary>
+    public static bool CanPause
+    {
+        get
+        {
+            if (!GameManager.Exists || GameManager.Instance.curLevel is not { IsDestroyed: false, hasLevelStart: true, isGameOver: false })
+            {
+                return false;
+            }
+            if (Ads.Network.AdNetwork.For(Runtime.Current).Showing is not null)
+            {
+                return false;
+            }
+            return UIManager.Instance?.TopmostOpen() is GamePanel;
+        }
+    }
+
+    /// <summary>Opens the pause over the level when it can be paused; what the pause key and button call. True when it opened.</summary>
+    public static bool TryOpen()
+    {
+        if (!CanPause || UIManager.Get<PausePanel>() is not { } panel || panel.IsOpen)
+        {
+            return false;
+        }
+        panel.Open();
+        return true;
+    }
+
+    /// <summary>Closes the pause and lets the level run on.</summary>
+    public void Resume()
+    {
+        if (IsOpen)
+        {
+            Close();
+        }
+    }
+
+    protected override void Start()
+    {
+        buttonResume?.OnClick.AddListener(Resume);
+        buttonSetting?.OnClick.AddListener(OnSetting);
+        buttonHome?.OnClick.AddListener(OnHome);
+        buttonQuit?.OnClick.AddListener(OnQuit);
+    }
+
+    protected override void OnEnable()
+    {
+        buttonQuit?.SceneObject.SetActive(BuildSettings.Current.Desktop);
+        HoldGame();
+    }
+
+    protected override void OnWillClose() => ReleaseGame();
+
+    protected override void OnDisable() => ReleaseGame();
+
+    protected override void OnDestroy() => ReleaseGame();
+
+    private void OnSetting() => UIManager.Get<SettingPanel>()?.OpenOver(this);
+
+    private void OnHome()
+    {
+        Close();
+        ReleaseGame();
+        UIManager.Get<GamePanel>()?.Close();
+        UIManager.Get<ReloadLevelPanel>()?.Open();
+    }
+
+    private static void OnQuit() => UIManager.Get<QuitPanel>()?.Open();
+
+    private void HoldGame()
+    {
+        if (_holding)
+        {
+            return;
+        }
+        _holding = true;
+        _heldTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        _heldTrees.Clear();
+        _heldControls.Clear();
+        if (GameManager.Exists && GameManager.Instance.curLevel is { IsDestroyed: false } level)
+        {
+            foreach (var tree in level.SceneObject.GetComponentsInChildren<BehaviourTree>())
+            {
+                if (tree.Enabled)
+                {
+                    tree.Enabled = false;
+                    _heldTrees.Add(tree);
+                }
+            }
+            foreach (var control in level.SceneObject.GetComponentsInChildren<PlayerControl>())
+            {
+                if (control.Enabled)
+                {
+                    control.Enabled = false;
+                    _heldControls.Add(control);
+                }
+            }
+        }
+        AudioSystem.For(SceneObject.Runtime).Hold(this);
+    }
+
+    private void ReleaseGame()
+    {
+        if (!_holding)
+        {
+            return;
+        }
+        _holding = false;
+        if (!Runtime.HasCurrent || SceneObject.Runtime.IsDisposed)
+        {
+            return;
+        }
+        SceneObject.Runtime.Clock.TimeScale = _heldTimeScale;
+        foreach (var tree in _heldTrees)
+        {
+            if (Objects.Exists(tree))
+            {
+                tree.Enabled = true;
+            }
+        }
+        foreach (var control in _heldControls)
+        {
+            if (Objects.Exists(control))
+            {
+                control.Enabled = true;
+            }
+        }
+        _heldTrees.Clear();
+        _heldControls.Clear();
+        AudioSystem.For(SceneObject.Runtime).Release(this);
+    }
+}
