@@ -115,7 +115,7 @@ public sealed class WindowRenderer : IDisposable
     public void Present(Letterbox area, int windowWidth, int windowHeight, Vantrel.Engine.Rendering.RenderSystem? frame = null)
     {
         DrawBackdrop(area, windowWidth, windowHeight);
-        if (frame is { WideDrawn: true, WideTarget: { } wide } && wide.Width > area.Width)
+        if (frame is { WideDrawn: true, WideTarget: { } wide } && wide.Width * area.Height > area.Width * wide.Height)
         {
             DrawWide(area, wide, frame.WideDim);
         }
@@ -134,17 +134,20 @@ public sealed class WindowRenderer : IDisposable
     /// </summary>
     private void DrawWide(Letterbox area, EngineRenderTexture wide, float dim)
     {
-        var x = area.X - (wide.Width - area.Width) / 2;
+        // The texture may be drawn smaller than the game area's scale; it is stretched to its height.
+        var width = (int)Math.Round(wide.Width * (area.Height / (double)Math.Max(1, wide.Height)));
+        var x = area.X - (width - area.Width) / 2;
+        var texture = _gpu.Target(wide).Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawTexturedQuad(_gpu.Target(wide).Texture.Id, x, area.Y, wide.Width, area.Height, flipRows: true);
+        DrawTexturedQuad(texture.Id, x, area.Y, width, area.Height, flipRows: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (dim > 0f)
         {
             var shade = new Color(10, 8, 16, (int)(Math.Clamp(dim, 0f, 1f) * 255));
             Raylib.DrawRectangle(x, area.Y, area.X - x, area.Height, shade);
-            Raylib.DrawRectangle(area.X + area.Width, area.Y, x + wide.Width - area.X - area.Width, area.Height, shade);
+            Raylib.DrawRectangle(area.X + area.Width, area.Y, x + width - area.X - area.Width, area.Height, shade);
             Rlgl.DrawRenderBatchActive();
         }
     }

@@ -98,13 +98,17 @@ public sealed class Camera : Behaviour
     /// The same view at the same scale drawn into a target <paramref name="width"/> pixels wide and as
     /// tall as the camera's own, centred: a wider target shows more of the world at its sides.
     /// </summary>
-    public Matrix4x4 WorldToPixelMatrixFor(int width)
+    public Matrix4x4 WorldToPixelMatrixFor(int width) => WorldToPixelMatrixFor(width, PixelHeight);
+
+    /// <summary>As <see cref="WorldToPixelMatrixFor(int)"/> into a target <paramref name="height"/> pixels tall: the same view, scaled to that height.</summary>
+    public Matrix4x4 WorldToPixelMatrixFor(int width, int height)
     {
         var half = HalfExtents;
+        var scale = height / (float)Math.Max(1, PixelHeight);
         return Matrix4x4.CreateTranslation(-(Transform.Position + new Vector3(ViewShake, 0f)))
             * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
-            * Matrix4x4.CreateScale(PixelWidth / (2f * half.X), PixelHeight / (2f * half.Y), 1f)
-            * Matrix4x4.CreateTranslation(width * 0.5f, PixelHeight * 0.5f, 0f);
+            * Matrix4x4.CreateScale(PixelWidth * scale / (2f * half.X), height / (2f * half.Y), 1f)
+            * Matrix4x4.CreateTranslation(width * 0.5f, height * 0.5f, 0f);
     }
 
     public int PixelWidth => TargetTexture?.Width ?? SceneObject.Runtime.ScreenWidth;

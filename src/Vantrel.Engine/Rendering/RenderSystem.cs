@@ -43,7 +43,7 @@ public sealed class RenderSystem
     /// </summary>
     public Camera? WideCamera { get; set; }
 
-    /// <summary>Where the wide drawing goes; its width decides how much is shown.</summary>
+    /// <summary>Where the wide drawing goes; its width decides how much is shown (at its height's scale: a half-size texture shows the same, coarser).</summary>
     public RenderTexture? WideTarget { get; set; }
 
     /// <summary>How dark the host shows the wide drawing beyond the game area, 0 (as it is) to 1 (black).</summary>
@@ -121,7 +121,7 @@ public sealed class RenderSystem
         pass.Target = target;
         target?.MarkInUse();
         pass.Width = wide?.Width ?? camera.PixelWidth;
-        pass.Height = camera.PixelHeight;
+        pass.Height = wide?.Height ?? camera.PixelHeight;
         pass.Clear = wide is not null || camera.ClearFlags == CameraClearFlags.SolidColor;
         pass.ClearColor = camera.BackgroundColor;
         if (wide is null)
@@ -131,7 +131,7 @@ public sealed class RenderSystem
 
         var ctx = _context;
         ctx.Camera = camera;
-        ctx.WorldToPixels = wide is null ? camera.WorldToPixelMatrix : camera.WorldToPixelMatrixFor(wide.Width);
+        ctx.WorldToPixels = wide is null ? camera.WorldToPixelMatrix : camera.WorldToPixelMatrixFor(wide.Width, wide.Height);
         ctx.Width = pass.Width;
         ctx.Height = pass.Height;
 

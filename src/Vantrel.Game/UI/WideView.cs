@@ -20,6 +20,9 @@ public sealed class WideView : Behaviour
     /// <summary>How dark the sides are when they are only a backdrop.</summary>
     public const float BackdropDim = 0.72f;
 
+    /// <summary>The wide drawing is this many times coarser than the game area.</summary>
+    public const int Resolution = 2;
+
     private RenderTexture? _target;
 
     /// <summary>True while the window is wider than the game area.</summary>
@@ -47,9 +50,11 @@ public sealed class WideView : Behaviour
             render.WideCamera = null;
             return;
         }
-        _target ??= new RenderTexture(runtime.WideWidth, runtime.ScreenHeight, "Wide view");
-        _target.Width = runtime.WideWidth;
-        _target.Height = runtime.ScreenHeight;
+        // At half the game area's resolution: the sides cost a quarter of the pixels, and the column
+        // draws its own level sharp over the middle.
+        _target ??= new RenderTexture(1, 1, "Wide view");
+        _target.Width = Math.Max(1, runtime.WideWidth / Resolution);
+        _target.Height = Math.Max(1, runtime.ScreenHeight / Resolution);
         render.WideTarget = _target;
         render.WideCamera = camera;
         var playing = UIManager.Instance?.TopmostOpen() is GamePanel;

@@ -37,15 +37,20 @@ public sealed class WideViewTests : IDisposable
         _g.H.Step(2);
         Assert.Same(Camera.Main, Render.WideCamera);
         Assert.True(Render.WideDrawn);
-        Assert.Equal((wide, h), (Render.WideTarget!.Width, Render.WideTarget.Height));
+        Assert.Equal((wide / WideView.Resolution, h / WideView.Resolution), (Render.WideTarget!.Width, Render.WideTarget.Height));
         Assert.Equal(WideView.BackdropDim, Render.WideDim);
-        // The column is drawn the same in the wide picture, only moved to its middle.
+        // The column is drawn the same in the wide picture, only moved to its middle (and, at half
+        // size, halved).
         var camera = Camera.Main!;
         var point = camera.Transform.Position + new Vector3(1.5f, 2f, 0f);
         var inColumn = Vector3.Transform(point, camera.WorldToPixelMatrix);
         var inWide = Vector3.Transform(point, camera.WorldToPixelMatrixFor(wide));
         Assert.Equal(inColumn.X + (wide - w) / 2f, inWide.X, 3);
         Assert.Equal(inColumn.Y, inWide.Y, 3);
+        var inHalf = Vector3.Transform(point, camera.WorldToPixelMatrixFor(wide / 2, h / 2));
+        // Within a pixel: the half-size texture's width is rounded down to whole pixels.
+        Assert.InRange(inHalf.X - inWide.X / 2f, -1f, 1f);
+        Assert.InRange(inHalf.Y - inWide.Y / 2f, -1f, 1f);
 
         FlowDriver.PressStart(_g);
         _g.H.Step(2);
