@@ -102,7 +102,8 @@ internal static class WindowHost
             }
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             area = Letterbox.Fit(sw, sh);
-            runtime.SetScreenSize(area.Width, area.Height);
+            // Beside a 9 : 16 area in a wider window the level may be drawn across the whole width.
+            runtime.SetScreenSize(area.Width, area.Height, area.Height >= sh ? sw : area.Width);
 
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -117,7 +118,7 @@ internal static class WindowHost
             var drawStart = Stopwatch.GetTimestamp();
             renderer.RenderPasses(RenderSystem.For(runtime).DrawList, area.Width, area.Height);
             Raylib.BeginDrawing();
-            renderer.Present(area, sw, sh);
+            renderer.Present(area, sw, sh, RenderSystem.For(runtime));
             RenderSystem.For(runtime).TakeCaptures(captures);
             captures.AddRange(shots[runtime.Clock.FrameCount]);
             if (captures.Count > 0)

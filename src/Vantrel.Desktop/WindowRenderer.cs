@@ -112,9 +112,13 @@ public sealed class WindowRenderer : IDisposable
     }
 
     /// <summary>Draws the backdrop and the game area into the window (between BeginDrawing and EndDrawing).</summary>
-    public void Present(Letterbox area, int windowWidth, int windowHeight)
+    public void Present(Letterbox area, int windowWidth, int windowHeight, Vantrel.Engine.Rendering.RenderSystem? frame = null)
     {
         DrawBackdrop(area, windowWidth, windowHeight);
+        if (frame is { WideDrawn: true, WideTarget: { } wide } && wide.Width > area.Width)
+        {
+            DrawWide(area, wide, frame.WideDim);
+        }
         var texture = _gpu.Target(_front).Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -122,6 +126,27 @@ public sealed class WindowRenderer : IDisposable
         DrawTexturedQuad(texture.Id, area.X, area.Y, area.Width, area.Height, flipRows: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The wide drawing of the level across the window behind the game area (whose own level pixels are
+    /// the same), its parts beside the game area darkened by <paramref name="dim"/>.
+    /// </summary>
+    private void DrawWide(Letterbox area, EngineRenderTexture wide, float dim)
+    {
+        var x = area.X - (wide.Width - area.Width) / 2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawTexturedQuad(_gpu.Target(wide).Texture.Id, x, area.Y, wide.Width, area.Height, flipRows: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (dim > 0f)
+        {
+            var shade = new Color(10, 8, 16, (int)(Math.Clamp(dim, 0f, 1f) * 255));
+            Raylib.DrawRectangle(x, area.Y, area.X - x, area.Height, shade);
+            Raylib.DrawRectangle(area.X + area.Width, area.Y, x + wide.Width - area.X - area.Width, area.Height, shade);
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     public void Dispose()

@@ -36,7 +36,11 @@ public sealed class BalanceLabTests
         var columns = csv[0].Split(',').Select((name, i) => (name, i)).ToDictionary(c => c.name, c => c.i);
         var rows = csv.Skip(1).Select(line => line.Split(',')).ToList();
         long Sum(int seed, string column) => rows.Where(r => r[columns["seed"]] == $"{seed}").Sum(r => long.Parse(r[columns[column]], CultureInfo.InvariantCulture));
-        Assert.Contains("index.html", Directory.GetFiles(lab).Select(Path.GetFileName));
+        // The page stands alone: its eight charts inline, nothing to fetch.
+        var page = File.ReadAllText(Path.Combine(lab, "index.html"));
+        Assert.Equal(8, page.Split("<svg ").Length - 1);
+        Assert.DoesNotContain("src=", page, StringComparison.Ordinal);
+        Assert.DoesNotContain("href=", page, StringComparison.Ordinal);
 
         for (var seed = 1; seed <= 2; seed++)
         {

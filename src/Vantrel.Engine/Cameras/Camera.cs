@@ -92,16 +92,19 @@ public sealed class Camera : Behaviour
     public Vector2 ViewShake;
 
     /// <summary>World points to pixels of the camera's target (origin bottom-left); z is the distance along the view.</summary>
-    public Matrix4x4 WorldToPixelMatrix
+    public Matrix4x4 WorldToPixelMatrix => WorldToPixelMatrixFor(PixelWidth);
+
+    /// <summary>
+    /// The same view at the same scale drawn into a target <paramref name="width"/> pixels wide and as
+    /// tall as the camera's own, centred: a wider target shows more of the world at its sides.
+    /// </summary>
+    public Matrix4x4 WorldToPixelMatrixFor(int width)
     {
-        get
-        {
-            var half = HalfExtents;
-            return Matrix4x4.CreateTranslation(-(Transform.Position + new Vector3(ViewShake, 0f)))
-                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
-                * Matrix4x4.CreateScale(PixelWidth / (2f * half.X), PixelHeight / (2f * half.Y), 1f)
-                * Matrix4x4.CreateTranslation(PixelWidth * 0.5f, PixelHeight * 0.5f, 0f);
-        }
+        var half = HalfExtents;
+        return Matrix4x4.CreateTranslation(-(Transform.Position + new Vector3(ViewShake, 0f)))
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
+            * Matrix4x4.CreateScale(PixelWidth / (2f * half.X), PixelHeight / (2f * half.Y), 1f)
+            * Matrix4x4.CreateTranslation(width * 0.5f, PixelHeight * 0.5f, 0f);
     }
 
     public int PixelWidth => TargetTexture?.Width ?? SceneObject.Runtime.ScreenWidth;

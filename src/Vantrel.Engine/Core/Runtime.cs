@@ -44,6 +44,7 @@ public sealed class Runtime : IDisposable
         _prefs = options.Preferences;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        WideWidth = options.ScreenWidth;
     }
 
     /// <summary>The runtime the static helpers (Time, Scenes, Resources, Input…) talk to.</summary>
@@ -117,10 +118,22 @@ public sealed class Runtime : IDisposable
         _current = this;
     }
 
-    public void SetScreenSize(int width, int height)
+    /// <summary>
+    /// Pixels across the window at the game area's scale, centred on the game area: wider than
+    /// <see cref="ScreenWidth"/> when the window is wider than the game area (a landscape window beside
+    /// a 9 : 16 game), so a view of the world may reach beyond the game area sideways. Never less than
+    /// <see cref="ScreenWidth"/>; headless runs keep them equal.
+    /// </summary>
+    public int WideWidth { get; private set; }
+
+    public void SetScreenSize(int width, int height) => SetScreenSize(width, height, width);
+
+    /// <summary>The game area's size and how wide the window is at its scale.</summary>
+    public void SetScreenSize(int width, int height, int wideWidth)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        WideWidth = Math.Max(ScreenWidth, wideWidth);
     }
 
     /// <summary>Registers an engine system's handler at a point of the frame; lower orders run first.</summary>

@@ -37,6 +37,21 @@ public sealed class RenderSystem
     /// <summary>The draw list of the last frame rendered.</summary>
     public DrawList DrawList { get; }
 
+    /// <summary>
+    /// A second, wider drawing of one camera's world (the wide view beside a 9 : 16 game area), into
+    /// <see cref="WideTarget"/> at the camera's scale; none while either is null.
+    /// </summary>
+    public Camera? WideCamera { get; set; }
+
+    /// <summary>Where the wide drawing goes; its width decides how much is shown.</summary>
+    public RenderTexture? WideTarget { get; set; }
+
+    /// <summary>How dark the host shows the wide drawing beyond the game area, 0 (as it is) to 1 (black).</summary>
+    public float WideDim { get; set; }
+
+    /// <summary>True when this frame's list holds the wide drawing.</summary>
+    public bool WideDrawn { get; private set; }
+
     /// <summary>Renderers registered (enabled and active).</summary>
     public int RendererCount => _renderers.Count;
 
@@ -67,6 +82,12 @@ public sealed class RenderSystem
         list.Clear();
         list.Frame = _runtime.Clock.FrameCount;
         Camera.GetAllByDepth(_cameras);
+        WideDrawn = false;
+        if (WideCamera is { IsActiveAndEnabled: true } wide && WideTarget is { } wideTarget && !wide.IsDestroyed)
+        {
+            DrawCamera(wide, wideTarget);
+            WideDrawn = true;
+        }
         // Cameras that fill render textures go first so what they draw is fresh when shown this frame.
         foreach (var camera in _cameras)
         {
@@ -86,7 +107,8 @@ public sealed class RenderSystem
         list.EndPass();
     }
 
-    private void DrawCamera(Camera camera)
+    /// <summary>Draws a camera's view: into its own target, or (<paramref name="wide"/>) a wider drawing of it into that texture, without image effects.</summary>
+    private void DrawCamera(Camera camera, RenderTexture? wide = null)
     {
         if (!camera.IsActiveAndEnabled)
         {
@@ -95,17 +117,21 @@ public sealed class RenderSystem
         var list = DrawList;
         var pass = list.BeginPass();
         pass.Camera = camera;
-        pass.Target = camera.TargetTexture;
-        camera.TargetTexture?.MarkInUse();
-        pass.Width = camera.PixelWidth;
+        var target = wide ?? camera.TargetTexture;
+        pass.Target = target;
+        target?.MarkInUse();
+        pass.Width = wide?.Width ?? camera.PixelWidth;
         pass.Height = camera.PixelHeight;
-        pass.Clear = camera.ClearFlags == CameraClearFlags.SolidColor;
+        pass.Clear = wide is not null || camera.ClearFlags == CameraClearFlags.SolidColor;
         pass.ClearColor = camera.BackgroundColor;
-        CollectEffects(camera, pass);
+        if (wide is null)
+        {
+            CollectEffects(camera, pass);
+        }
 
         var ctx = _context;
         ctx.Camera = camera;
-        ctx.WorldToPixels = camera.WorldToPixelMatrix;
+        ctx.WorldToPixels = wide is null ? camera.WorldToPixelMatrix : camera.WorldToPixelMatrixFor(wide.Width);
         ctx.Width = pass.Width;
         ctx.Height = pass.Height;
 
@@ -126,7 +152,7 @@ public sealed class RenderSystem
         {
             r.SafeDraw(ctx);
         }
-        if (camera.TargetTexture is null)
+        if (target is null)
         {
             _runtime.FindService<DebugDraw>()?.DrawInto(ctx);
         }

@@ -135,6 +135,7 @@ public sealed class AutoplayBot : Behaviour
                 }
                 else if (Live(_level) && _level!.hasLevelStart)
                 {
+                    _journal?.Saw(_level);
                     Enter(Phase.Starting);
                 }
                 break;
@@ -152,7 +153,7 @@ public sealed class AutoplayBot : Behaviour
                 {
                     Log.Debug($"Autoplay: level {levelsPlayed + 1} ({_level.SceneObject.Scene?.Name}) in play from frame {Time.FrameCount}");
                     _hunter.Begin(_level.player.Transform.Position, now);
-                    _journal?.PlayStarted();
+                    _journal?.PlayStarted(_level);
                     Enter(Phase.Playing);
                 }
                 break;

@@ -35,6 +35,9 @@ public sealed class LevelJournal
     private int _kills;
     private int _playFrames;
     private int _playStart = -1;
+    private string? _scene;
+    private int _enemies;
+    private bool _reward;
 
     public LevelJournal(Runtime runtime)
     {
@@ -57,12 +60,32 @@ public sealed class LevelJournal
         _open = null;
         _openIndex = playIndex;
         _opened = Take();
-        _tries = _wins = _deaths = _kills = _playFrames = 0;
+        _tries = _wins = _deaths = _kills = _playFrames = _enemies = 0;
         _playStart = -1;
+        _scene = null;
+        _reward = false;
     }
 
     /// <summary>The player took control of the level (at the start and after a revive).</summary>
-    public void PlayStarted() => _playStart = _runtime.Clock.FrameCount;
+    public void PlayStarted(Level level)
+    {
+        _playStart = _runtime.Clock.FrameCount;
+        Saw(level);
+    }
+
+    /// <summary>
+    /// Notes the level's scene and guards while it is alive and has its record (a lost try is counted
+    /// when the next load has already destroyed it).
+    /// </summary>
+    public void Saw(Level? level)
+    {
+        if (level is not null && Objects.Exists(level))
+        {
+            _scene = level.SceneObject.Scene?.Name;
+            _enemies = level.levelData.rewardLevel ? 30 : level.levelData.enemyCount;
+            _reward = level.levelData.rewardLevel;
+        }
+    }
 
     /// <summary>The level's outcome came (or the level was left): play stops counting.</summary>
     public void PlayStopped()
@@ -91,12 +114,7 @@ public sealed class LevelJournal
             _open = new Dictionary<string, object?>(StringComparer.Ordinal);
             _entries.Add(_open);
         }
-        if (level is not null && Objects.Exists(level))
-        {
-            _open["scene"] = level.SceneObject.Scene?.Name;
-            _open["enemies"] = level.levelData.rewardLevel ? 30 : level.levelData.enemyCount;
-            _open["reward"] = level.levelData.rewardLevel;
-        }
+        Saw(level);
         Update();
     }
 
@@ -123,9 +141,9 @@ public sealed class LevelJournal
     {
         var data = PlayerData.Ins;
         e["level"] = _openIndex + 1;
-        e.TryAdd("scene", null);
-        e.TryAdd("enemies", 0);
-        e.TryAdd("reward", false);
+        e["scene"] = _scene;
+        e["enemies"] = _enemies;
+        e["reward"] = _reward;
         e["won"] = _wins > 0;
         e["tries"] = _tries;
         e["deaths"] = _deaths;

@@ -44,6 +44,7 @@ public static class MainCanvas
         TitleScreens.BuildDialogs(root);
         LevelScreens.BuildLoading(root);
         FocusVeil(obj);
+        obj.AddComponent<WideView>();
         return manager;
     }
 }

@@ -94,15 +94,16 @@ public static class TitleScreens
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        // Eight rows, 112 apart: the box takes most of the height, its ribbon clear of the top edge.
-        var box = p.RectTransform().Frame("Box", Place.Centre(0, -20, 660, 1060)).RectTransform!;
+        // Nine rows, 112 apart: the box takes nearly the whole height, its ribbon clear of the top edge.
+        var box = p.RectTransform().Frame("Box", Place.Centre(0, -20, 660, 1170)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", SettingsTop, IconSound, "Sound");
         p.switchMusic = SwitchRow(box, "Music", SettingsTop + SettingsStep, IconMusic, "Music");
         p.switchVibration = SwitchRow(box, "Vibration", SettingsTop + 2 * SettingsStep, IconVibrate, "Vibration");
         p.switchReduceMotion = SwitchRow(box, "ReduceMotion", SettingsTop + 3 * SettingsStep, IconMotion, "ReduceMotion");
-        ReadabilityRows.Build(box, p, SettingsTop + 4 * SettingsStep, SettingsStep);
-        p.buttonControls = ControlsScreens.SettingsRow(box, SettingsTop + 7 * SettingsStep);
+        p.switchWideView = SwitchRow(box, "WideView", SettingsTop + 4 * SettingsStep, IconWide, "WideView");
+        ReadabilityRows.Build(box, p, SettingsTop + 5 * SettingsStep, SettingsStep);
+        p.buttonControls = ControlsScreens.SettingsRow(box, SettingsTop + 8 * SettingsStep);
         p.buttonClose = box.IconButton("Close", Place.TopRight(-18, -18, 96, 96), Stop, IconClose);
         // It also opens over the pause, where the game's clock stands still.
         p.PopIn(box).unscaled = true;

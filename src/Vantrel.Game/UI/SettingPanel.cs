@@ -4,8 +4,8 @@ using Vantrel.Game.Progress;
 namespace Vantrel.Game.UI;
 
 /// <summary>
-/// The settings: switches for sound (on while the game is not muted), music, vibration and reduce
-/// motion, each stored at once, the readability rows, the Controls row that opens the
+/// The settings: switches for sound (on while the game is not muted), music, vibration, reduce motion
+/// and the wide view, each stored at once, the readability rows, the Controls row that opens the
 /// controls list, and a close button back to the title, or back to the screen it was opened over
 /// (<see cref="OpenOver"/>: the pause).
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class SettingPanel : BasePanel
 
     /// <summary>No shakes or hit flashes when on.</summary>
     public UISwitch? switchReduceMotion;
+
+    /// <summary>The level across a window wider than 9 : 16 (<see cref="WideView"/>).</summary>
+    public UISwitch? switchWideView;
 
     public Button? buttonControls;
 
@@ -56,6 +59,10 @@ public sealed class SettingPanel : BasePanel
         {
             switchReduceMotion.EventChange += on => GameSettings.Current.ReduceMotion = on;
         }
+        if (switchWideView is not null)
+        {
+            switchWideView.EventChange += on => GameSettings.Current.SetWideView(on);
+        }
     }
 
     protected override void OnEnable()
@@ -64,6 +71,7 @@ public sealed class SettingPanel : BasePanel
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
         switchMusic?.SetOn(GameSettings.Current.Music);
         switchReduceMotion?.SetOn(GameSettings.Current.ReduceMotion);
+        switchWideView?.SetOn(GameSettings.Current.WideView(WideView.IsLandscape(SceneObject.Runtime)));
     }
 
     private void OnControls()

@@ -63,6 +63,11 @@ public sealed class PlayerControl : Behaviour
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0))
         {
             var screen = Input.MousePosition;
+            // Beside the game area only a wide view takes orders; there the sides are a backdrop.
+            if (!UI.WideView.Reaches(SceneObject.Runtime, new Vector2(screen.X, screen.Y)))
+            {
+                return;
+            }
             // A finger held still repeats nothing, but a new press is a new order even where the last one
             // was: a mouse is often clicked twice without moving (a guard clicked again after a revive).
             if (screen == last_ScreenPos && !Input.GetMouseButtonDown(0))

@@ -24,7 +24,7 @@ public static class BalanceLab
             Console.Error.WriteLine(BalanceOptions.Usage);
             return 2;
         }
-        var game = options.Game is { } path ? CheckedGame(path) : BuildGame();
+        var game = options.Redraw ? GameCommand.For("Vantrel.dll") : options.Game is { } path ? CheckedGame(path) : BuildGame();
         if (game is null)
         {
             return 1;
@@ -38,12 +38,18 @@ public static class BalanceLab
         var outFolder = Path.GetFullPath(options.Out);
         Directory.CreateDirectory(outFolder);
         var loadAtStart = LoadAverage();
-        terminal.WriteLine($"balance: {options.Seeds} runs of {options.Levels} levels, {Math.Min(options.Jobs, options.Seeds)} at a time, ads {options.Ads ?? "as the build sets them"}, into {outFolder}");
+        terminal.WriteLine($"balance: {(options.Redraw ? "redrawing " : "")}{options.Seeds} runs of {options.Levels} levels, {Math.Min(options.Jobs, options.Seeds)} at a time, ads {options.Ads ?? "as the build sets them"}, into {outFolder}");
         var clock = Stopwatch.StartNew();
+        var runsFolder = Path.Combine(outFolder, "runs");
         List<RunOutcome> outcomes;
-        using (var progress = new Progress(terminal, inPlace, options.Seeds, options.Levels))
+        if (options.Redraw)
         {
-            outcomes = RunPool.Run(game, options, Path.Combine(outFolder, "runs"), progress);
+            outcomes = [.. Enumerable.Range(1, options.Seeds).Select(s => new RunOutcome(s, 0, double.NaN, Path.Combine(runsFolder, $"seed-{s}.json"), Path.Combine(runsFolder, $"seed-{s}.log")))];
+        }
+        else
+        {
+            using var progress = new Progress(terminal, inPlace, options.Seeds, options.Levels, options.Jobs);
+            outcomes = RunPool.Run(game, options, runsFolder, progress);
         }
         var wall = clock.Elapsed.TotalSeconds;
         var runs = new List<RunData>();
@@ -64,12 +70,16 @@ public static class BalanceLab
                 terminal.WriteLine($"balance: {problem}");
             }
         }
-        var timing = new Timing(wall, outcomes.Sum(o => o.WallSeconds), Spread.Of(outcomes.Select(o => o.WallSeconds)).Median, loadAtStart, LoadAverage());
+        // A redrawn lab keeps the times its runs were played in, when the summary it replaces has them.
+        var timing = options.Redraw
+            ? Timing.Read(Path.Combine(outFolder, "summary.json")) ?? new Timing(double.NaN, double.NaN, double.NaN, "", "", options.Jobs)
+            : new Timing(wall, outcomes.Sum(o => o.WallSeconds), Spread.Of(outcomes.Select(o => o.WallSeconds)).Median, loadAtStart, LoadAverage(), Math.Min(options.Jobs, options.Seeds));
         var figures = Figures.Compute(options, runs);
         Tables.WriteCsv(Path.Combine(outFolder, "levels.csv"), runs);
         Tables.WriteSummary(Path.Combine(outFolder, "summary.json"), figures, timing);
         File.WriteAllText(Path.Combine(outFolder, "index.html"), Page.Build(figures, timing));
-        terminal.WriteLine($"balance: {runs.Count} runs read, {figures.Flags.Count} levels flagged, {Progress.Duration(wall)} wall ({timing.RunSecondsTotal / wall:0.0} runs at once on average); wrote levels.csv, summary.json and index.html");
+        var took = options.Redraw ? "" : $", {Progress.Duration(wall)} wall ({timing.RunSecondsTotal / wall:0.0} runs at once on average)";
+        terminal.WriteLine($"balance: {runs.Count} runs read, {figures.Flags.Count} levels flagged{took}; wrote levels.csv, summary.json and index.html");
         return failed == 0 && runs.Count == options.Seeds ? 0 : 1;
     }
 

@@ -13,6 +13,7 @@ public sealed class BalanceOptions
           --ads       the ad network's mode for every run (default: the build's settings)
           --game      the game to run: Vantrel.dll or the Vantrel executable (default: build src/Vantrel.Desktop)
           --min-win   a level whose tries are won less often than this share is flagged (default 0.8)
+          --redraw    play nothing: read the reports kept in DIR/runs and write the three files again
         """;
 
     public int Seeds { get; private set; }
@@ -22,6 +23,9 @@ public sealed class BalanceOptions
     public int Jobs { get; private set; } = Environment.ProcessorCount;
     public string? Game { get; private set; }
     public double MinWinRate { get; private set; } = 0.8;
+
+    /// <summary>Read the reports an earlier lab run kept instead of playing.</summary>
+    public bool Redraw { get; private set; }
 
     /// <summary>Parses the arguments after the verb; null and an error text for bad input.</summary>
     public static BalanceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +57,7 @@ public sealed class BalanceOptions
                     case "--jobs": o.Jobs = NextInt(1, 1024); break;
                     case "--out": o.Out = Next(); break;
                     case "--game": o.Game = Next(); break;
+                    case "--redraw": o.Redraw = true; break;
                     case "--ads":
                         o.Ads = Next() is var mode && mode is "fill" or "none" or "flaky"
                             ? mode

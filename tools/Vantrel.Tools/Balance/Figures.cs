@@ -94,15 +94,27 @@ public sealed class Figures
     public List<LevelFigures> Levels { get; } = [];
     public List<CharacterFigures> Characters { get; } = [];
 
-    /// <summary>Mission ("slot:id") → the level each run collected it in.</summary>
+    /// <summary>Mission ("slot:id") → the level in which each run that collected it did so first (a line starts over after its last mission).</summary>
     public SortedDictionary<string, List<int>> Missions { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Mission ("slot:id") → times collected over all runs.</summary>
+    public Dictionary<string, int> MissionTimes { get; } = new(StringComparer.Ordinal);
     public List<Flag> Flags { get; } = [];
+
+    /// <summary>Runs a level must have been played in to be flagged or named in a reading: a quarter of them, two at least.</summary>
+    public int EnoughRuns => Math.Max(2, (Runs.Count + 3) / 4);
+
+    /// <summary>The levels played in enough runs to judge (all of them when none is).</summary>
+    public IEnumerable<LevelFigures> Judged => Levels.Any(l => l.Runs >= EnoughRuns) ? Levels.Where(l => l.Runs >= EnoughRuns) : Levels;
 
     /// <summary>Levels on either side that a level's play time is held against.</summary>
     public const int Neighbours = 2;
 
     /// <summary>A level whose median time in play is this many times its neighbours' is flagged.</summary>
     public const double SlowFactor = 1.5;
+
+    /// <summary>A price step flagged for coming sooner than the one before takes at most this share of that one's levels.</summary>
+    public const double SoonerShare = 0.8;
 
     public static Figures Compute(BalanceOptions options, List<RunData> runs)
     {
@@ -156,15 +168,24 @@ public sealed class Figures
             }
             f.Characters.Add(c);
         }
-        foreach (var row in rows)
+        foreach (var run in runs)
         {
-            foreach (var m in row.Missions)
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var row in run.Rows)
             {
-                if (!f.Missions.TryGetValue(m, out var levels))
+                foreach (var m in row.Missions)
                 {
-                    f.Missions[m] = levels = [];
+                    f.MissionTimes[m] = f.MissionTimes.GetValueOrDefault(m) + 1;
+                    if (!seen.Add(m))
+                    {
+                        continue;
+                    }
+                    if (!f.Missions.TryGetValue(m, out var levels))
+                    {
+                        f.Missions[m] = levels = [];
+                    }
+                    levels.Add(row.Level);
                 }
-                levels.Add(row.Level);
             }
         }
         f.FindFlags();
@@ -173,14 +194,14 @@ public sealed class Figures
 
     private void FindFlags()
     {
-        foreach (var l in Levels.Where(l => l.WinRate < Options.MinWinRate))
+        foreach (var l in Levels.Where(l => l.Runs >= EnoughRuns && l.WinRate < Options.MinWinRate))
         {
             Flags.Add(new(l.Level, "hard", Text($"{l.Name}: {l.WinRate:P0} of {l.Tries} tries won, below {Options.MinWinRate:P0}")));
         }
         for (var i = 0; i < Levels.Count; i++)
         {
             // Reward levels are long by design: they are neither flagged for it nor stand in as neighbours.
-            if (Levels[i].Reward)
+            if (Levels[i].Reward || Levels[i].Runs < EnoughRuns)
             {
                 continue;
             }
@@ -196,8 +217,8 @@ public sealed class Figures
                 Flags.Add(new(l.Level, "slow", Text($"{l.Name}: {l.PlaySeconds.Median:0} s in play at the median, {l.PlaySeconds.Median / usual:0.0}× its neighbours' {usual:0} s")));
             }
         }
-        // Each price step should take at least as many levels as the one before it: a dearer
-        // character that comes sooner means the gems outgrow the prices.
+        // Each price step should take about as many levels as the one before it or more: a character
+        // as dear or dearer that comes a fifth sooner or more means the gems outgrow the prices.
         double previousGap = double.NaN, previousAt = 1;
         var previousPrice = 0;
         foreach (var c in Characters)
@@ -208,7 +229,7 @@ public sealed class Figures
             }
             var at = c.Affordable.Median;
             var gap = at - previousAt;
-            if (double.IsFinite(previousGap) && c.Price >= previousPrice && gap < previousGap)
+            if (double.IsFinite(previousGap) && c.Price >= previousPrice && gap < SoonerShare * previousGap)
             {
                 Flags.Add(new((int)Math.Round(at), "gems", Text($"level {at:0}: the median run can afford character {c.Ordinal} ({c.Price} gems) {gap:0} levels after character {c.Ordinal - 1} ({previousPrice} gems), which took {previousGap:0}: gems grow faster than prices")));
             }

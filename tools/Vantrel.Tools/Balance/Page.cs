@@ -32,7 +32,7 @@ public static class Page
             figcaption { font-size: 14px; padding: 4px 16px 0; }
             svg text { font-family: "DejaVu Sans", Verdana, sans-serif; }
             svg .title { font-size: 16px; font-weight: bold; fill: #222; } svg .tick { font-size: 11px; fill: #555; }
-            svg .label { font-size: 12px; fill: #333; } svg .legend { font-size: 11px; fill: #333; } svg .note { font-size: 10px; }
+            svg .label { font-size: 12px; fill: #333; } svg .legend { font-size: 11px; fill: #333; } svg .note { font-size: 10px; paint-order: stroke; stroke: white; stroke-width: 3px; stroke-linejoin: round; }
             svg .grid { stroke: #e4e4e4; stroke-width: 1; } svg .axis { stroke: #777; stroke-width: 1; }
             table { border-collapse: collapse; font-size: 12px; background: white; } td, th { border: 1px solid #ddd; padding: 2px 6px; text-align: right; }
             th { background: #eee; } td.l, th.l { text-align: left; }
@@ -40,7 +40,10 @@ public static class Page
 
             """);
         sb.Append("<h1>Vantrel balance lab</h1>\n");
-        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; played {Math.Min(o.Jobs, o.Seeds)} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after). Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means.</p>\n"));
+        var played = !t.Measured
+            ? "drawn again from the runs' kept reports"
+            : H($"played {t.Jobs} at a time on {Environment.ProcessorCount} cores in {Progress.Duration(t.WallSeconds)} (the runs' own times add up to {Progress.Duration(t.RunSecondsTotal)}; load average {t.LoadAtStart} before, {t.LoadAtEnd} after)") + (o.Redraw ? ", drawn again since from the kept reports" : "");
+        sb.Append(H($"<p class=\"conditions\">{f.Runs.Count} autoplay runs (seeds 1–{o.Seeds}) of {o.Levels} levels each, ads: {o.Ads ?? "the build's settings"}; {played}. Bands and whiskers span the 10th to the 90th percentile of the runs; lines are medians unless marked as means; a level played in fewer than {f.EnoughRuns} runs is drawn but neither flagged nor named.</p>\n"));
         Flags(sb, f);
         if (f.Levels.Count == 0)
         {
@@ -67,7 +70,7 @@ public static class Page
         sb.Append("<h2>Levels that stand out</h2>\n");
         if (f.Flags.Count == 0)
         {
-            sb.Append(H($"<div class=\"flags none\">No level stands out: every level's tries are won at least {f.Options.MinWinRate:P0} of the time, none but the reward levels takes {Figures.SlowFactor}× as long in play as its neighbours, and each dearer character takes at least as many levels to afford as the one before.</div>\n"));
+            sb.Append(H($"<div class=\"flags none\">No level stands out: every level's tries are won at least {f.Options.MinWinRate:P0} of the time, none but the reward levels takes {Figures.SlowFactor}× as long in play as its neighbours, and no character as dear as the one before comes a fifth sooner or more after it.</div>\n"));
             return;
         }
         sb.Append("<ul class=\"flags\">\n");
@@ -93,11 +96,11 @@ public static class Page
             .Bars(xs, [.. f.Levels.Select(l => l.WinRate * 100)], SvgChart.Palette[0], "share of tries won")
             .Line(xs, [.. f.Levels.Select(l => l.FirstTryWinRate * 100)], SvgChart.Palette[1], "share of runs won at the first try", dots: true)
             .Rule(f.Options.MinWinRate * 100, SvgChart.Palette[5], $"flag below {f.Options.MinWinRate * 100:0} %");
-        var hardest = f.Levels.MinBy(l => l.WinRate)!;
-        var below = f.Levels.Count(l => l.WinRate < f.Options.MinWinRate);
+        var hardest = f.Judged.MinBy(l => l.WinRate)!;
+        var below = f.Judged.Count(l => l.WinRate < f.Options.MinWinRate);
         var reading = below == 0
             ? H($"Every level's tries are won at least {f.Options.MinWinRate:P0} of the time; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.")
-            : H($"{below} of {f.Levels.Count} levels are won in under {f.Options.MinWinRate:P0} of their tries; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.");
+            : H($"{below} of {f.Judged.Count()} levels played in {f.EnoughRuns} runs or more are won in under {f.Options.MinWinRate:P0} of their tries; the hardest is {hardest.Name} at {hardest.WinRate:P0} of {hardest.Tries} tries.");
         sb.Append("<h2>Difficulty</h2>\n");
         Figure(sb, chart, reading);
     }
@@ -111,7 +114,7 @@ public static class Page
             .Band(xs, [.. f.Levels.Select(l => l.PlaySeconds.P10)], [.. f.Levels.Select(l => l.PlaySeconds.P90)], SvgChart.Palette[0], "10th–90th percentile")
             .Line(xs, [.. f.Levels.Select(l => l.PlaySeconds.Median)], SvgChart.Palette[0], "median", dots: true)
             .Line(xs, [.. f.Levels.Select(l => l.Seconds.Median)], SvgChart.Palette[7], "median with screens and ads", dashed: true);
-        var longest = f.Levels.MaxBy(l => Finite(l.PlaySeconds.Median))!;
+        var longest = f.Judged.MaxBy(l => Finite(l.PlaySeconds.Median))!;
         var all = Spread.Of(f.Levels.Select(l => l.PlaySeconds.Median)).Median;
         var first = f.Levels.Take(10).Average(l => Finite(l.PlaySeconds.Median));
         var last = f.Levels.TakeLast(10).Average(l => Finite(l.PlaySeconds.Median));
@@ -126,7 +129,7 @@ public static class Page
         var chart = new SvgChart("Player deaths per level", "level", "deaths per run", x0, x1, 0, Nice(Math.Max(1, top)))
             .Bars(xs, [.. f.Levels.Select(l => l.DeathsPerRun)], SvgChart.Palette[5], "mean deaths per run")
             .Line(xs, [.. f.Levels.Select(l => (double)l.MostDeaths)], SvgChart.Palette[7], "most deaths in one run", dashed: true);
-        var deadliest = f.Levels.MaxBy(l => l.DeathsPerRun)!;
+        var deadliest = f.Judged.MaxBy(l => l.DeathsPerRun)!;
         var clean = f.Levels.Count(l => l.MostDeaths == 0);
         var perRun = f.Runs.Count == 0 ? 0 : f.Runs.Average(r => (double)r.Total("playerDeaths"));
         Figure(sb, chart, H($"A run dies {perRun:0.0} times on average over its levels; the deadliest is {deadliest.Name} with {deadliest.DeathsPerRun:0.##} deaths per run, and in {clean} of {f.Levels.Count} levels no run died."));
@@ -153,7 +156,7 @@ public static class Page
             if (c.AffordableAt.Count * 2 >= f.Runs.Count)
             {
                 var s = c.Affordable;
-                chart.Whisker(s.Median, s.P10, s.P90, c.LadderGems, SvgChart.Palette[3], $"level {s.Median:0}");
+                chart.Whisker(s.Median, s.P10, s.P90, c.LadderGems, SvgChart.Palette[3], $"{c.Ordinal}: level {s.Median:0}");
                 parts.Add(H($"character {c.Ordinal} at level {s.Median:0} ({s.P10:0}–{s.P90:0})"));
             }
         }
@@ -233,7 +236,7 @@ public static class Page
             .Select(i => (i, shown: f.Levels.Sum(l => l.Offers[i].Shown), taken: f.Levels.Sum(l => l.Offers[i].Taken)))
             .Where(r => r.shown > 0)
             .Select(r => H($"{OfferLabels[r.i]} {r.shown:0.#} shown, {r.taken / r.shown:P0} taken"));
-        Figure(sb, chart, "Per run over all levels (a video ready and its button on screen counts as shown; its video paying out as taken): " + string.Join("; ", rates) + ".");
+        Figure(sb, chart, !rates.Any() ? "No rewarded offer was shown: no video was ever ready." : "Per run over all levels (a video ready and its button on screen counts as shown, its video paying out as taken; what is taken is the bot's habit: every multiply, revive and gift, the store's video once a visit, the mission screen's one showing in three): " + string.Join("; ", rates) + ".");
     }
 
     private static void CharacterTable(StringBuilder sb, Figures f)
@@ -250,12 +253,11 @@ public static class Page
 
     private static void MissionTable(StringBuilder sb, Figures f)
     {
-        sb.Append("<h2>Missions collected (slot:mission; slots 1 and 3 are the two lines, 2 the free-gems offer)</h2>\n<table><tr><th class=\"l\">mission</th><th>runs</th><th>collected at level (median, 10th–90th)</th></tr>\n");
+        sb.Append("<h2>Missions collected (slot:mission; slots 1 and 3 are the two lines, 2 the free-gems offer)</h2>\n<table><tr><th class=\"l\">mission</th><th>runs</th><th>times in all</th><th>first collected at level (median, 10th–90th)</th></tr>\n");
         foreach (var (mission, levels) in f.Missions.OrderBy(m => Spread.Of(m.Value.Select(v => (double)v)).Median))
         {
             var s = Spread.Of(levels.Select(l => (double)l));
-            var runs = f.Runs.Count(r => r.Rows.Any(x => x.Missions.Contains(mission)));
-            sb.Append(H($"<tr><td class=\"l\">{mission}</td><td>{runs} ({levels.Count} times)</td><td>{s.Median:0} ({s.P10:0}–{s.P90:0})</td></tr>\n"));
+            sb.Append(H($"<tr><td class=\"l\">{mission}</td><td>{levels.Count} of {f.Runs.Count}</td><td>{f.MissionTimes.GetValueOrDefault(mission)}</td><td>{s.Median:0} ({s.P10:0}–{s.P90:0})</td></tr>\n"));
         }
         sb.Append("</table>\n");
     }

@@ -18,7 +18,7 @@ public sealed record RunOutcome(int Seed, int ExitCode, double WallSeconds, stri
 /// <summary>
 /// Plays seeded autoplay runs as child processes of the real executable, a fixed number at a time,
 /// each exactly as `--headless --autoplay --levels L --seed S --report FILE` on its own (no data
-/// folder: the bot plays on fresh progress in memory). Counts the levels each run has played from its
+/// folder: the bot plays on fresh progress in memory; --verbose only changes what its console shows). Counts the levels each run has played from its
 /// log lines for the progress bar; a run's whole output goes to its log file.
 /// </summary>
 public static partial class RunPool
@@ -26,10 +26,13 @@ public static partial class RunPool
     [GeneratedRegex(@"^Autoplay: level (\d+) of (\d+) (won|lost)")]
     private static partial Regex LevelLine();
 
-    /// <summary>The game's arguments for one run.</summary>
+    /// <summary>
+    /// The game's arguments for one run: the single run's own, and --verbose, which only lets the
+    /// console show the debug lines the progress bar counts (a player's build keeps them in the log).
+    /// </summary>
     public static List<string> Arguments(int seed, int levels, string? ads, string reportFile)
     {
-        var args = new List<string> { "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", reportFile };
+        var args = new List<string> { "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", reportFile, "--verbose" };
         if (ads is not null)
         {
             args.Add("--ads");

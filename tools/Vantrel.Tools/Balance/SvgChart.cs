@@ -24,6 +24,7 @@ public sealed class SvgChart
     private readonly double _x0, _x1, _y0, _y1;
     private readonly StringBuilder _layers = new();
     private readonly List<(string Label, string Colour, string Kind)> _legend = [];
+    private readonly List<double> _ruleLabels = [];
 
     public SvgChart(string title, string xLabel, string yLabel, double xMin, double xMax, double yMin, double yMax)
     {
@@ -117,11 +118,16 @@ public sealed class SvgChart
             return this;
         }
         _layers.Append(F($"<line x1=\"{Left}\" x2=\"{Width - Right}\" y1=\"{Y(y):0.#}\" y2=\"{Y(y):0.#}\" stroke=\"{colour}\" stroke-width=\"1\" stroke-dasharray=\"3 3\"/>\n"));
-        _layers.Append(F($"<text x=\"{Left + 4}\" y=\"{Y(y) - 3:0.#}\" class=\"note\" fill=\"{colour}\">{E(text)}</text>\n"));
+        // Lines packed closer than a label's height keep only the first label.
+        if (_ruleLabels.TrueForAll(at => Math.Abs(at - Y(y)) >= 12))
+        {
+            _ruleLabels.Add(Y(y));
+            _layers.Append(F($"<text x=\"{Left + 4}\" y=\"{Y(y) - 3:0.#}\" class=\"note\" fill=\"{colour}\">{E(text)}</text>\n"));
+        }
         return this;
     }
 
-    /// <summary>A point with a horizontal whisker (a spread along x) and a short label above it.</summary>
+    /// <summary>A point with a horizontal whisker (a spread along x) and a short label to its right.</summary>
     public SvgChart Whisker(double x, double xLo, double xHi, double y, string colour, string text)
     {
         if (!double.IsFinite(x))
@@ -131,7 +137,7 @@ public sealed class SvgChart
         var cy = Y(y);
         _layers.Append(F($"<line x1=\"{X(xLo):0.#}\" x2=\"{X(xHi):0.#}\" y1=\"{cy:0.#}\" y2=\"{cy:0.#}\" stroke=\"{colour}\" stroke-width=\"3\" stroke-opacity=\"0.6\"/>\n"));
         _layers.Append(F($"<circle cx=\"{X(x):0.#}\" cy=\"{cy:0.#}\" r=\"4.5\" fill=\"white\" stroke=\"{colour}\" stroke-width=\"2\"/>\n"));
-        _layers.Append(F($"<text x=\"{X(x):0.#}\" y=\"{cy - 8:0.#}\" class=\"note\" text-anchor=\"middle\" fill=\"{colour}\">{E(text)}</text>\n"));
+        _layers.Append(F($"<text x=\"{X(xHi) + 6:0.#}\" y=\"{cy + 4:0.#}\" class=\"note\" fill=\"{colour}\">{E(text)}</text>\n"));
         return this;
     }
 

@@ -67,13 +67,13 @@ public static class Tables
         w.WriteNumber("seeds", f.Options.Seeds);
         w.WriteNumber("levels", f.Options.Levels);
         w.WriteString("ads", f.Options.Ads ?? "settings");
-        w.WriteNumber("jobs", f.Options.Jobs);
+        w.WriteNumber("jobs", timing.Jobs);
         w.WriteNumber("minWinRate", f.Options.MinWinRate);
         w.WriteEndObject();
         w.WriteStartObject("timing");
-        w.WriteNumber("wallSeconds", Math.Round(timing.WallSeconds, 2));
-        w.WriteNumber("runSecondsTotal", Math.Round(timing.RunSecondsTotal, 2));
-        w.WriteNumber("runSecondsMedian", Math.Round(timing.RunSecondsMedian, 2));
+        Seconds(w, "wallSeconds", timing.WallSeconds);
+        Seconds(w, "runSecondsTotal", timing.RunSecondsTotal);
+        Seconds(w, "runSecondsMedian", timing.RunSecondsMedian);
         w.WriteNumber("cores", Environment.ProcessorCount);
         w.WriteString("loadAverageAtStart", timing.LoadAtStart);
         w.WriteString("loadAverageAtEnd", timing.LoadAtEnd);
@@ -84,7 +84,7 @@ public static class Tables
             w.WriteStartObject();
             w.WriteNumber("seed", run.Seed);
             w.WriteNumber("exitCode", run.ExitCode);
-            w.WriteNumber("wallSeconds", Math.Round(run.WallSeconds, 2));
+            Seconds(w, "wallSeconds", run.WallSeconds);
             foreach (var member in RunData.Totals)
             {
                 w.WriteNumber(member, run.Total(member));
@@ -174,7 +174,8 @@ public static class Tables
             w.WriteStartObject();
             w.WriteString("mission", mission);
             w.WriteNumber("runs", levels.Count);
-            WriteSpread(w, "collectedAtLevel", Spread.Of(levels.Select(l => (double)l)));
+            w.WriteNumber("times", f.MissionTimes.GetValueOrDefault(mission));
+            WriteSpread(w, "firstCollectedAtLevel", Spread.Of(levels.Select(l => (double)l)));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -189,6 +190,19 @@ public static class Tables
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>Seconds to a hundredth; null for a time not measured (a redrawn lab).</summary>
+    private static void Seconds(Utf8JsonWriter w, string name, double seconds)
+    {
+        if (double.IsFinite(seconds))
+        {
+            w.WriteNumber(name, Math.Round(seconds, 2));
+        }
+        else
+        {
+            w.WriteNull(name);
+        }
     }
 
     private static void WriteSpread(Utf8JsonWriter w, string name, Spread s)
@@ -227,4 +241,29 @@ public static class Tables
 }
 
 /// <summary>How long the lab took: wall time of the whole, the runs' own times, and the machine's load around it.</summary>
-public sealed record Timing(double WallSeconds, double RunSecondsTotal, double RunSecondsMedian, string LoadAtStart, string LoadAtEnd);
+public sealed record Timing(double WallSeconds, double RunSecondsTotal, double RunSecondsMedian, string LoadAtStart, string LoadAtEnd, int Jobs)
+{
+    public bool Measured => double.IsFinite(WallSeconds);
+
+    /// <summary>The timing of an earlier summary.json; null when there is none or it has no times.</summary>
+    public static Timing? Read(string summaryFile)
+    {
+        try
+        {
+            var summary = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(summaryFile));
+            if (summary?["timing"] is not System.Text.Json.Nodes.JsonObject t)
+            {
+                return null;
+            }
+            var jobs = summary["settings"]?["jobs"] is System.Text.Json.Nodes.JsonValue j && j.TryGetValue<int>(out var n) ? n : 0;
+            double Number(string name) => t[name] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<double>(out var d) ? d : double.NaN;
+            string Text(string name) => t[name] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out var x) ? x : "";
+            var timing = new Timing(Number("wallSeconds"), Number("runSecondsTotal"), Number("runSecondsMedian"), Text("loadAverageAtStart"), Text("loadAverageAtEnd"), jobs);
+            return timing.Measured ? timing : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+}
