@@ -32,22 +32,9 @@ public sealed partial class PhysicsWorld2D
             var best = OverlapPoint(origin, layerMask);
             return best is null ? default : new RaycastHit2D(best, origin, Vector2.Zero, 0f, 0f, origin);
         }
-        var visitor = new RayFirst
-        {
-            Origin = origin,
-            Dir = d,
-            InverseDir = Inverse(d),
-            Mask = layerMask,
-            Triggers = QueriesHitTriggers,
-            StartInside = QueriesStartInColliders,
-        };
+        var visitor = NewRay(origin, d, layerMask);
         Grid.QueryRay(origin, d, distance, layerMask, ref visitor);
-        if (visitor.Best is null)
-        {
-            return default;
-        }
-        var point = origin + d * visitor.BestT;
-        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+        return Hit(visitor, distance);
     }
 
     /// <summary>Every collider along a ray, nearest first, into a caller's list; returns the count.</summary>
@@ -226,24 +213,11 @@ public sealed partial class PhysicsWorld2D
         {
             Prepare(region, region.Min, region.Max, region.Mask);
         }
-        var visitor = new RayFirst
-        {
-            Origin = origin,
-            Dir = d,
-            InverseDir = Inverse(d),
-            Mask = region.Mask,
-            Triggers = QueriesHitTriggers,
-            StartInside = QueriesStartInColliders,
-        };
+        var visitor = NewRay(origin, d, region.Mask);
         var limit = distance;
         limit = CastAmong(region.Fixed, region.FixedCount, ref visitor, limit);
         CastAmong(region.Moving, region.MovingCount, ref visitor, limit);
-        if (visitor.Best is null)
-        {
-            return default;
-        }
-        var point = origin + d * visitor.BestT;
-        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+        return Hit(visitor, distance);
     }
 
     /// <summary>
@@ -281,16 +255,7 @@ public sealed partial class PhysicsWorld2D
         var fan = _fan.AsSpan(0, n);
         for (var i = 0; i < n; i++)
         {
-            var d = _fanDirections[i];
-            fan[i] = new RayFirst
-            {
-                Origin = origin,
-                Dir = d,
-                InverseDir = Inverse(d),
-                Mask = region.Mask,
-                Triggers = QueriesHitTriggers,
-                StartInside = QueriesStartInColliders,
-            };
+            fan[i] = NewRay(origin, _fanDirections[i], region.Mask);
         }
         var middle = Vector2.Normalize(_fanDirections[0] + _fanDirections[n - 1]);
         var total = region.FixedCount + region.MovingCount;
@@ -308,15 +273,8 @@ public sealed partial class PhysicsWorld2D
         _fanChanges = _changes;
         for (var i = 0; i < n; i++)
         {
-            ref var ray = ref fan[i];
-            if (ray.Best is null)
-            {
-                hits[i] = default;
-                continue;
-            }
-            var point = origin + ray.Dir * ray.BestT;
-            hits[i] = new RaycastHit2D(ray.Best, point, ray.BestNormal, ray.BestT, Fraction(ray.BestT, distance), point);
-            ray.Best = null;
+            hits[i] = Hit(fan[i], distance);
+            fan[i].Best = null;
         }
     }
 
@@ -338,24 +296,11 @@ public sealed partial class PhysicsWorld2D
         {
             return Raycast(region, origin, direction, distance);
         }
-        var visitor = new RayFirst
-        {
-            Origin = origin,
-            Dir = d,
-            InverseDir = Inverse(d),
-            Mask = region.Mask,
-            Triggers = QueriesHitTriggers,
-            StartInside = QueriesStartInColliders,
-        };
+        var visitor = NewRay(origin, d, region.Mask);
         var limit = distance;
         limit = BetweenAmong(region.Fixed, region.FixedCount, 0, ray, ref visitor, limit);
         BetweenAmong(region.Moving, region.MovingCount, region.FixedCount, ray, ref visitor, limit);
-        if (visitor.Best is null)
-        {
-            return default;
-        }
-        var point = origin + d * visitor.BestT;
-        return new RaycastHit2D(visitor.Best, point, visitor.BestNormal, visitor.BestT, Fraction(visitor.BestT, distance), point);
+        return Hit(visitor, distance);
     }
 
     private float BetweenAmong(QueryRegion.Candidate[] candidates, int count, int first0, int ray, ref RayFirst visitor, float limit)
@@ -506,6 +451,27 @@ public sealed partial class PhysicsWorld2D
             }
         }
         return lo;
+    }
+
+    private RayFirst NewRay(Vector2 origin, Vector2 unit, int mask) => new()
+    {
+        Origin = origin,
+        Dir = unit,
+        InverseDir = Inverse(unit),
+        Mask = mask,
+        Triggers = QueriesHitTriggers,
+        StartInside = QueriesStartInColliders,
+    };
+
+    /// <summary>The hit a ray's visits found, or none.</summary>
+    private static RaycastHit2D Hit(in RayFirst ray, float distance)
+    {
+        if (ray.Best is null)
+        {
+            return default;
+        }
+        var point = ray.Origin + ray.Dir * ray.BestT;
+        return new RaycastHit2D(ray.Best, point, ray.BestNormal, ray.BestT, Fraction(ray.BestT, distance), point);
     }
 
     private static float CastAmong(QueryRegion.Candidate[] candidates, int count, ref RayFirst visitor, float limit)

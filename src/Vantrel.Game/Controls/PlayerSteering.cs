@@ -111,7 +111,7 @@ public sealed class PlayerSteering : Behaviour
         }
     }
 
-    /// <summary>The guards on screen, nearest to the assassin first (the order the target actions go through).</summary>
+    /// <summary>The guards on screen (across the sides too with the wide view on), nearest to the assassin first (the order the target actions go through).</summary>
     public List<Enemy> GuardsOnScreen()
     {
         _onScreen.Clear();
@@ -129,6 +129,8 @@ public sealed class PlayerSteering : Behaviour
             guards = _around;
         }
         var runtime = SceneObject.Runtime;
+        // A wide view shows the level, live, beside the game area too: a guard seen there is on screen.
+        var side = UI.WideView.IsOn(runtime) ? (runtime.WideWidth - runtime.ScreenWidth) / 2f : 0f;
         foreach (var enemy in guards)
         {
             if (!Objects.Exists(enemy) || !enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy)
@@ -136,7 +138,7 @@ public sealed class PlayerSteering : Behaviour
                 continue;
             }
             var s = camera.WorldToScreenPoint(enemy.Transform.Position);
-            if (s.X >= ScreenMargin && s.Y >= ScreenMargin && s.X <= runtime.ScreenWidth - ScreenMargin && s.Y <= runtime.ScreenHeight - ScreenMargin)
+            if (s.X >= ScreenMargin - side && s.Y >= ScreenMargin && s.X <= runtime.ScreenWidth + side - ScreenMargin && s.Y <= runtime.ScreenHeight - ScreenMargin)
             {
                 _onScreen.Add(enemy);
             }

@@ -13,7 +13,8 @@ namespace Vantrel.Game.UI;
 /// their centred column). With the wide view on (the settings; on by default in a landscape window)
 /// the sides show the map as it is while a level is played, and a click there is an order like any
 /// other; otherwise, and behind every other screen, they are a darkened view of the map and take no
-/// orders. At 9 : 16 nothing is drawn twice and nothing changes.
+/// orders; they go dark too while the window is out of focus. At 9 : 16 nothing is drawn twice and
+/// nothing changes.
 /// </summary>
 public sealed class WideView : Behaviour
 {
@@ -59,6 +60,15 @@ public sealed class WideView : Behaviour
         render.WideCamera = camera;
         var playing = UIManager.Instance?.TopmostOpen() is GamePanel;
         render.WideDim = IsOn(runtime) && playing ? 0f : BackdropDim;
+    }
+
+    /// <summary>Out of focus nothing runs, so the sides would stay live beside the column's "Paused" veil: they go dark with it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            RenderSystem.For(SceneObject.Runtime).WideDim = BackdropDim;
+        }
     }
 
     protected override void OnDestroy()

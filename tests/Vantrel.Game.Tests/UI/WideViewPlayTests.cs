@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vantrel.Engine.Cameras;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.Ads.Network;
+using Vantrel.Game.Controls;
+using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
+using Vantrel.Game.Tests.Support;
+using Vantrel.Game.UI;
+
+namespace Vantrel.Game.Tests.UI;
+
+/// <summary>Playing in a landscape window with the wide view: what the player sees beside the column is part of the level.</summary>
+public sealed class WideViewPlayTests : IDisposable
+{
+    private readonly GameHarness _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    /// <summary>A returning player's third level in a 1920 × 1080 window, landed.</summary>
+    private Level PlayWide(bool wideView)
+    {
+        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
+        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
+        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        _g.Memory.SetInt(GameSettings.KeyWideView, wideView ? 1 : 0);
+        var level = FlowDriver.Boot(_g);
+        var title = Screens.WaitFor<SplashPanel>(_g);
+        var (w, h) = (_g.Runtime.ScreenWidth, _g.Runtime.ScreenHeight);
+        _g.Runtime.SetScreenSize(w, h, w * 1920 / 607);
+        Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
+        Screens.Click(_g, title.startBtn);
+        _g.H.StepSeconds(4f);
+        Assert.Equal(wideView, WideView.IsOn(_g.Runtime));
+        return level;
+    }
+
+    [Fact]
+    public void Out_of_focus_the_live_sides_go_dark_with_the_column_and_come_back_live_with_the_focus()
+    {
+        PlayWide(wideView: true);
+        var render = RenderSystem.For(_g.Runtime);
+        Assert.Equal(0f, render.WideDim);
+        _g.H.Input.Enqueue(new InputEvent(_g.H.NextFrame, InputEventKind.Focus, Flag: true));
+        _g.H.Step(3);
+        Assert.True(_g.Runtime.IsPaused);
+        Assert.Equal(WideView.BackdropDim, render.WideDim);
+        _g.H.Input.Enqueue(new InputEvent(_g.H.NextFrame, InputEventKind.Focus, Flag: false));
+        _g.H.Step(2);
+        Assert.Equal(0f, render.WideDim);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tab_marks_a_guard_seen_beside_the_column_in_a_wide_view_and_not_one_behind_the_dark_backdrop(bool wideView)
+    {
+        var level = PlayWide(wideView);
+        var (w, h) = (_g.Runtime.ScreenWidth, _g.Runtime.ScreenHeight);
+
+        // One guard stands in the left side, a fifth of the column's width out; the others far away.
+        var camera = Camera.Main!;
+        var guard = level.enemies[0];
+        var at = camera.ScreenToWorldPoint(new Vector3(-w / 5f, h / 2f, 0f));
+        guard.Transform.Position = new Vector3(at.X, at.Y, guard.Transform.Position.Z);
+        foreach (var other in level.enemies.Skip(1))
+        {
+            other.Transform.Position = guard.Transform.Position + new Vector3(500f, 500f, 0f);
+        }
+        var steering = level.player!.GetComponent<PlayerSteering>()!;
+        _g.H.PressKey(Key.Tab);
+        _g.H.Step(2);
+        Assert.Equal(wideView ? guard : null, steering.Target);
+    }
+}
