@@ -59,6 +59,20 @@ public sealed class BuildSettingsTests
         Assert.True(g.H.Capture.Contains("ad unit identifiers must be distinct"));
     }
 
+    [Theory]
+    [InlineData("\"desktop\"", true, false)]
+    [InlineData("\"phone\"", false, false)]
+    [InlineData("\"tablet\"", true, true)]
+    [InlineData("1", true, true)]
+    public void Only_a_desktop_build_offers_to_quit_and_another_platform_name_is_logged_and_ignored(string platform, bool desktop, bool logged)
+    {
+        using var g = new GameHarness(prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, BuildSettings.OverrideFileName), "{ \"platform\": " + platform + " }"));
+        FlowDriver.Boot(g);
+        Assert.Equal(desktop, BuildSettings.Current.Desktop);
+        Assert.Equal(desktop, Game.UI.UIManager.Get<Game.UI.SplashPanel>()!.quitBtn is not null);
+        Assert.Equal(logged, g.H.Capture.Contains("\"platform\" must be \"desktop\" or \"phone\""));
+    }
+
     private static string Bundled(GameHarness g, string placement)
     {
         var text = File.ReadAllText(Path.Combine(g.Runtime.Resources.AssetsRoot, "Settings", "BuildSettings.json"));
