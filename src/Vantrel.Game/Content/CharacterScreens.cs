@@ -63,7 +63,9 @@ public static class CharacterScreens
         p.hero = hero;
         r.Term("Title", Place.Top(0, 170, 680, 120), "NewHero", Title.Sized(88f).With(Gold));
         p.heroText = r.Text("Hero", Place.Bottom(0, 330, 640, 90), "", Heading.Sized(56f));
-        r.Term("Hint", Place.Bottom(0, 150, 640, 60), "TapToContinue", Hint.With(Cream));
+        // "Tap to continue" for the mouse; with keys or a pad, the confirm key's glyph and its name.
+        r.Text("Hint", Place.Bottom(0, 150, 640, 60), "", Hint.With(Cream)).SceneObject.AddComponent<DeviceHint>().term = "TapToContinue";
+        r.Prompt(Controls.GameControls.Confirm, Place.Bottom(0, 222, 0, 60));
         var burst = r.Node("BurstTemplate", Place.Centre(0, 60, 10, 10));
         for (var i = 0; i < 18; i++)
         {

@@ -59,7 +59,8 @@ public sealed class PlayerSteering : Behaviour
 
     protected override void Update()
     {
-        if (Target is not null && (!Objects.Exists(Target) || !Target.IsAlive))
+        // A mark lasts while its guard lives and stays on screen: one that walks off loses it.
+        if (Target is not null && (!Objects.Exists(Target) || !Target.IsAlive || !OnScreen(Target)))
         {
             Target = null;
         }
@@ -128,17 +129,9 @@ public sealed class PlayerSteering : Behaviour
             Transform.Parent?.SceneObject.GetComponentsInChildren(false, _around);
             guards = _around;
         }
-        var runtime = SceneObject.Runtime;
-        // A wide view shows the level, live, beside the game area too: a guard seen there is on screen.
-        var side = UI.WideView.IsOn(runtime) ? (runtime.WideWidth - runtime.ScreenWidth) / 2f : 0f;
         foreach (var enemy in guards)
         {
-            if (!Objects.Exists(enemy) || !enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var s = camera.WorldToScreenPoint(enemy.Transform.Position);
-            if (s.X >= ScreenMargin - side && s.Y >= ScreenMargin && s.X <= runtime.ScreenWidth + side - ScreenMargin && s.Y <= runtime.ScreenHeight - ScreenMargin)
+            if (Objects.Exists(enemy) && enemy.IsAlive && OnScreen(enemy))
             {
                 _onScreen.Add(enemy);
             }
@@ -146,6 +139,20 @@ public sealed class PlayerSteering : Behaviour
         var from = Transform.Position;
         _onScreen.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, from).CompareTo(Vector3.DistanceSquared(b.Transform.Position, from)));
         return _onScreen;
+    }
+
+    /// <summary>True when the guard is shown and inside the screen's edges (across the live sides too with the wide view on).</summary>
+    public bool OnScreen(Enemy enemy)
+    {
+        if (Camera.Main is not { } camera || !enemy.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var runtime = SceneObject.Runtime;
+        // A wide view shows the level, live, beside the game area too: a guard seen there is on screen.
+        var side = UI.WideView.IsOn(runtime) ? (runtime.WideWidth - runtime.ScreenWidth) / 2f : 0f;
+        var s = camera.WorldToScreenPoint(enemy.Transform.Position);
+        return s.X >= ScreenMargin - side && s.Y >= ScreenMargin && s.X <= runtime.ScreenWidth + side - ScreenMargin && s.Y <= runtime.ScreenHeight - ScreenMargin;
     }
 
     /// <summary>Marks the next (or previous) guard on screen; from none, the nearest (or the farthest).</summary>

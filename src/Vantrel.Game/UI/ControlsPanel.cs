@@ -12,7 +12,9 @@ namespace Vantrel.Game.UI;
 /// a cell waits for the next key (or pad button) and binds it there; one already used by another
 /// action is swapped with it (the other takes this cell's old binding) or refused when that cannot be
 /// done, Shift, Alt and Control alone are refused, and after <see cref="WaitSeconds"/> with nothing
-/// pressed the wait ends unchanged. Choosing the waiting cell again ends the wait. Reset restores the
+/// pressed the wait ends unchanged. Choosing the waiting cell again ends the wait, and so does a press
+/// of one of Back's keys or buttons, leaving every binding as it was; on Back's own row a different key
+/// (or button) for the waiting cell is bound as on any other, so Back stays rebindable. Reset restores the
 /// defaults. Each change is saved at once by the controls. While it waits it takes every key and pad
 /// button itself. Close goes back to the settings.
 /// </summary>
@@ -118,13 +120,20 @@ public sealed class ControlsPanel : BasePanel
         {
             pressed = InputBinding.Of(key);
         }
-        if (pressed is { } binding)
+        var actions = GameControls.For(SceneObject.Runtime).Actions;
+        // Back's own keys and buttons call the wait off. On Back's own row a new key (or button) for the
+        // waiting cell is bound as anywhere else; the one the cell shows now calls it off.
+        var shown = _waitingPad ? actions.FirstPad(GameControls.Back) : actions.FirstKey(GameControls.Back);
+        var backOut = actions.Pressed(GameControls.Back) && !(row.action == GameControls.Back && pressed is { } p && p != shown);
+        if (backOut)
         {
-            // The press is the list's: nothing else acts on it this frame.
-            foreach (var action in GameControls.For(SceneObject.Runtime).Actions.Actions)
-            {
-                GameControls.For(SceneObject.Runtime).Actions.Consume(action);
-            }
+            ConsumeAll();
+            StopWaiting();
+            Say(Localization.Get("ControlsCancelled"));
+        }
+        else if (pressed is { } binding)
+        {
+            ConsumeAll();
             StopWaiting();
             Bind(row, binding);
         }
@@ -132,6 +141,16 @@ public sealed class ControlsPanel : BasePanel
         {
             StopWaiting();
             Say(Localization.Get("ControlsTimedOut"));
+        }
+    }
+
+    /// <summary>The press is the list's: nothing else acts on it this frame.</summary>
+    private void ConsumeAll()
+    {
+        var actions = GameControls.For(SceneObject.Runtime).Actions;
+        foreach (var action in actions.Actions)
+        {
+            actions.Consume(action);
         }
     }
 

@@ -306,4 +306,39 @@ public sealed class CharacterStoreTests : IDisposable
         Assert.False(reveal.IsOpen);
         Assert.Same(Store, UIManager.Instance!.TopmostOpen());
     }
+
+    [Theory]
+    [InlineData("mouse", "English", "Tap to continue")]
+    [InlineData("keys", "English", "Press Enter to continue")]
+    [InlineData("pad", "English", "Press the bottom button to continue")]
+    [InlineData("mouse", "French", "Touchez pour continuer")]
+    [InlineData("keys", "French", "Appuyez sur Entrée pour continuer")]
+    [InlineData("pad", "German", "Drücke die untere Taste, um weiterzumachen")]
+    [InlineData("keys", "Spanish", "Pulsa Intro para continuar")]
+    [InlineData("pad", "Russian", "Нажмите нижнюю кнопку, чтобы продолжить")]
+    public void The_hero_reveal_tells_how_to_go_on_with_the_device_used_last(string device, string language, string expected)
+    {
+        GameLanguage.Current.Set(language);
+        Data.Diamond = 1000;
+        Data.UnLockCharacterList = [1];
+        Open(CharacterListPanel.CharactersTab);
+        Click(List.butonUnlock!);
+        var reveal = UIManager.Get<HeroRevealPanel>()!;
+        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        if (device == "keys")
+        {
+            H.PressKey(Key.Left);
+        }
+        else if (device == "pad")
+        {
+            H.Input.Enqueue(new InputEvent(H.NextFrame, InputEventKind.Pad, Button: GamepadButton.DpadLeft));
+            H.Input.Enqueue(new InputEvent(H.NextFrame + 1, InputEventKind.PadUp, Button: GamepadButton.DpadLeft));
+        }
+        H.Step(3);
+        Assert.True(reveal.IsOpen);
+        Assert.Equal(expected, reveal.GetComponentInChildren<DeviceHint>()!.GetComponent<Label>()!.Text);
+        // The confirm glyph stands over the line for keys and pads; a tap needs none.
+        Assert.Equal(device != "mouse", reveal.GetComponentInChildren<ControlPrompt>()!.glyph!.ActiveSelf);
+    }
 }
+

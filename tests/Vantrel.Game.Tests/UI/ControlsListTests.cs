@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.UI;
 using Vantrel.Game.Controls;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
@@ -26,6 +27,12 @@ public sealed class ControlsListTests
         var list = Screens.WaitFor<ControlsPanel>(g);
         g.H.StepSeconds(0.6f);
         return list;
+    }
+
+    private static void Pad(GameHarness g, GamepadButton button)
+    {
+        g.H.Input.Enqueue(new InputEvent(g.H.NextFrame, InputEventKind.Pad, Button: button));
+        g.H.Input.Enqueue(new InputEvent(g.H.NextFrame + 1, InputEventKind.PadUp, Button: button));
     }
 
     private static ControlsRow Row(ControlsPanel list, string action) => list.Rows.Single(r => r.action == action);
@@ -61,17 +68,43 @@ public sealed class ControlsListTests
             Assert.Equal("Nothing pressed, unchanged", list.message.Text);
             Assert.Equal(InputBinding.Of(Key.Escape), GameControls.Current.Actions.FirstKey(GameControls.Back));
 
-            // While a cell waits, Escape is the key it takes, not a way out of the list.
-            Screens.Click(g, Row(list, GameControls.Screenshot).keyButton);
-            g.H.PressKey(Key.Escape);
+            // While a cell waits, Back's key and pad button call the wait off and change nothing.
+            foreach (var (cell, press) in new (Button?, Action)[]
+            {
+                (Row(list, GameControls.Screenshot).keyButton, () => g.H.PressKey(Key.Escape)),
+                (Row(list, GameControls.Screenshot).padButton, () => Pad(g, GamepadButton.East)),
+                (Row(list, GameControls.Back).keyButton, () => Pad(g, GamepadButton.East)),
+                (Row(list, GameControls.Back).keyButton, () => g.H.PressKey(Key.Escape)),
+                (Row(list, GameControls.Back).padButton, () => Pad(g, GamepadButton.East)),
+            })
+            {
+                Screens.Click(g, cell);
+                Assert.True(list.Capturing);
+                press();
+                g.H.Step(2);
+                Assert.False(list.Capturing);
+                Assert.True(list.IsOpen);
+                Assert.Equal("Cancelled, unchanged", list.message.Text);
+                Assert.Equal([InputBinding.Of(Key.P), InputBinding.Of(GamepadButton.Back)], GameControls.Current.Actions.Bindings(GameControls.Screenshot));
+                Assert.Equal([InputBinding.Of(Key.Escape), InputBinding.Of(GamepadButton.East)], GameControls.Current.Actions.Bindings(GameControls.Back));
+            }
+
+            // Back itself takes a new key on its own cell; that key then calls a wait off, and Escape is free to bind.
+            Screens.Click(g, Row(list, GameControls.Back).keyButton);
+            g.H.PressKey(Key.Backspace);
             g.H.Step(2);
+            Assert.Equal("Back: changed", list.message.Text);
+            Assert.Equal(InputBinding.Of(Key.Backspace), GameControls.Current.Actions.FirstKey(GameControls.Back));
+            Screens.Click(g, Row(list, GameControls.Screenshot).keyButton);
+            g.H.PressKey(Key.Backspace);
+            g.H.Step(2);
+            Assert.Equal("Cancelled, unchanged", list.message.Text);
             Assert.True(list.IsOpen);
-            Assert.Equal("Swapped with Back", list.message.Text);
-            Assert.Equal(InputBinding.Of(Key.P), GameControls.Current.Actions.FirstKey(GameControls.Back));
             Screens.Click(g, Row(list, GameControls.Back).keyButton);
             g.H.PressKey(Key.Escape);
             g.H.Step(2);
             Assert.Equal(InputBinding.Of(Key.Escape), GameControls.Current.Actions.FirstKey(GameControls.Back));
+            Assert.Equal(InputBinding.Of(Key.P), GameControls.Current.Actions.FirstKey(GameControls.Screenshot));
             saved = File.ReadAllText(Path.Combine(g.DataDirectory, "prefs.json"));
         }
 

@@ -172,4 +172,32 @@ public sealed class PauseTests : IDisposable
         Screens.Click(_g, question.buttonQuit);
         Assert.True(AppQuit.IsRequested(_g.Runtime));
     }
+
+    [Fact]
+    public void The_quit_question_asked_from_the_keys_starts_on_stay_so_a_second_enter_keeps_playing()
+    {
+        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
+        FlowDriver.Boot(_g);
+        var title = Screens.WaitFor<SplashPanel>(_g);
+        Assert.True(Screens.StepUntilClickable(_g, title.quitBtn));
+        _g.H.PressKey(Key.Escape);
+        var question = Screens.WaitFor<QuitPanel>(_g);
+        Assert.True(Screens.StepUntilClickable(_g, question.buttonStay));
+        Assert.Same(question.buttonStay, Engine.UI.FocusNavigator.For(_g.Runtime).Focused);
+        _g.H.PressKey(Key.Enter);
+        Assert.Same(title, Screens.WaitFor<SplashPanel>(_g));
+        Assert.False(AppQuit.IsRequested(_g.Runtime));
+
+        // Quitting is a choice: over to Quit, then Enter.
+        _g.H.PressKey(Key.Escape);
+        Assert.Same(question, Screens.WaitFor<QuitPanel>(_g));
+        Assert.True(Screens.StepUntilClickable(_g, question.buttonQuit));
+        _g.H.PressKey(Key.Right);
+        _g.H.Step(2);
+        Assert.Same(question.buttonQuit, Engine.UI.FocusNavigator.For(_g.Runtime).Focused);
+        _g.H.PressKey(Key.Enter);
+        _g.H.Step(2);
+        Assert.True(AppQuit.IsRequested(_g.Runtime));
+    }
 }
+

@@ -4,9 +4,11 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Controls;
+using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
+using Vantrel.Game.Units;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.UI;
@@ -72,5 +74,48 @@ public sealed class WideViewPlayTests : IDisposable
         _g.H.PressKey(Key.Tab);
         _g.H.Step(2);
         Assert.Equal(wideView ? guard : null, steering.Target);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_marked_guard_that_walks_out_of_the_live_area_loses_its_mark_and_Space_then_marks_the_nearest_guard_on_screen(bool wideView)
+    {
+        var level = PlayWide(wideView);
+        var (w, h) = (_g.Runtime.ScreenWidth, _g.Runtime.ScreenHeight);
+        var camera = Camera.Main!;
+        var player = level.player!;
+        var steering = player.GetComponent<PlayerSteering>()!;
+        var move = player.GetComponent<PlayerMove>()!;
+        void PutAt(Enemy guard, float x, float y)
+        {
+            var at = camera.ScreenToWorldPoint(new Vector3(x, y, 0f));
+            guard.Transform.Position = new Vector3(at.X, at.Y, guard.Transform.Position.Z);
+        }
+
+        // The first guard beside the assassin, the second farther off in the column, the rest far away.
+        var me = camera.WorldToScreenPoint(player.Transform.Position);
+        var (marked, other) = (level.enemies[0], level.enemies[1]);
+        PutAt(marked, me.X + w / 10f, me.Y);
+        PutAt(other, w / 2f, h * 0.8f);
+        foreach (var rest in level.enemies.Skip(2))
+        {
+            rest.Transform.Position = marked.Transform.Position + new Vector3(500f, 500f, 0f);
+        }
+        _g.H.PressKey(Key.Tab);
+        _g.H.Step(2);
+        Assert.Same(marked, steering.Target);
+
+        // It walks past the edge of what is live: out beyond the wide sides, or into the dark backdrop.
+        var side = (_g.Runtime.WideWidth - w) / 2f;
+        PutAt(marked, wideView ? -side - w / 5f : -w / 5f, h / 2f);
+        _g.H.Step(2);
+        Assert.Null(steering.Target);
+
+        // Space then marks, as with no mark: no hunt across the map.
+        _g.H.PressKey(Key.Space);
+        _g.H.Step(2);
+        Assert.Same(other, steering.Target);
+        Assert.NotEqual(PlayerMove.State.LockTrack, move.state);
     }
 }
