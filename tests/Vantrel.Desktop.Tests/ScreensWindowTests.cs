@@ -86,7 +86,7 @@ public sealed class ScreensWindowTests
         Assert.True(Around(settings, 270, 122, Cream) > 0.8f, "the settings dialog, between its ribbon and its first row");
         // The switches stand in one column at the dialog's right; rows come and go above and below the
         // sound row, so the first switch is looked for down that column rather than at one height.
-        Assert.True(Enumerable.Range(200, 300).Any(y => Around(settings, 375, y, Green) > 0.5f), "the sound switch, on");
+        Assert.True(Enumerable.Range(200, 300).Any(y => Around(settings, 410, y, Green) > 0.5f), "the sound switch, on");
 
         var rate = Shot("RatePanel");
         Assert.True(Around(rate, 102, 491, StarGrey) > 0.3f, "the first star, empty");
