@@ -83,7 +83,7 @@ public sealed class ScreensWindowTests
         Assert.True(Around(home, 40, 50, Red) > 0.5f, "the home button");
 
         var settings = Shot("SettingPanel");
-        Assert.True(Around(settings, 270, 135, Cream) > 0.8f, "the settings dialog, between its ribbon and its first row");
+        Assert.True(Around(settings, 270, 122, Cream) > 0.8f, "the settings dialog, between its ribbon and its first row");
         // The switches stand in one column at the dialog's right; rows come and go above and below the
         // sound row, so the first switch is looked for down that column rather than at one height.
         Assert.True(Enumerable.Range(200, 300).Any(y => Around(settings, 375, y, Green) > 0.5f), "the sound switch, on");

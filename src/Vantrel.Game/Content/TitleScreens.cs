@@ -88,13 +88,13 @@ public static class TitleScreens
     }
 
     /// <summary>Where the settings' first row starts below the box's top, and the step between rows.</summary>
-    public const float SettingsTop = 136f;
-    public const float SettingsStep = 112f;
+    public const float SettingsTop = 100f;
+    public const float SettingsStep = 115f;
 
     private static void Settings(RectTransform canvas)
     {
         var p = Ui.Panel<SettingPanel>(canvas, "SettingPanel", Dim);
-        // Nine rows, 112 apart: the box takes nearly the whole height, its ribbon clear of the top edge.
+        // Nine rows, 115 apart from just under the ribbon: the box takes nearly the whole height, its ribbon clear of the top edge.
         var box = p.RectTransform().Frame("Box", Place.Centre(0, -20, 660, 1170)).RectTransform!;
         Ribbon(box, "Settings");
         p.switchMute = SwitchRow(box, "Sound", SettingsTop, IconSound, "Sound");
@@ -171,7 +171,7 @@ public static class TitleScreens
 
     private static UISwitch SwitchRow(RectTransform box, string name, float down, string icon, string term)
     {
-        var row = ReadabilityRows.SettingRow(box, name, down, icon, term);
+        var row = ReadabilityRows.SettingRow(box, name, down, icon, term, ReadabilityRows.SwitchRoom);
         return row.Switch("Switch", Place.Right(0, 0, 160, 88));
     }
 

@@ -128,9 +128,11 @@ public static class Ui
         }
         if (term is not null)
         {
-            // Clear of the icon, and nearly as far from the other edge, so a short caption sits in the middle.
-            var left = icon is null ? 16f : h * 0.34f + iconSize;
-            var right = icon is null ? 16f : MathF.Max(16f, left * 0.6f);
+            // Clear of the icon by a tenth of the height (a caption that fills its box still keeps apart
+            // from it), and nearly as far from the other edge, so a short caption sits in the middle.
+            var iconEdge = h * 0.34f + iconSize;
+            var left = icon is null ? 16f : iconEdge + h * 0.1f;
+            var right = icon is null ? 16f : MathF.Max(16f, iconEdge * 0.6f);
             Term(rect, "Caption", Place.Stretch(left, 6f, right, 14f), term, style.Caption).WordWrap = false;
         }
         return button;

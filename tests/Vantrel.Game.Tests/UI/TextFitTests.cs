@@ -15,13 +15,16 @@ namespace Vantrel.Game.Tests.UI;
 /// <summary>
 /// Every screen in every language at every text size, looked at the way a reader looks at it: each text
 /// shown stays inside its own rectangle and inside the picture it sits on (clear of that picture's painted
-/// edge), runs under no button it does not belong to, breaks no word, and the like texts of a panel (the
+/// edge), runs under no button it does not belong to and keeps clear of its own button's icon, breaks no word, and the like texts of a panel (the
 /// captions of its rows, the titles of its cards) are set at one size.
 /// </summary>
 public sealed class TextFitTests
 {
     /// <summary>Slack for glyph pictures, whose quads carry a pixel or two of padding round the ink.</summary>
     private const float Slack = 2f;
+
+    /// <summary>The least room (in reference pixels) between a caption's ink and an icon on the same button.</summary>
+    private const float IconGap = 8f;
 
     public static TheoryData<string, int> Cases
     {
@@ -57,6 +60,25 @@ public sealed class TextFitTests
             }
         }
         Assert.True(faults.Count == 0, $"{language} at {scale} %:\n" + string.Join("\n", faults));
+    }
+
+    public static TheoryData<string> Languages => new(GameLanguage.Offered.Select(l => l.Code));
+
+    /// <summary>At 100 % the settings rows read as a list: each caption on one line, every row at one size.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_settings_caption_takes_one_line_at_100_percent(string language)
+    {
+        using var g = new GameHarness(language: language);
+        FlowDriver.Boot(g);
+        var settings = UIManager.Get<SettingPanel>()!;
+        settings.Open();
+        Settle(g);
+        var captions = settings.GetComponentsInChildren<Label>().Where(l => l.SceneObject.Name == "Caption" && l.Transform.Parent?.Parent?.SceneObject.Name == "Box").ToList();
+        Assert.Equal(9, captions.Count);
+        var wrapped = captions.Where(l => l.TextInfo.LineCount != 1).Select(l => l.Text.Replace('\n', ' ')).ToList();
+        Assert.True(wrapped.Count == 0, $"{language}: on more than one line: {string.Join(", ", wrapped)}");
+        Assert.All(captions, l => Assert.Equal(captions[0].DrawnFontSize, l.DrawnFontSize, 0.5f));
     }
 
     [Theory]
@@ -206,6 +228,21 @@ public sealed class TextFitTests
             {
                 yield return $"{name} leaves its box {box.SceneObject.Name}";
             }
+            // A caption keeps clear of its own button's icon, not just of other buttons.
+            if (label.GetComponentInParent<Selectable>() is { } own)
+            {
+                foreach (var picture in own.GetComponentsInChildren<Image>())
+                {
+                    if (picture.SceneObject.Name != "Icon" || IsAncestor(picture.Transform, label.Transform) || picture.Sprite is null || picture.Color.A <= 0.05f)
+                    {
+                        continue;
+                    }
+                    if (Meet(ink, World(picture.Transform, Grown(((RectTransform)picture.Transform).Rect, IconGap))))
+                    {
+                        yield return $"{name} touches {Path(picture.Transform)}";
+                    }
+                }
+            }
             foreach (var control in controls)
             {
                 // A panel over another covers the texts below it; only its own buttons can run over its texts.
@@ -267,6 +304,10 @@ public sealed class TextFitTests
         var b = t.TransformPoint(new Vector3(local.XMax, local.YMax, 0f));
         return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
+
+    private static Rect Grown(Rect r, float by) => Rect.MinMax(r.XMin - by, r.YMin - by, r.XMax + by, r.YMax + by);
+
+    private static bool Meet(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.XMin >= outer.XMin - Slack && inner.XMax <= outer.XMax + Slack && inner.YMin >= outer.YMin - Slack && inner.YMax <= outer.YMax + Slack;
