@@ -6,7 +6,7 @@ namespace Vantrel.Desktop.Tests;
 public sealed class LiveKeysTests
 {
     [WindowFact]
-    public void Keys_tapped_between_two_frames_still_act_Escape_on_the_title_asks_and_Enter_quits()
+    public void Keys_tapped_between_two_frames_still_act_Escape_on_the_title_asks_Enter_stays_and_Right_Enter_quits()
     {
         var xdotool = Display.Which("xdotool");
         if (xdotool is null)
@@ -17,9 +17,11 @@ public sealed class LiveKeysTests
         var dir = GameProcess.TempFolder();
         var game = GameProcess.Start(dir, true, "--size", "540x960", "--frames", "3600", "--report", "report.json");
         // Each key goes down and up back to back, well within one frame (a quick tap, a keyboard that
-        // sends both at once): the title's question opens, and its Quit, the start button, ends the run.
+        // sends both at once): the title's question opens on Stay, so Enter keeps playing; asked again,
+        // Right moves to Quit and Enter ends the run.
         var keys = Process.Start(new ProcessStartInfo(xdotool,
-            "search --sync --onlyvisible --name Vantrel windowfocus --sync sleep 3 key --delay 0 Escape sleep 1.5 key --delay 0 Return")
+            "search --sync --onlyvisible --name Vantrel windowfocus --sync sleep 3 key --delay 0 Escape sleep 1.5 key --delay 0 Return sleep 1 "
+            + "key --delay 0 Escape sleep 1.5 key --delay 0 Right sleep 0.5 key --delay 0 Return")
         {
             UseShellExecute = false,
             Environment = { ["DISPLAY"] = Display.Get() },
@@ -28,7 +30,7 @@ public sealed class LiveKeysTests
         var run = GameProcess.Finish(game);
         Assert.True(run.ExitCode == 0, run.Output);
         var report = GameProcess.Report(Path.Combine(dir, "report.json"));
-        Assert.Equal(1, (int)report["screens"]!["QuitPanel"]!);
+        Assert.Equal(2, (int)report["screens"]!["QuitPanel"]!);
         // Quit ended the run long before its last frame.
         Assert.True((int)report["frames"]! < 3600, $"{report["frames"]} frames");
     }
