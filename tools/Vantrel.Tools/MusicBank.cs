@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 
 namespace Vantrel.Tools;
@@ -260,7 +259,7 @@ public static class MusicBank
         var peak = samples.Max(MathF.Abs);
         var gain = peak > 0f ? Peak / peak : 1f;
         var wav = Path.Combine(Path.GetTempPath(), $"vantrel-music-{name}-{Environment.ProcessId}.wav");
-        WriteWav(wav, samples, gain);
+        PcmWav.Write(wav, samples, Rate, gain);
         var ogg = Path.Combine(folder, name + ".ogg");
         try
         {
@@ -281,29 +280,5 @@ public static class MusicBank
         {
             File.Delete(wav);
         }
-    }
-
-    private static void WriteWav(string path, float[] samples, float gain)
-    {
-        var data = samples.Length * 2;
-        var bytes = new byte[44 + data];
-        var b = bytes.AsSpan();
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(b[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b[24..], Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b[28..], Rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
-        "data"u8.CopyTo(b[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(b[40..], data);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(b[(44 + i * 2)..], (short)Math.Clamp(samples[i] * gain * 32767f, -32768f, 32767f));
-        }
-        File.WriteAllBytes(path, bytes);
     }
 }
