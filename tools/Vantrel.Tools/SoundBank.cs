@@ -1,4 +1,3 @@
-
 namespace Vantrel.Tools;
 
 /// <summary>
