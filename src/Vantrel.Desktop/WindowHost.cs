@@ -116,10 +116,11 @@ internal static class WindowHost
             }
             var updateMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - timer.LastMs;
             var drawStart = Stopwatch.GetTimestamp();
-            renderer.RenderPasses(RenderSystem.For(runtime).DrawList, area.Width, area.Height);
+            var render = RenderSystem.For(runtime);
+            renderer.RenderPasses(render.DrawList, area.Width, area.Height);
             Raylib.BeginDrawing();
-            renderer.Present(area, sw, sh, RenderSystem.For(runtime));
-            RenderSystem.For(runtime).TakeCaptures(captures);
+            renderer.Present(area, sw, sh, render);
+            render.TakeCaptures(captures);
             captures.AddRange(shots[runtime.Clock.FrameCount]);
             if (captures.Count > 0)
             {

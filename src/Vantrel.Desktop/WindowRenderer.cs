@@ -112,7 +112,7 @@ public sealed class WindowRenderer : IDisposable
     }
 
     /// <summary>Draws the backdrop and the game area into the window (between BeginDrawing and EndDrawing).</summary>
-    public void Present(Letterbox area, int windowWidth, int windowHeight, Vantrel.Engine.Rendering.RenderSystem? frame = null)
+    public void Present(Letterbox area, int windowWidth, int windowHeight, Vantrel.Engine.Rendering.RenderSystem frame)
     {
         DrawBackdrop(area, windowWidth, windowHeight);
         if (frame is { WideDrawn: true, WideTarget: { } wide } && wide.Width * area.Height > area.Width * wide.Height)
