@@ -205,14 +205,7 @@ public sealed partial class PhysicsWorld2D
         {
             return Raycast(origin, direction, distance, region.Mask);
         }
-        if (AutoSyncTransforms)
-        {
-            SyncTransforms();
-        }
-        if (region.Changes != _changes)
-        {
-            Prepare(region, region.Min, region.Max, region.Mask);
-        }
+        Refresh(region);
         var visitor = NewRay(origin, d, region.Mask);
         var limit = distance;
         limit = CastAmong(region.Fixed, region.FixedCount, ref visitor, limit);
@@ -244,14 +237,7 @@ public sealed partial class PhysicsWorld2D
             }
             return;
         }
-        if (AutoSyncTransforms)
-        {
-            SyncTransforms();
-        }
-        if (region.Changes != _changes)
-        {
-            Prepare(region, region.Min, region.Max, region.Mask);
-        }
+        Refresh(region);
         var fan = _fan.AsSpan(0, n);
         for (var i = 0; i < n; i++)
         {
@@ -520,6 +506,16 @@ public sealed partial class PhysicsWorld2D
         if (AutoSyncTransforms)
         {
             SyncTransforms();
+        }
+    }
+
+    /// <summary>Syncs the transforms when asked to, then prepares a region again that anything has changed round since.</summary>
+    private void Refresh(QueryRegion region)
+    {
+        BeforeQuery();
+        if (region.Changes != _changes)
+        {
+            Prepare(region, region.Min, region.Max, region.Mask);
         }
     }
 
