@@ -73,10 +73,11 @@ internal sealed class TilesetFiles
 
     private string Read(string file)
     {
-        if (DiskFiles.Kind(file) is FileKind.Directory or FileKind.Special)
+        var kind = DiskFiles.Kind(file);
+        if (kind is FileKind.Directory or FileKind.Special)
         {
             // A FIFO would hold the load until something writes to it.
-            throw new IOException($"{Path.GetFileName(file)} is {DiskFiles.Describe(DiskFiles.Kind(file))}");
+            throw new IOException($"{Path.GetFileName(file)} is {DiskFiles.Describe(kind)}");
         }
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         using var bytes = new MemoryStream();

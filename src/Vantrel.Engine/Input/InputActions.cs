@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Engine.Input;
 
@@ -277,7 +278,7 @@ public sealed class InputActions
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 // A hand-edited name may hold an escaped lone surrogate, which is no text at all.
-                if (Text(member) is not { } action)
+                if (JsonTrees.NameOf(member) is not { } action)
                 {
                     Warn("an action's name is not readable text; ignored");
                     continue;
@@ -295,7 +296,7 @@ public sealed class InputActions
                 var read = new List<InputBinding>();
                 foreach (var item in member.Value.EnumerateArray())
                 {
-                    if (Text(item) is not { } name)
+                    if (JsonTrees.TextOf(item) is not { } name)
                     {
                         Warn($"a control of '{action}' is not readable text; ignored");
                         continue;
@@ -320,30 +321,6 @@ public sealed class InputActions
         }
         Changed?.Invoke();
         return warnings;
-    }
-
-    private static string? Text(JsonProperty member)
-    {
-        try
-        {
-            return member.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    private static string? Text(JsonElement value)
-    {
-        try
-        {
-            return value.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     private InputBinding? First(string action, bool pad)

@@ -193,13 +193,10 @@ public sealed class InputState
             LastDevice = InputDevice.Keyboard;
             return;
         }
-        for (var i = 0; i < PadButtonCount; i++)
+        if (FirstPadButtonDown() is not null)
         {
-            if (_pad[i] && !_previousPad[i])
-            {
-                LastDevice = InputDevice.Gamepad;
-                return;
-            }
+            LastDevice = InputDevice.Gamepad;
+            return;
         }
         for (var i = 0; i < AxisCount; i++)
         {

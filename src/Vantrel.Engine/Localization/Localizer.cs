@@ -181,7 +181,7 @@ public sealed class Localizer
         var bytes = DiskFiles.ReadAllBytes(file);
         try
         {
-            return StrictUtf8.GetString(bytes.AsSpan(Utf8Bom(bytes) ? 3 : 0));
+            return StrictUtf8.GetString(bytes.AsSpan(DiskFiles.HasUtf8Bom(bytes) ? 3 : 0));
         }
         catch (DecoderFallbackException)
         {
@@ -191,8 +191,6 @@ public sealed class Localizer
     }
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static bool Utf8Bom(byte[] bytes) => bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
 
     private string? Lookup(string language, string term) =>
         _byLanguage.TryGetValue(language, out var table) && table.TryGetValue(term, out var text) ? text : null;

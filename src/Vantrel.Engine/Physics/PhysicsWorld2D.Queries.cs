@@ -205,14 +205,7 @@ public sealed partial class PhysicsWorld2D
         {
             return Raycast(origin, direction, distance, region.Mask);
         }
-        if (AutoSyncTransforms)
-        {
-            SyncTransforms();
-        }
-        if (region.Changes != _changes)
-        {
-            Prepare(region, region.Min, region.Max, region.Mask);
-        }
+        Refresh(region);
         var visitor = NewRay(origin, d, region.Mask);
         var limit = distance;
         limit = CastAmong(region.Fixed, region.FixedCount, ref visitor, limit);
@@ -244,14 +237,7 @@ public sealed partial class PhysicsWorld2D
             }
             return;
         }
-        if (AutoSyncTransforms)
-        {
-            SyncTransforms();
-        }
-        if (region.Changes != _changes)
-        {
-            Prepare(region, region.Min, region.Max, region.Mask);
-        }
+        Refresh(region);
         var fan = _fan.AsSpan(0, n);
         for (var i = 0; i < n; i++)
         {
@@ -342,7 +328,7 @@ public sealed partial class PhysicsWorld2D
         }
         for (var i = 0; i + 1 < n; i++)
         {
-            var cross = Cross(_fanDirections[i], _fanDirections[i + 1]);
+            var cross = Geometry2D.Cross(_fanDirections[i], _fanDirections[i + 1]);
             if (cross == 0f || (turn != 0f && MathF.Sign(cross) != turn))
             {
                 return false;
@@ -350,10 +336,8 @@ public sealed partial class PhysicsWorld2D
             turn = MathF.Sign(cross);
         }
         // Less than a half turn from the first ray to the last.
-        return n == 1 || (turn * Cross(_fanDirections[0], _fanDirections[n - 1]) > 0f && Vector2.Dot(_fanDirections[0], _fanDirections[n - 1]) > -0.999f);
+        return n == 1 || (turn * Geometry2D.Cross(_fanDirections[0], _fanDirections[n - 1]) > 0f && Vector2.Dot(_fanDirections[0], _fanDirections[n - 1]) > -0.999f);
     }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>
     /// Tries each collider against the rays of the fan that point at its bounds: the bounds are cut to the
@@ -441,7 +425,7 @@ public sealed partial class PhysicsWorld2D
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (turn * Cross(_fanDirections[mid], point) < 0f)
+            if (turn * Geometry2D.Cross(_fanDirections[mid], point) < 0f)
             {
                 hi = mid;
             }
@@ -522,6 +506,16 @@ public sealed partial class PhysicsWorld2D
         if (AutoSyncTransforms)
         {
             SyncTransforms();
+        }
+    }
+
+    /// <summary>Syncs the transforms when asked to, then prepares a region again that anything has changed round since.</summary>
+    private void Refresh(QueryRegion region)
+    {
+        BeforeQuery();
+        if (region.Changes != _changes)
+        {
+            Prepare(region, region.Min, region.Max, region.Mask);
         }
     }
 

@@ -49,4 +49,34 @@ public static class JsonTrees
                 break;
         }
     }
+
+    /// <summary>A member's name, or null when its bytes are not valid UTF-8 or it escapes a lone surrogate.</summary>
+    internal static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A string value, or null when it is no string or not valid Unicode.</summary>
+    internal static string? TextOf(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Serialization;
 
 namespace Vantrel.Engine.Storage;
 
@@ -334,7 +335,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
-                var section = NameOf(member);
+                var section = JsonTrees.NameOf(member);
                 if (section is not ("ints" or "strings") || member.Value.ValueKind != JsonValueKind.Object || !sections.Add(section))
                 {
                     skipped.Add(section ?? "a member whose name is not valid Unicode");
@@ -342,7 +343,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 }
                 foreach (var p in member.Value.EnumerateObject())
                 {
-                    var name = NameOf(p);
+                    var name = JsonTrees.NameOf(p);
                     if (name is null)
                     {
                         skipped.Add($"{section}: a key that is not valid Unicode");
@@ -369,7 +370,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                             read++;
                         }
                     }
-                    else if (TextOf(p.Value) is not { } text)
+                    else if (JsonTrees.TextOf(p.Value) is not { } text)
                     {
                         skipped.Add($"strings.{name}");
                     }
@@ -402,36 +403,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     internal static string? Parse(ReadOnlyMemory<byte> bytes, PreferenceData data, out int read) => Parse(bytes, data, out read, out _);
-
-    /// <summary>A member's name, or null when its bytes are not valid UTF-8 or it escapes a lone surrogate.</summary>
-    private static string? NameOf(JsonProperty property)
-    {
-        try
-        {
-            return property.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>A string value, or null when it is no string or not valid Unicode.</summary>
-    private static string? TextOf(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
-        try
-        {
-            return value.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
 
     private static string Quote(string text) => "\"" + (text.Length > 80 ? text[..80] + "…" : text) + "\"";
 

@@ -105,14 +105,7 @@ public sealed class FocusNavigator
         }
         var centre = Centre(rect);
         var hit = EventSystem.For(_runtime).Raycast(centre)?.SceneObject;
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t.SceneObject, control.SceneObject))
-            {
-                return true;
-            }
-        }
-        return false;
+        return hit is not null && hit.Transform.IsChildOf(control.Transform);
     }
 
     /// <summary>The control a direction press would move to from <paramref name="from"/>, or null.</summary>
@@ -178,7 +171,7 @@ public sealed class FocusNavigator
         {
             RingVisible = false;
         }
-        if (Focused is not null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled || !Within(Focused, s.Root)))
+        if (Focused is not null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled || !Focused.Transform.IsChildOf(s.Root.Transform)))
         {
             Focused = null;
         }
@@ -283,18 +276,6 @@ public sealed class FocusNavigator
                 into.Add(c);
             }
         }
-    }
-
-    private static bool Within(Selectable control, SceneObject root)
-    {
-        for (var t = control.Transform; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t.SceneObject, root))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private void PlaceRing()

@@ -20,7 +20,7 @@ public sealed class GuardDeath : ActionTask
     public float duration = 0.45f;
 
     private float _start;
-    private readonly List<(Transform Part, Vector3 Scale)> _parts = [];
+    private readonly List<Transform> _parts = [];
 
     public override void OnStart()
     {
@@ -28,8 +28,7 @@ public sealed class GuardDeath : ActionTask
         _parts.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var part = Transform.GetChild(i);
-            _parts.Add((part, part.LocalScale));
+            _parts.Add(Transform.GetChild(i));
         }
         var agent = GetComponent<UnitNavAgent>();
         if (agent is not null)
@@ -51,7 +50,7 @@ public sealed class GuardDeath : ActionTask
     public override TreeStatus OnUpdate()
     {
         var t = duration > 0f ? MathX.Clamp01((Time.GameTime - _start) / duration) : 1f;
-        foreach (var (part, _) in _parts)
+        foreach (var part in _parts)
         {
             part.LocalScale = Vector3.Zero;
         }
