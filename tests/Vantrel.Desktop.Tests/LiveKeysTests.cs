@@ -5,15 +5,10 @@ namespace Vantrel.Desktop.Tests;
 /// <summary>The real window played by live keys, sent to it by the display as a keyboard sends them.</summary>
 public sealed class LiveKeysTests
 {
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void Keys_tapped_between_two_frames_still_act_Escape_on_the_title_asks_Enter_stays_and_Right_Enter_quits()
     {
-        var xdotool = Display.Which("xdotool");
-        if (xdotool is null)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI needs xdotool to send keys");
-            return;
-        }
+        var xdotool = Display.Which("xdotool") ?? throw new InvalidOperationException("xdotool is needed to send keys");
         var dir = GameProcess.TempFolder();
         var game = GameProcess.Start(dir, true, "--size", "540x960", "--frames", "3600", "--report", "report.json");
         // Each key goes down and up back to back, well within one frame (a quick tap, a keyboard that

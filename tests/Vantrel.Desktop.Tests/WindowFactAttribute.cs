@@ -14,4 +14,18 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
         }
     }
+
+    /// <summary>The test drives the window through xdotool: without it the test is skipped with that
+    /// reason (never on CI, where a missing xdotool fails it).</summary>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && Environment.GetEnvironmentVariable("CI") != "true" && Display.Which("xdotool") is null)
+            {
+                Skip = "no xdotool binary (install xdotool to send the window live keys)";
+            }
+        }
+    }
 }
