@@ -24,8 +24,19 @@ public sealed class GameEvents : IStaticEventBacking
     public static GameEvents For(Runtime runtime) => runtime.GetService(static _ => new GameEvents());
 
     /// <summary>
-    /// The lists of the current runtime, or null without one: a handler added then is dropped, as no
-    /// runtime can raise it, and removing it does nothing.
+    /// The lists of the current runtime to add a handler to of <paramref name="eventName"/>. Without a
+    /// runtime no one could ever raise it: the handler is not kept, and an error line says so.
     /// </summary>
-    internal static GameEvents? Current => Runtime.HasCurrent ? For(Runtime.Current) : null;
+    internal static GameEvents? Adding(string eventName)
+    {
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            return For(runtime);
+        }
+        Log.Error($"A handler of {eventName} was added while no runtime runs; it is not kept, as nothing could raise it");
+        return null;
+    }
+
+    /// <summary>The lists of the current runtime to remove a handler from; without one there is nothing to remove.</summary>
+    internal static GameEvents? Removing => Runtime.CurrentOrNull is { } runtime ? For(runtime) : null;
 }

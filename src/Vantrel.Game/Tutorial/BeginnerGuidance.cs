@@ -79,8 +79,8 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Raised when a step's condition first holds.</summary>
     public static event Action<GuideStep>? EventStepComplete
     {
-        add => GameEvents.Current?.stepComplete += value;
-        remove => GameEvents.Current?.stepComplete -= value;
+        add => GameEvents.Adding("BeginnerGuidance.EventStepComplete")?.stepComplete += value;
+        remove => GameEvents.Removing?.stepComplete -= value;
     }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>
