@@ -62,7 +62,7 @@ public sealed class Gem : Behaviour
         var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
         if (level is null || level.IsDestroyed)
         {
-            level = FindObjectOfType<Level>();
+            level = Level.Current;
         }
         player = level?.player is { IsDestroyed: false } p ? p.Transform : null;
         if (level is not null)

@@ -34,10 +34,10 @@ public sealed class GameManager : Behaviour
     public bool isLoadPlayerLevel;
 
     /// <summary>The game manager of the current runtime.</summary>
-    public static GameManager Instance => Runtime.CurrentService<GameManager>() ?? throw new InvalidOperationException("No game manager: the Main scene is not loaded");
+    public static GameManager Instance => Singletons.Require<GameManager>("No game manager: the Main scene is not loaded");
 
     /// <summary>True while a game manager runs in the current runtime.</summary>
-    public static bool Exists => Runtime.CurrentService<GameManager>() is { IsDestroyed: false };
+    public static bool Exists => Singletons.Try<GameManager>() is not null;
 
     /// <summary>Loads the level of the stored play index; only the first call does anything.</summary>
     public IEnumerator LoadPlayerLevel()

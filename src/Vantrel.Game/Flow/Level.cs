@@ -201,8 +201,12 @@ public sealed class Level : Behaviour
     /// <summary>A guard has seen the player in this level.</summary>
     public void OnPlayerSeen() => playerBeenSeen = true;
 
+    /// <summary>The level in play in the current runtime (registered while it lives), or null between levels.</summary>
+    public static Level? Current => Singletons.Try<Level>();
+
     protected override void Awake()
     {
+        SceneObject.Runtime.SetService(this);
         GameEvents.For(SceneObject.Runtime).levelLoad?.Invoke(this);
         Unit.EventDie += OnUnitDie;
         var shadowTemplate = Resources.TryLoad<SceneObject>(ShadowCasterPath);
@@ -258,6 +262,7 @@ public sealed class Level : Behaviour
         EventLevelFail = null;
         EventLevelSuccess = null;
         GameEvents.For(SceneObject.Runtime).levelUnload?.Invoke(this);
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private void CreateCamera()

@@ -46,16 +46,16 @@ public sealed class PlayerData : Behaviour
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } current)
+            if (Singletons.Try<PlayerData>() is { } current)
             {
                 return current;
             }
+            var runtime = Runtime.Current;
             var holder = new SceneObject("PlayerData");
             var data = holder.AddComponent<PlayerData>();
             KeepAcrossScenes(holder);
             // The new one registers itself as it wakes; one that could not wake is taken as it is.
-            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } woken)
+            if (Singletons.Try<PlayerData>() is { } woken)
             {
                 return woken;
             }

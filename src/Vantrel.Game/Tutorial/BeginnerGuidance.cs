@@ -88,11 +88,11 @@ public sealed class BeginnerGuidance : Behaviour
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (runtime.FindService<BeginnerGuidance>() is { } live && Live(live))
+            if (Singletons.Try<BeginnerGuidance>() is { } live)
             {
                 return live;
             }
+            var runtime = Runtime.Current;
             var template = Resources.TryLoad<BeginnerGuidance>(ResourcePath);
             if (template is null)
             {
@@ -106,7 +106,7 @@ public sealed class BeginnerGuidance : Behaviour
     }
 
     /// <summary>The live guidance without making one; null when there is none.</summary>
-    public static BeginnerGuidance? Current => Runtime.Current.FindService<BeginnerGuidance>() is { } live && Live(live) ? live : null;
+    public static BeginnerGuidance? Current => Singletons.Try<BeginnerGuidance>();
 
     /// <summary>Whether the guide button is up, waiting for its tap.</summary>
     public bool IsWaitingForTap => btn_Guide is not null && Objects.Exists(btn_Guide) && btn_Guide.SceneObject.ActiveSelf;
@@ -264,7 +264,7 @@ public sealed class BeginnerGuidance : Behaviour
     protected override void Awake()
     {
         SceneObject.Runtime.SetService(this);
-        curLevel = FindObjectOfType<Level>();
+        curLevel = Level.Current;
         enemyCreator = FindObjectOfType<EnemyCreator>();
         if (curLevel is not null)
         {
@@ -328,8 +328,6 @@ public sealed class BeginnerGuidance : Behaviour
         }
         SceneObject.Runtime.RemoveService(this);
     }
-
-    private static bool Live(Component? c) => c is not null && Objects.Exists(c);
 
     private IEnumerator FirstStep()
     {

@@ -30,7 +30,7 @@ public sealed class UIManager : Behaviour
     private readonly List<BasePanel> _panels = [];
 
     /// <summary>The panel manager of the current runtime, or null when "Main" is not loaded.</summary>
-    public static UIManager? Instance => Runtime.CurrentService<UIManager>() is { IsDestroyed: false } ui ? ui : null;
+    public static UIManager? Instance => Singletons.Try<UIManager>();
 
     /// <summary>How often each panel type has opened this run.</summary>
     public IReadOnlyDictionary<string, int> Opened => _opened;
