@@ -6,6 +6,7 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
 using Vantrel.Game.UI;
 using Vantrel.Game.Units;

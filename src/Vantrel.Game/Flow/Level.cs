@@ -7,6 +7,7 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.UI;

@@ -12,6 +12,7 @@ using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tutorial;

@@ -6,10 +6,11 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Puts the player's selected character into the level when the level starts and flies it in under a
