@@ -9,8 +9,6 @@ using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
-using Vantrel.Game.Tutorial;
-using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
@@ -94,6 +92,13 @@ public sealed class Level : Behaviour
         remove => GameEvents.Current?.levelUnload -= value;
     }
 
+    /// <summary>Raised with the level when its count of eliminations has changed, before <see cref="EventKillEnemyCount"/>.</summary>
+    public static event Action<Level>? EventKillCountChange
+    {
+        add => GameEvents.Current?.killCountChange += value;
+        remove => GameEvents.Current?.killCountChange -= value;
+    }
+
     /// <summary>Raised after every elimination.</summary>
     public static event Action? EventKillEnemyCount
     {
@@ -128,7 +133,7 @@ public sealed class Level : Behaviour
         }
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLevelStart();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelStart(this);
         }
     }
 
@@ -241,7 +246,7 @@ public sealed class Level : Behaviour
         CreateCamera();
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLeveload();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelLoad(this);
         }
     }
 
@@ -290,8 +295,9 @@ public sealed class Level : Behaviour
     private void OnEnemyDie(Enemy enemy)
     {
         KillEnemyCount += 1;
-        UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
-        GameEvents.For(SceneObject.Runtime).killEnemyCount?.Invoke();
+        var events = GameEvents.For(SceneObject.Runtime);
+        events.killCountChange?.Invoke(this);
+        events.killEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
         OnDidAddCoin();

@@ -80,8 +80,8 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Raised when a step's condition first holds.</summary>
     public static event Action<GuideStep>? EventStepComplete
     {
-        add => GameEvents.Current?.stepComplete += value;
-        remove => GameEvents.Current?.stepComplete -= value;
+        add => GuidanceEvents.Current?.stepComplete += value;
+        remove => GuidanceEvents.Current?.stepComplete -= value;
     }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>
@@ -280,7 +280,7 @@ public sealed class BeginnerGuidance : Behaviour
             step.hasCompleted = true;
             completedSteps++;
             Log.Debug($"BeginnerGuidance: step {Array.IndexOf(steps, step)} ({step.conditionType}) completed");
-            GameEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
+            GuidanceEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
             HideGuide();
             NextStep();
         }
