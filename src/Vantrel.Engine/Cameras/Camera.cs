@@ -13,7 +13,13 @@ namespace Vantrel.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> EnabledCameras = [];
+    /// <summary>The enabled cameras of one runtime, in enabling order.</summary>
+    private sealed class EnabledList
+    {
+        public readonly List<Camera> List = [];
+    }
+
+    private static List<Camera> EnabledIn(Runtime runtime) => runtime.GetService(static _ => new EnabledList()).List;
 
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize = 9f;
@@ -40,9 +46,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in EnabledCameras)
+            foreach (var c in EnabledIn(Runtime.Current))
             {
-                if (!c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current && c.CompareTag(Tags.MainCamera))
+                if (!c.IsDestroyed && c.CompareTag(Tags.MainCamera))
                 {
                     return c;
                 }
@@ -54,7 +60,7 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras of the current runtime sorted by depth (stable for equal depths).</summary>
     public static List<Camera> AllByDepth()
     {
-        var list = EnabledCameras.Where(c => !c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current).ToList();
+        var list = EnabledIn(Runtime.Current).Where(c => !c.IsDestroyed).ToList();
         list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         return list;
     }
@@ -63,10 +69,9 @@ public sealed class Camera : Behaviour
     public static void GetAllByDepth(List<Camera> results)
     {
         results.Clear();
-        var runtime = Runtime.Current;
-        foreach (var c in EnabledCameras)
+        foreach (var c in EnabledIn(Runtime.Current))
         {
-            if (!c.IsDestroyed && c.SceneObject.Runtime == runtime)
+            if (!c.IsDestroyed)
             {
                 results.Add(c);
             }
@@ -157,10 +162,10 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        EnabledCameras.Add(this);
+        EnabledIn(SceneObject.Runtime).Add(this);
         // A camera draws (at least its clear) even before any renderer exists.
         RenderSystem.For(SceneObject.Runtime);
     }
 
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnDisable() => EnabledIn(SceneObject.Runtime).Remove(this);
 }

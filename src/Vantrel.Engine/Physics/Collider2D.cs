@@ -43,6 +43,7 @@ public abstract class Collider2D : Behaviour
     internal bool InLargeList;
     internal bool InGrid;
     internal int ReservedCells;
+    internal bool ReservedMover;
     internal Rigidbody2D? Attached;
     internal readonly ColliderLink Link = new();
     internal Vector2[] BodyLocalPoints = [];

@@ -179,7 +179,7 @@ public sealed class Impact : Behaviour
 
     private void EndStop()
     {
-        if (_stopping && Runtime.HasCurrent && !SceneObject.Runtime.IsDisposed && SceneObject.Runtime.Clock.TimeScale == StopScale)
+        if (_stopping && !SceneObject.Runtime.IsDisposed && SceneObject.Runtime.Clock.TimeScale == StopScale)
         {
             SceneObject.Runtime.Clock.TimeScale = 1f;
         }

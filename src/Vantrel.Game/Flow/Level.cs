@@ -81,29 +81,29 @@ public sealed class Level : Behaviour
     /// <summary>Raised by a level on its creation.</summary>
     public static event Action<Level>? EventLevelLoad
     {
-        add => GameEvents.Current?.levelLoad += value;
-        remove => GameEvents.Current?.levelLoad -= value;
+        add => GameEvents.Adding("Level.EventLevelLoad")?.levelLoad += value;
+        remove => GameEvents.Removing?.levelLoad -= value;
     }
 
     /// <summary>Raised when a level is destroyed with its scene.</summary>
     public static event Action<Level>? EventLevelUnload
     {
-        add => GameEvents.Current?.levelUnload += value;
-        remove => GameEvents.Current?.levelUnload -= value;
+        add => GameEvents.Adding("Level.EventLevelUnload")?.levelUnload += value;
+        remove => GameEvents.Removing?.levelUnload -= value;
     }
 
     /// <summary>Raised with the level when its count of eliminations has changed, before <see cref="EventKillEnemyCount"/>.</summary>
     public static event Action<Level>? EventKillCountChange
     {
-        add => GameEvents.Current?.killCountChange += value;
-        remove => GameEvents.Current?.killCountChange -= value;
+        add => GameEvents.Adding("Level.EventKillCountChange")?.killCountChange += value;
+        remove => GameEvents.Removing?.killCountChange -= value;
     }
 
     /// <summary>Raised after every elimination.</summary>
     public static event Action? EventKillEnemyCount
     {
-        add => GameEvents.Current?.killEnemyCount += value;
-        remove => GameEvents.Current?.killEnemyCount -= value;
+        add => GameEvents.Adding("Level.EventKillEnemyCount")?.killEnemyCount += value;
+        remove => GameEvents.Removing?.killEnemyCount -= value;
     }
 
     public event Action? EventLevelFail;

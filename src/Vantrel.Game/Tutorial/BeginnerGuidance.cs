@@ -80,8 +80,8 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Raised when a step's condition first holds.</summary>
     public static event Action<GuideStep>? EventStepComplete
     {
-        add => GuidanceEvents.Current?.stepComplete += value;
-        remove => GuidanceEvents.Current?.stepComplete -= value;
+        add => GuidanceEvents.Adding("BeginnerGuidance.EventStepComplete")?.stepComplete += value;
+        remove => GuidanceEvents.Removing?.stepComplete -= value;
     }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>

@@ -15,6 +15,9 @@ public sealed class GuidanceEvents : IStaticEventBacking
     /// <summary>The list of the given runtime.</summary>
     public static GuidanceEvents For(Runtime runtime) => runtime.GetService(static _ => new GuidanceEvents());
 
-    /// <summary>The list of the current runtime, or null without one (see <see cref="GameEvents.InCurrent{T}"/>).</summary>
-    internal static GuidanceEvents? Current => GameEvents.InCurrent(For);
+    /// <summary>The list of the current runtime to add a handler of <paramref name="eventName"/> to (see <see cref="GameEvents.AddingTo{T}"/>).</summary>
+    internal static GuidanceEvents? Adding(string eventName) => GameEvents.AddingTo(eventName, For);
+
+    /// <summary>The list of the current runtime to remove a handler from.</summary>
+    internal static GuidanceEvents? Removing => GameEvents.RemovingFrom(For);
 }

@@ -68,7 +68,7 @@ public sealed class WideView : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Runtime.HasCurrent && !SceneObject.Runtime.IsDisposed)
+        if (!SceneObject.Runtime.IsDisposed)
         {
             RenderSystem.For(SceneObject.Runtime).WideCamera = null;
         }

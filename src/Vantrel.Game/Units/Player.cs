@@ -49,8 +49,8 @@ public class Player : Unit, ICollisionHandler2D
     /// <summary>Raised with the player after every hit point it loses, once the blow's weight is felt and before its tint changes.</summary>
     public static event Action<Player>? EventHurt
     {
-        add => GameEvents.Current?.playerHurt += value;
-        remove => GameEvents.Current?.playerHurt -= value;
+        add => GameEvents.Adding("Player.EventHurt")?.playerHurt += value;
+        remove => GameEvents.Removing?.playerHurt -= value;
     }
 
     public override void ReceiveDamage()

@@ -94,6 +94,33 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
         }
     }
 
+    [Theory]
+    [MemberData(nameof(EventNames))]
+    public void A_handler_added_while_no_runtime_runs_is_an_error_line_and_removing_it_is_quiet(string name)
+    {
+        var (add, remove) = Events[name];
+        var log = new CaptureLogSink();
+        var hadRuntime = true;
+        // A thread that carries nothing from this test: no runtime, and only its own log.
+        var thread = new Thread(() =>
+        {
+            using var scope = Log.BeginScope(log);
+            add();
+            remove();
+            hadRuntime = Runtime.HasCurrent;
+        });
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread.Start();
+        }
+        thread.Join();
+
+        Assert.False(hadRuntime);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(name, line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_unit_dying_in_one_runtime_is_heard_only_there()
     {
