@@ -59,7 +59,7 @@ public sealed class Gem : Behaviour
 
     protected override void Start()
     {
-        var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        var level = ILevelHost.Find(SceneObject.Runtime)?.CurrentLevel;
         if (level is null || level.IsDestroyed)
         {
             level = Level.Current;

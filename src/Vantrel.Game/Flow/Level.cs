@@ -7,9 +7,8 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
-using Vantrel.Game.Tutorial;
-using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
@@ -93,6 +92,13 @@ public sealed class Level : Behaviour
         remove => GameEvents.Removing?.levelUnload -= value;
     }
 
+    /// <summary>Raised with the level when its count of eliminations has changed, before <see cref="EventKillEnemyCount"/>.</summary>
+    public static event Action<Level>? EventKillCountChange
+    {
+        add => GameEvents.Adding("Level.EventKillCountChange")?.killCountChange += value;
+        remove => GameEvents.Removing?.killCountChange -= value;
+    }
+
     /// <summary>Raised after every elimination.</summary>
     public static event Action? EventKillEnemyCount
     {
@@ -127,7 +133,7 @@ public sealed class Level : Behaviour
         }
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLevelStart();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelStart(this);
         }
     }
 
@@ -244,7 +250,7 @@ public sealed class Level : Behaviour
         CreateCamera();
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLeveload();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelLoad(this);
         }
     }
 
@@ -294,8 +300,9 @@ public sealed class Level : Behaviour
     private void OnEnemyDie(Enemy enemy)
     {
         KillEnemyCount += 1;
-        UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
-        GameEvents.For(SceneObject.Runtime).killEnemyCount?.Invoke();
+        var events = GameEvents.For(SceneObject.Runtime);
+        events.killCountChange?.Invoke(this);
+        events.killEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
         OnDidAddCoin();

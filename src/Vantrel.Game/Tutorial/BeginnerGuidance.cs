@@ -12,6 +12,7 @@ using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tutorial;
@@ -79,8 +80,8 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Raised when a step's condition first holds.</summary>
     public static event Action<GuideStep>? EventStepComplete
     {
-        add => GameEvents.Adding("BeginnerGuidance.EventStepComplete")?.stepComplete += value;
-        remove => GameEvents.Removing?.stepComplete -= value;
+        add => GuidanceEvents.Adding("BeginnerGuidance.EventStepComplete")?.stepComplete += value;
+        remove => GuidanceEvents.Removing?.stepComplete -= value;
     }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>
@@ -279,7 +280,7 @@ public sealed class BeginnerGuidance : Behaviour
             step.hasCompleted = true;
             completedSteps++;
             Log.Debug($"BeginnerGuidance: step {Array.IndexOf(steps, step)} ({step.conditionType}) completed");
-            GameEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
+            GuidanceEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
             HideGuide();
             NextStep();
         }
