@@ -10,7 +10,6 @@ using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Audio;
-using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Ads.Network;
 
@@ -74,7 +73,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
 
     public Image? bannerIcon;
 
-    private readonly List<PlayerControl> _heldControls = [];
+    private readonly List<Behaviour> _heldControls = [];
     private AdNetwork? _network;
     private string? _unit;
     private AdFormat _format;
@@ -412,9 +411,9 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         _heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         _heldControls.Clear();
-        foreach (var control in FindObjectsOfType<PlayerControl>())
+        foreach (var control in FindObjectsOfType<Behaviour>())
         {
-            if (control.Enabled)
+            if (control is IHeldDuringAds && control.Enabled)
             {
                 control.Enabled = false;
                 _heldControls.Add(control);

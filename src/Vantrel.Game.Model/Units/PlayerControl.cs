@@ -19,7 +19,7 @@ namespace Vantrel.Game.Units;
 /// so the player follows a dragging finger. The spawner keeps it off while the player lands, the level
 /// switches it off at game over and on again on resume and revival.
 /// </summary>
-public sealed class PlayerControl : Behaviour
+public sealed class PlayerControl : Behaviour, IHeldDuringAds
 {
     /// <summary>Where the camera ray starts in front of the camera.</summary>
     public const float RayDepth = 100f;
