@@ -140,7 +140,7 @@ public sealed class PausePanel : BasePanel
         _input?.Release();
         _clock = null;
         _input = null;
-        if (!Runtime.HasCurrent || SceneObject.Runtime.IsDisposed)
+        if (SceneObject.Runtime.IsDisposed)
         {
             return;
         }
