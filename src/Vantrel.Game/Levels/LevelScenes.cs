@@ -8,7 +8,7 @@ using Vantrel.Engine.Rendering;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Content;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Builds the seven level scenes from their Tiled maps in "Levels/": a <see cref="Level"/> root at the
