@@ -18,11 +18,7 @@ public sealed class GameLayerTests
     /// Edges that still run upwards, each with the step that removes it: a type here may use these few
     /// types above its layer and nothing else above it.
     /// </summary>
-    private static readonly Dictionary<string, string[]> Pending = new(StringComparer.Ordinal)
-    {
-        // The ad screen switches the player's control off itself until it takes the engine's input capture.
-        ["Vantrel.Game.Ads.Network.AdScreen"] = ["Vantrel.Game.Units.PlayerControl"],
-    };
+    private static readonly Dictionary<string, string[]> Pending = new(StringComparer.Ordinal);
 
     public static TheoryData<string> LayerNames => [.. Layers.Order[..^1]];
 
