@@ -1,8 +1,10 @@
+using System.Reflection;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 
 namespace Vantrel.Game;
 
@@ -10,6 +12,16 @@ namespace Vantrel.Game;
 public static class GameSetup
 {
     /// <summary>The scene a cold start of the current runtime loads first; null until it is configured.</summary>
+    /// <summary>The game's assemblies, one per layer, lowest first: kernel, platform, model, presentation and this composition.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } =
+    [
+        typeof(GameConst).Assembly,
+        typeof(Ads.SdkNet).Assembly,
+        typeof(Level).Assembly,
+        typeof(UI.UIManager).Assembly,
+        typeof(GameSetup).Assembly,
+    ];
+
     public static string? FirstScene => Runtime.CurrentService<StartScene>()?.Name;
 
     public static void Configure(Runtime runtime)
@@ -42,6 +54,7 @@ public static class GameSetup
         SplashScenes.Register(runtime);
         ConeGalleryScene.Register(runtime);
         CrowdScene.Register(runtime);
+        runtime.SetService<IFirstPlayGuide>(new Tutorial.FirstPlayGuide());
         Progress.GameLanguage.Current.Choose(runtime.Options.Language, System.Globalization.CultureInfo.CurrentUICulture);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
         runtime.SetService(new StartScene(runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative

@@ -39,8 +39,6 @@ public sealed class Camera : Behaviour
 
     public float NearClip = 0.3f;
 
-    public float FarClip = 1000f;
-
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -55,14 +53,6 @@ public sealed class Camera : Behaviour
             }
             return null;
         }
-    }
-
-    /// <summary>Enabled cameras of the current runtime sorted by depth (stable for equal depths).</summary>
-    public static List<Camera> AllByDepth()
-    {
-        var list = EnabledIn(Runtime.Current).Where(c => !c.IsDestroyed).ToList();
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
     }
 
     /// <summary>Fills a caller-owned list with the enabled cameras of the current runtime by depth, without allocating.</summary>
@@ -148,10 +138,6 @@ public sealed class Camera : Behaviour
     /// <summary>The world point under a screen point; z of the input is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
-
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
 
     /// <summary>A ray from the near plane through a screen point, along the camera's forward axis.</summary>
     public Ray ScreenPointToRay(Vector3 screen)

@@ -22,8 +22,6 @@ public static class Log
     /// <summary>Number of error lines since the last reset (exceptions included).</summary>
     public static int ErrorCount => Counters.Errors;
 
-    public static int WarningCount => Counters.Warnings;
-
     /// <summary>When false, debug lines are dropped before they reach any sink (set inside a scope, for that scope only).</summary>
     public static bool DebugEnabled
     {
@@ -66,14 +64,6 @@ public static class Log
         lock (Gate)
         {
             Sinks.Remove(sink);
-        }
-    }
-
-    public static void ClearSinks()
-    {
-        lock (Gate)
-        {
-            Sinks.Clear();
         }
     }
 

@@ -131,23 +131,6 @@ public abstract class Collider2D : Behaviour
             : Geometry2D.PointInPolygon(PointSpan, point);
     }
 
-    /// <summary>The point of the shape nearest to a world point (the point itself when inside).</summary>
-    public Vector2 ClosestPoint(Vector2 point)
-    {
-        EnsureGeometry();
-        if (OverlapPoint(point))
-        {
-            return point;
-        }
-        if (Kind == ShapeKind.Circle)
-        {
-            var d = point - WorldCentre;
-            return WorldCentre + Vector2.Normalize(d) * WorldRadius;
-        }
-        Geometry2D.DistanceSquaredToBoundary(PointSpan, point, out var closest, out _);
-        return closest;
-    }
-
     /// <summary>Writes the shape's world geometry (centre and radius, or counter-clockwise points).</summary>
     internal abstract void ComputeWorldGeometry();
 

@@ -86,4 +86,23 @@ public sealed class RuntimeServiceTests
         Assert.False(others);
         Assert.Same(h.Runtime, Runtime.Current);
     }
+
+    private sealed class Manager : Behaviour
+    {
+    }
+
+    [Fact]
+    public void A_single_instance_is_missing_without_a_registration_and_once_destroyed_and_require_then_says_what_is_missing()
+    {
+        using var h = new HeadlessHarness();
+        Assert.Null(Singletons.Try<Manager>());
+        var manager = new SceneObject("Manager").AddComponent<Manager>();
+        h.Runtime.SetService(manager);
+        Assert.Same(manager, Singletons.Require<Manager>("no manager"));
+
+        Objects.Destroy(manager.SceneObject);
+        h.Step();
+        Assert.Null(Singletons.Try<Manager>());
+        Assert.Equal("no manager", Assert.Throws<InvalidOperationException>(() => Singletons.Require<Manager>("no manager")).Message);
+    }
 }

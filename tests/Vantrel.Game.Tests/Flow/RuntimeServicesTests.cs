@@ -18,6 +18,7 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
     private static readonly Action<Level> LevelCame = _ => { };
     private static readonly Action Killed = () => { };
     private static readonly Action<GuideStep> Guided = _ => { };
+    private static readonly Action<Player> Hurt = _ => { };
 
     private static readonly Dictionary<string, Func<object?>> Services = new()
     {
@@ -38,6 +39,8 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
         ["Level.EventLevelLoad"] = (() => Level.EventLevelLoad += LevelCame, () => Level.EventLevelLoad -= LevelCame),
         ["Level.EventLevelUnload"] = (() => Level.EventLevelUnload += LevelCame, () => Level.EventLevelUnload -= LevelCame),
         ["Level.EventKillEnemyCount"] = (() => Level.EventKillEnemyCount += Killed, () => Level.EventKillEnemyCount -= Killed),
+        ["Level.EventKillCountChange"] = (() => Level.EventKillCountChange += LevelCame, () => Level.EventKillCountChange -= LevelCame),
+        ["Player.EventHurt"] = (() => Player.EventHurt += Hurt, () => Player.EventHurt -= Hurt),
         ["BeginnerGuidance.EventStepComplete"] = (() => BeginnerGuidance.EventStepComplete += Guided, () => BeginnerGuidance.EventStepComplete -= Guided),
     };
 
@@ -141,5 +144,5 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
     }
 
     private static Dictionary<string, int> Census(GameHarness g) =>
-        LiveCounts.StaticHandlers(g.Runtime, typeof(GameSetup).Assembly, typeof(Runtime).Assembly);
+        LiveCounts.StaticHandlers(g.Runtime, [.. GameSetup.Assemblies, typeof(Runtime).Assembly]);
 }
