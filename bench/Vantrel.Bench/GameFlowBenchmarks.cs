@@ -3,6 +3,7 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Scenes;
 using Vantrel.Engine.Storage;
+using Vantrel.Game.Levels;
 using Vantrel.Game;
 using Vantrel.Game.Content;
 using Vantrel.Game.Enemies;

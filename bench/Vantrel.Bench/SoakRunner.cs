@@ -6,6 +6,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
+using Vantrel.Game.Levels;
 using Vantrel.Game;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Content;

@@ -5,6 +5,7 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
+using Vantrel.Game.Levels;
 using Vantrel.Game;
 
 namespace Vantrel.Desktop;
@@ -133,7 +134,7 @@ public static class Program
             HostRun.AddAutoplay(runtime, options);
             if (options.Watch)
             {
-                Vantrel.Game.Flow.LevelWatcher.Attach(runtime);
+                LevelWatcher.Attach(runtime);
             }
             DeveloperTools.Apply(runtime, options);
             // A player's build (no developer tools) keeps the console for warnings and errors; the

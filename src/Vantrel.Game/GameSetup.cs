@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 
 namespace Vantrel.Game;
 
@@ -42,6 +43,7 @@ public static class GameSetup
         SplashScenes.Register(runtime);
         ConeGalleryScene.Register(runtime);
         CrowdScene.Register(runtime);
+        runtime.SetService<IFirstPlayGuide>(new Tutorial.FirstPlayGuide());
         Progress.GameLanguage.Current.Choose(runtime.Options.Language, System.Globalization.CultureInfo.CurrentUICulture);
         // A native start-up splash comes before everything; otherwise "Launch" carries the start-up.
         runtime.SetService(new StartScene(runtime.GetService(Platform.BuildSettings.Load).StartupSplash == Platform.BuildSettings.SplashNative

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Vantrel.Desktop.Tests;
 
 /// <summary>The real window played by live keys, sent to it by the display as a keyboard sends them.</summary>
+[Collection(DisplayOwners.Name)]
 public sealed class LiveKeysTests
 {
     [WindowFact(NeedsXdotool = true)]

@@ -13,7 +13,7 @@ public sealed class SavedDataTests
         var random = new Random(15);
         var last = 0;
         var log = new CaptureLogSink();
-        Log.AddSink(log);
+        var scope = Log.BeginScope(log);
         try
         {
             for (var kill = 0; kill < 12; kill++)
@@ -43,7 +43,7 @@ public sealed class SavedDataTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            scope.Dispose();
         }
     }
 

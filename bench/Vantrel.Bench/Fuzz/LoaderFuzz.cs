@@ -9,6 +9,7 @@ using Vantrel.Engine.Localization;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 

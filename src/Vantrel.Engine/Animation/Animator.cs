@@ -51,11 +51,7 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
 
-    public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1f : 0f);
-
     public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1f);
-
-    public void ResetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Jumps to a state, at a fraction of its clip.</summary>
     public void Play(string stateName, float normalizedTime = 0f)

@@ -13,7 +13,13 @@ namespace Vantrel.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> EnabledCameras = [];
+    /// <summary>The enabled cameras of one runtime, in enabling order.</summary>
+    private sealed class EnabledList
+    {
+        public readonly List<Camera> List = [];
+    }
+
+    private static List<Camera> EnabledIn(Runtime runtime) => runtime.GetService(static _ => new EnabledList()).List;
 
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize = 9f;
@@ -33,16 +39,14 @@ public sealed class Camera : Behaviour
 
     public float NearClip = 0.3f;
 
-    public float FarClip = 1000f;
-
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in EnabledCameras)
+            foreach (var c in EnabledIn(Runtime.Current))
             {
-                if (!c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current && c.CompareTag(Tags.MainCamera))
+                if (!c.IsDestroyed && c.CompareTag(Tags.MainCamera))
                 {
                     return c;
                 }
@@ -51,22 +55,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Enabled cameras of the current runtime sorted by depth (stable for equal depths).</summary>
-    public static List<Camera> AllByDepth()
-    {
-        var list = EnabledCameras.Where(c => !c.IsDestroyed && c.SceneObject.Runtime == Runtime.Current).ToList();
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
-    }
-
     /// <summary>Fills a caller-owned list with the enabled cameras of the current runtime by depth, without allocating.</summary>
     public static void GetAllByDepth(List<Camera> results)
     {
         results.Clear();
-        var runtime = Runtime.Current;
-        foreach (var c in EnabledCameras)
+        foreach (var c in EnabledIn(Runtime.Current))
         {
-            if (!c.IsDestroyed && c.SceneObject.Runtime == runtime)
+            if (!c.IsDestroyed)
             {
                 results.Add(c);
             }
@@ -144,10 +139,6 @@ public sealed class Camera : Behaviour
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
-
     /// <summary>A ray from the near plane through a screen point, along the camera's forward axis.</summary>
     public Ray ScreenPointToRay(Vector3 screen)
     {
@@ -157,10 +148,10 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable()
     {
-        EnabledCameras.Add(this);
+        EnabledIn(SceneObject.Runtime).Add(this);
         // A camera draws (at least its clear) even before any renderer exists.
         RenderSystem.For(SceneObject.Runtime);
     }
 
-    protected override void OnDisable() => EnabledCameras.Remove(this);
+    protected override void OnDisable() => EnabledIn(SceneObject.Runtime).Remove(this);
 }

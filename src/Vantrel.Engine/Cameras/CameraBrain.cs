@@ -26,9 +26,6 @@ public sealed class CameraBrain : Behaviour
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>0 at the start of a blend, 1 when done (1 when not blending).</summary>
-    public float BlendProgress => IsBlending && DefaultBlend > 0f ? Math.Clamp(_blendElapsed / DefaultBlend, 0f, 1f) : 1f;
-
     /// <summary>The view written to the camera at the last update.</summary>
     public CameraState Output => _output;
 

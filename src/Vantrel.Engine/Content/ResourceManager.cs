@@ -31,8 +31,6 @@ public sealed class ResourceManager
     /// <summary>The asset folder.</summary>
     public string AssetsRoot { get; }
 
-    public IEnumerable<string> TemplatePaths => _templateBuilders.Keys;
-
     /// <summary>Registers the builder of an object template; it runs on the first load of the path.</summary>
     public void RegisterTemplate(string path, Func<SceneObject> build)
     {
@@ -42,8 +40,6 @@ public sealed class ResourceManager
 
     /// <summary>Registers how an asset kind is loaded from a resource path.</summary>
     public void RegisterLoader<T>(Func<string, T?> load) where T : class => _loaders[typeof(T)] = load;
-
-    public bool HasTemplate(string path) => _templateBuilders.ContainsKey(path);
 
     /// <summary>The resource at a path, or null (with a warning, once per path) when there is none.</summary>
     public T? Load<T>(string path) where T : class

@@ -9,11 +9,13 @@ namespace Vantrel.Engine.Core;
 /// <summary>
 /// Drives a runtime without a window, frame by frame with a fixed frame time: for tests, benchmarks
 /// and headless runs. Input goes through a scripted source, the same path the window feeds; the log
-/// is captured so a test can read it back. With <c>beside</c> its runtime starts beside the current one
+/// of its flow is captured so a test can read it back. With <c>beside</c> its runtime starts beside the current one
 /// instead of replacing it (<see cref="Runtime.CreateBeside"/>).
 /// </summary>
 public sealed class HeadlessHarness : IDisposable
 {
+    private readonly LogScope _log;
+
     public HeadlessHarness(RuntimeOptions? options = null, float frameTime = 1f / 60f, bool captureLog = true, bool beside = false)
     {
         options ??= new RuntimeOptions();
@@ -30,11 +32,9 @@ public sealed class HeadlessHarness : IDisposable
             };
         }
         FrameTime = frameTime;
-        Log.ResetCounters();
-        if (captureLog)
-        {
-            Log.AddSink(Capture);
-        }
+        // The harness's log is its own flow's: lines written beside it (another test's runtime on
+        // another thread) neither reach its capture nor move its counters.
+        _log = captureLog ? Log.BeginScope(Capture) : Log.BeginScope();
         Runtime = beside ? Runtime.CreateBeside(options) : Runtime.Create(options);
         Input = new ScriptedInput();
         Input.FocusChanged += Runtime.SetPaused;
@@ -115,7 +115,7 @@ public sealed class HeadlessHarness : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.RemoveSink(Capture);
+        _log.Dispose();
     }
 
     private void Queue(InputEventKind kind, Vector2 screen) => Input.Enqueue(new InputEvent(NextFrame, kind, ToReference(screen)));

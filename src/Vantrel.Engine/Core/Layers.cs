@@ -40,9 +40,6 @@ public static class Layers
     /// <summary>The layer number of a name, or −1 when no layer has it.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(Names, name);
 
-    /// <summary>The name of a layer, or an empty text for an unnamed or invalid layer.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
-
     /// <summary>A mask of the named layers; unknown names are ignored.</summary>
     public static int GetMask(params string[] names)
     {

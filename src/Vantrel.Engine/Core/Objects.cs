@@ -98,9 +98,6 @@ public static class Objects
         return [.. list];
     }
 
-    /// <summary>The first active object with the tag, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => EnumerateObjects(false).FirstOrDefault(o => o.Tag == tag);
-
     public static SceneObject[] FindObjectsWithTag(string tag) => [.. EnumerateObjects(false).Where(o => o.Tag == tag)];
 
     /// <summary>An active object by name, or null.</summary>

@@ -18,7 +18,11 @@ namespace Vantrel.Engine.Core;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // The ambient runtime flows with the calls and awaits that carry it (a test, a host's loop, the
+    // tasks they start), so runtimes on different threads never see each other. A frame whose runtime
+    // is already current reads and writes it without allocating; a whole frame of the bench's reward
+    // level costs the same as with a plain static.
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
 
     private readonly Dictionary<FramePhase, List<(int Order, Action Handler)>> _phases = [];
     private readonly Dictionary<Type, object> _services = [];
@@ -47,10 +51,17 @@ public sealed class Runtime : IDisposable
         WideWidth = options.ScreenWidth;
     }
 
-    /// <summary>The runtime the static helpers (Time, Scenes, Resources, Input…) talk to.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running");
+    /// <summary>
+    /// The runtime the static helpers (Time, Scenes, Resources, Input…) talk to: the one made current in
+    /// this flow (this thread and the tasks and awaits that carry on from it). Runtimes on other threads
+    /// are never seen here. A component reaches its own through its object (<c>SceneObject.Runtime</c>).
+    /// </summary>
+    public static Runtime Current => Ambient.Value ?? throw new InvalidOperationException("No engine runtime is running");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentOrNull is not null;
+
+    /// <summary>The current runtime, or null when none runs in this flow.</summary>
+    public static Runtime? CurrentOrNull => Ambient.Value;
 
     public RuntimeOptions Options { get; }
 
@@ -93,9 +104,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Creates a runtime and makes it current, replacing any previous one.</summary>
     public static Runtime Create(RuntimeOptions? options = null)
     {
-        _current?.Dispose();
+        Ambient.Value?.Dispose();
         var runtime = new Runtime(options ?? new RuntimeOptions());
-        _current = runtime;
+        Ambient.Value = runtime;
         return runtime;
     }
 
@@ -107,7 +118,7 @@ public sealed class Runtime : IDisposable
     public static Runtime CreateBeside(RuntimeOptions? options = null)
     {
         var runtime = new Runtime(options ?? new RuntimeOptions());
-        _current = runtime;
+        Ambient.Value = runtime;
         return runtime;
     }
 
@@ -115,7 +126,7 @@ public sealed class Runtime : IDisposable
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        _current = this;
+        Ambient.Value = this;
     }
 
     /// <summary>
@@ -185,7 +196,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The current runtime's service of type T; null when there is no runtime or no such service.</summary>
-    public static T? CurrentService<T>() where T : class => _current?.FindService<T>();
+    public static T? CurrentService<T>() where T : class => CurrentOrNull?.FindService<T>();
 
     /// <summary>Every service, for the diagnostics that look through them.</summary>
     internal IEnumerable<object> Services => _services.Values;
@@ -193,8 +204,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Frame(float deltaSeconds)
     {
-        var previous = _current;
-        _current = this;
+        var previous = Ambient.Value;
+        Ambient.Value = this;
         try
         {
             Clock.BeginFrame(IsPaused ? 0f : deltaSeconds);
@@ -236,7 +247,7 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
-            _current = previous ?? this;
+            Ambient.Value = previous ?? this;
         }
     }
 
@@ -297,8 +308,8 @@ public sealed class Runtime : IDisposable
         {
             return;
         }
-        var previous = _current;
-        _current = this;
+        var previous = Ambient.Value;
+        Ambient.Value = this;
         try
         {
             SceneManager.UnloadEverything();
@@ -311,7 +322,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             IsDisposed = true;
-            _current = previous == this ? null : previous;
+            Ambient.Value = previous == this ? null : previous;
         }
     }
 

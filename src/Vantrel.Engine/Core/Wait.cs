@@ -6,9 +6,6 @@ public static class Wait
     /// <summary>Resumes once the given seconds of game time have passed.</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds, realtime: false);
 
-    /// <summary>Resumes once the given seconds of unscaled time have passed.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, realtime: true);
-
     /// <summary>Resumes on the first frame in which the condition holds.</summary>
     public static WaitUntil Until(Func<bool> condition) => new(condition, expected: true);
 

@@ -14,6 +14,10 @@ public sealed class ReportSources
 {
     private readonly List<IReportSource> _sources = [];
 
+    private ReportSources()
+    {
+    }
+
     public static ReportSources For(Runtime runtime) => runtime.GetService(static _ => new ReportSources());
 
     /// <summary>The sources in report order.</summary>

@@ -89,8 +89,6 @@ public sealed class InputState
 
     public bool GetPadButton(GamepadButton button) => _pad[(int)button];
 
-    public bool GetPadButtonUp(GamepadButton button) => !_pad[(int)button] && _previousPad[(int)button];
-
     /// <summary>An axis as the pad reports it, without any dead zone.</summary>
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
 

@@ -43,8 +43,6 @@ public sealed class AnimationCurve : ITemplateData
     public static AnimationCurve Constant(float t0, float t1, float value) =>
         new(new Keyframe(t0, value), new Keyframe(t1, value));
 
-    public void AddKey(Keyframe key) => Keys = [.. _keys, key];
-
     public float Evaluate(float time)
     {
         var keys = _keys;

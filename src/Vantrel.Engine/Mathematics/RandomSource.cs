@@ -94,23 +94,6 @@ public sealed class RandomSource
         }
     }
 
-    /// <summary>A uniformly distributed point on the unit sphere.</summary>
-    public Vector3 OnUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = InsideUnitSphere;
-                var len = p.Length();
-                if (len > 1e-4f)
-                {
-                    return p / len;
-                }
-            }
-        }
-    }
-
     private static uint SplitMix(ref uint x)
     {
         x += 0x9E3779B9;

@@ -125,14 +125,6 @@ public static class Rotations
 
     public static float Angle(Vector2 from, Vector2 to) => Angle(new Vector3(from, 0), new Vector3(to, 0));
 
-    /// <summary>Signed angle in degrees from one 2D vector to another, counter-clockwise positive.</summary>
-    public static float SignedAngle(Vector2 from, Vector2 to)
-    {
-        var unsigned = Angle(from, to);
-        var cross = from.X * to.Y - from.Y * to.X;
-        return cross < 0 ? -unsigned : unsigned;
-    }
-
     /// <summary>Angle in degrees between two rotations, 0–180.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
@@ -154,17 +146,6 @@ public static class Rotations
             a.Z + (b.Z - a.Z) * t,
             a.W + (b.W - a.W) * t);
         return Quaternion.Normalize(q);
-    }
-
-    /// <summary>Turns from a towards b by at most maxDegrees.</summary>
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        var angle = Angle(from, to);
-        if (angle < 1e-4f)
-        {
-            return to;
-        }
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);

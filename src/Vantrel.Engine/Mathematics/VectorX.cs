@@ -46,12 +46,6 @@ public static class VectorX
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, MathX.Clamp01(t));
 
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        var sq = v.LengthSquared();
-        return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
-    }
-
     /// <summary>Rotates a 2D vector counter-clockwise by degrees.</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)
     {

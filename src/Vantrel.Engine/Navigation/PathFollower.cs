@@ -121,9 +121,6 @@ public sealed class PathFollower : Behaviour
     /// <summary>True once a path has been received, until it is cleared (a teleport clears it).</summary>
     public bool HasPath => _hasPath;
 
-    /// <summary>Path requests finish within the call, so nothing is ever pending.</summary>
-    public bool PathPending => false;
-
     public bool ReachedEndOfPath { get; private set; }
 
     /// <summary>The end of the path has been reached and lies within <see cref="EndReachedDistance"/> of the destination.</summary>

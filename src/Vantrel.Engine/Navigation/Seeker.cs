@@ -40,13 +40,6 @@ public sealed class Seeker : Behaviour
         }
     }
 
-    /// <summary>Bit mask of the tags a path may enter.</summary>
-    public int TraversableTags
-    {
-        get => _traversableTags;
-        set => _traversableTags = value;
-    }
-
     /// <summary>The last finished path (reused by the next request).</summary>
     public Path? LastPath { get; private set; }
 

@@ -43,6 +43,7 @@ public abstract class Collider2D : Behaviour
     internal bool InLargeList;
     internal bool InGrid;
     internal int ReservedCells;
+    internal bool ReservedMover;
     internal Rigidbody2D? Attached;
     internal readonly ColliderLink Link = new();
     internal Vector2[] BodyLocalPoints = [];
@@ -128,23 +129,6 @@ public abstract class Collider2D : Behaviour
         return Kind == ShapeKind.Circle
             ? Vector2.DistanceSquared(point, WorldCentre) <= WorldRadius * WorldRadius
             : Geometry2D.PointInPolygon(PointSpan, point);
-    }
-
-    /// <summary>The point of the shape nearest to a world point (the point itself when inside).</summary>
-    public Vector2 ClosestPoint(Vector2 point)
-    {
-        EnsureGeometry();
-        if (OverlapPoint(point))
-        {
-            return point;
-        }
-        if (Kind == ShapeKind.Circle)
-        {
-            var d = point - WorldCentre;
-            return WorldCentre + Vector2.Normalize(d) * WorldRadius;
-        }
-        Geometry2D.DistanceSquaredToBoundary(PointSpan, point, out var closest, out _);
-        return closest;
     }
 
     /// <summary>Writes the shape's world geometry (centre and radius, or counter-clockwise points).</summary>

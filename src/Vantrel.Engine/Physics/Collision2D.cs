@@ -18,8 +18,6 @@ public sealed class Collision2D
 
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 
-    public Rigidbody2D? OtherRigidbody => OtherCollider.AttachedRigidbody;
-
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 

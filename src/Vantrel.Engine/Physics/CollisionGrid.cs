@@ -4,8 +4,9 @@ namespace Vantrel.Engine.Physics;
 
 /// <summary>
 /// A uniform grid of cells listing the colliders whose bounds touch them, for fast queries over a
-/// level. Colliders that are very large or reach outside the grid are kept in a short list that every
-/// query checks. Each query visits a collider at most once (a per-query stamp). Every entry carries its
+/// level (the area the level gives, <see cref="PhysicsWorld2D.SetGridBounds"/>). Colliders that are very
+/// large or reach outside the grid are kept in an overflow list that every query checks first, so they
+/// still collide and are found, only without the grid's help. Each query visits a collider at most once (a per-query stamp). Every entry carries its
 /// collider's layer bit and every cell the union of its entries' bits (and of its movers' bits), so a
 /// query for some layers passes over the cells and colliders of other layers without touching them.
 /// </summary>
@@ -38,6 +39,10 @@ internal sealed class CollisionGrid
     private int _lists;
     private readonly int[] _longLists = new int[24];
     private int _reserved;
+    // Colliders on moving bodies that reserved, and the most entries a cell held when a fixed collider
+    // joined it: together the most entries any cell can hold.
+    private int _movers;
+    private int _fixedMost;
     private int _stamp;
 
     public CollisionGrid(Vector2 min, Vector2 max, float cellSize)
@@ -54,12 +59,23 @@ internal sealed class CollisionGrid
         _moverLayers = new uint[_width * _height];
     }
 
+    /// <summary>The area the cells cover (whole cells from the given lower-left corner).</summary>
+    public Bounds2D Bounds => new(_min, _max);
+
+    /// <summary>Colliders kept in the overflow list (outside the cells, or touching too many of them).</summary>
+    public int OverflowCount => _large.Count;
+
     public int NextStamp() => ++_stamp;
 
     public void Insert(Collider2D c)
     {
+        var fixedMost = _fixedMost;
         Reserve(c);
         Place(c);
+        if (_fixedMost != fixedMost)
+        {
+            ReserveLongLists();
+        }
     }
 
     public void Remove(Collider2D c)
@@ -67,6 +83,11 @@ internal sealed class CollisionGrid
         Unplace(c);
         _reserved -= c.ReservedCells;
         c.ReservedCells = 0;
+        if (c.ReservedMover)
+        {
+            c.ReservedMover = false;
+            _movers--;
+        }
     }
 
     /// <summary>Moves a collider whose bounds changed to the cells it now touches.</summary>
@@ -98,18 +119,56 @@ internal sealed class CollisionGrid
     private void Reserve(Collider2D c)
     {
         var most = c.IsMover ? MostCells(c) : CellsNow(c);
-        if (most <= c.ReservedCells)
+        var newMover = c.IsMover && !c.ReservedMover;
+        if (most <= c.ReservedCells && !newMover)
         {
             return;
         }
-        _reserved += most - c.ReservedCells;
-        c.ReservedCells = most;
-        // Room in the stock for every list at once, so giving lists back never grows it.
-        _spare.EnsureCapacity(_reserved);
-        while (_lists < _reserved)
+        if (newMover)
         {
-            _spare.Push(new Entry[ListLength]);
-            _lists++;
+            c.ReservedMover = true;
+            _movers++;
+        }
+        if (most > c.ReservedCells)
+        {
+            _reserved += most - c.ReservedCells;
+            c.ReservedCells = most;
+            // Room in the stock for every list at once, so giving lists back never grows it.
+            _spare.EnsureCapacity(_reserved);
+            while (_lists < _reserved)
+            {
+                _spare.Push(new Entry[ListLength]);
+                _lists++;
+            }
+        }
+        ReserveLongLists();
+    }
+
+    /// <summary>
+    /// Tops the stocks of longer lists up so that no crowd, however it gathers, has to make one: a cell
+    /// moves to a list of size s once it holds more than s / 2 entries, which no cell can when that is
+    /// more than the fixed colliders a cell has held and every mover together, and at most as many cells
+    /// at once as the reserved cells divided by s / 2 + 1. Lists in use count for nothing, so the stock
+    /// covers the worst case whatever the cells hold now.
+    /// </summary>
+    private void ReserveLongLists()
+    {
+        for (var size = ListLength * 2; size / 2 < _fixedMost + _movers && size <= 1 << 23; size *= 2)
+        {
+            var kind = System.Numerics.BitOperations.Log2((uint)size);
+            var want = _reserved / (size / 2 + 1);
+            var stack = _spareLong[kind] ??= new Stack<Entry[]>();
+            if (stack.Count >= want)
+            {
+                continue;
+            }
+            var made = want - stack.Count;
+            _longLists[kind] += made;
+            stack.EnsureCapacity(_longLists[kind]);
+            for (var i = 0; i < made; i++)
+            {
+                stack.Push(new Entry[size]);
+            }
         }
     }
 
@@ -402,6 +461,10 @@ internal sealed class CollisionGrid
         }
         items[i] = new Entry(c, c.GridBit, c.GridMover);
         _counts[index] = n + 1;
+        if (!c.GridMover && n + 1 > _fixedMost)
+        {
+            _fixedMost = n + 1;
+        }
         _layers[index] |= c.GridBit;
         if (c.GridMover)
         {

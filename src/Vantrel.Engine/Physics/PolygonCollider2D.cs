@@ -23,8 +23,6 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    public int PointCount => _points.Length;
-
     /// <summary>Fills a list with the outline in world units, counter-clockwise.</summary>
     public void GetWorldPoints(List<Vector2> results)
     {

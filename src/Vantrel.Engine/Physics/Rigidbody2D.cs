@@ -62,12 +62,6 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    public bool IsKinematic
-    {
-        get => _bodyType == RigidbodyType2D.Kinematic;
-        set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
-    }
-
     public float Mass
     {
         get => _mass;
@@ -88,19 +82,6 @@ public sealed class Rigidbody2D : Behaviour
             if (Link.Body is not null)
             {
                 Link.Body.LinearDamping = _drag;
-            }
-        }
-    }
-
-    public float AngularDrag
-    {
-        get => _angularDrag;
-        set
-        {
-            _angularDrag = MathF.Max(0f, value);
-            if (Link.Body is not null)
-            {
-                Link.Body.AngularDamping = _angularDrag;
             }
         }
     }
@@ -154,9 +135,6 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The body's angle about z in degrees.</summary>
     public float Rotation => Link.Body is null ? Rotations.ZAngle(Transform.Rotation) : Link.Body.Rotation * MathX.Rad2Deg;
 
-    /// <summary>The colliders that move with this body.</summary>
-    public IReadOnlyList<Collider2D> AttachedColliders => Colliders;
-
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Link.Body is null || _bodyType != RigidbodyType2D.Dynamic)
@@ -173,30 +151,6 @@ public sealed class Rigidbody2D : Behaviour
             Link.Body.ApplyForce(AetherBridge.ToAether(force));
         }
     }
-
-    /// <summary>A torque in the physics engine's units (an angular impulse for <see cref="ForceMode2D.Impulse"/>).</summary>
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (Link.Body is null || _bodyType != RigidbodyType2D.Dynamic)
-        {
-            return;
-        }
-        Link.Body.Awake = true;
-        if (mode == ForceMode2D.Impulse)
-        {
-            Link.Body.ApplyAngularImpulse(torque);
-        }
-        else
-        {
-            Link.Body.ApplyTorque(torque);
-        }
-    }
-
-    /// <summary>Moves the body (and its transform) to a position at the next physics step.</summary>
-    public void MovePosition(Vector2 position) => PendingMove = position;
-
-    /// <summary>Turns the body (and its transform) to an angle in degrees at the next physics step.</summary>
-    public void MoveRotation(float degrees) => PendingRotation = degrees;
 
     internal void ApplySettings()
     {

@@ -49,8 +49,6 @@ public sealed class Font
     /// <summary>Depth below the baseline at the base size (negative).</summary>
     public float Descent { get; }
 
-    public int GlyphCount => _glyphs.Count;
-
     /// <summary>The font of the current runtime's bundled font file; null (with an error line) when it is missing.</summary>
     public static Font? Default => Runtime.HasCurrent ? Resources.Load<Font>(DefaultPath) : null;
 

@@ -63,28 +63,12 @@ public sealed class LineRenderer : Renderer
         set => ColorGradient = Gradient.Between(StartColor, value);
     }
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index < (uint)_positionCount)
-        {
-            _positions[index] = position;
-        }
-    }
-
     public Vector3 GetPosition(int index) => (uint)index < (uint)_positionCount ? _positions[index] : Vector3.Zero;
 
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
-    }
-
-    /// <summary>Copies the points into a caller's array; returns how many were copied.</summary>
-    public int GetPositions(Vector3[] into)
-    {
-        var n = Math.Min(into.Length, _positionCount);
-        Array.Copy(_positions, into, n);
-        return n;
     }
 
     protected internal override void Draw(DrawContext context)

@@ -97,8 +97,6 @@ public sealed class Material
 
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-
     public IReadOnlyDictionary<string, Color> Colors => _colors;
 
     public override string ToString() => $"Material {Name} ({Shader.Name})";

@@ -67,18 +67,6 @@ public sealed class Texture2D : Texture
     public static Texture2D? FromFile(string name, string filePath) =>
         PngHeader.TryReadSize(filePath, out var w, out var h) ? new Texture2D(name, filePath, w, h) : null;
 
-    public void SetPixel(int x, int y, Color color)
-    {
-        if (_pixels is null || x < 0 || y < 0 || x >= Width || y >= Height)
-        {
-            return;
-        }
-        _pixels[y * Width + x] = Color32.From(color);
-    }
-
-    public Color GetPixel(int x, int y) =>
-        _pixels is null || x < 0 || y < 0 || x >= Width || y >= Height ? Color.Clear : _pixels[y * Width + x].ToColor();
-
     public void SetPixels(ReadOnlySpan<Color32> pixels)
     {
         if (_pixels is null)

@@ -28,8 +28,6 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    public int RootCount => _roots.Count;
-
     public SceneObject[] GetRootObjects() => [.. _roots];
 
     internal IReadOnlyList<SceneObject> Roots => _roots;

@@ -46,8 +46,6 @@ public sealed class SceneManager
 
     internal Scene? CreationTarget => _creationTargets.Count > 0 ? _creationTargets.Peek() : _active ?? Persistent;
 
-    public IEnumerable<string> RegisteredNames => _registry.Keys;
-
     public void Register(string name, int buildIndex, Action<Scene> build) => _registry[name] = (buildIndex, build);
 
     public bool IsRegistered(string name) => _registry.ContainsKey(name);

@@ -172,22 +172,6 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Shows the tween at a position (seconds after its delay).</summary>
-    public void Goto(float position, bool andPlay = false)
-    {
-        if (_killed)
-        {
-            return;
-        }
-        if (position < _position)
-        {
-            ResetProgress();
-        }
-        _delayLeft = 0f;
-        Render(MathF.Max(0f, position));
-        IsPlaying = andPlay && !IsComplete;
-    }
-
     // ---------------------------------------------------------------- internals
 
     /// <summary>Advances a top-level tween by a frame's time.</summary>

@@ -21,8 +21,6 @@ public sealed class TweenSequence : Tween
         Ease = Ease.Linear;
     }
 
-    public int TweenCount => _tweens.Count;
-
     public TweenSequence Append(Tween tween) => Insert(Duration, tween);
 
     /// <summary>Starts a tween together with the one added before it.</summary>

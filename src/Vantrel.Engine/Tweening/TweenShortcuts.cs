@@ -13,9 +13,6 @@ namespace Vantrel.Engine.Tweening;
 /// </summary>
 public static class TweenShortcuts
 {
-    public static Tweener<Vector3> TweenPosition(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.Position, v => t.Position = v, end, duration).Bind(t);
-
     public static Tweener<Vector3> TweenLocalPosition(this Transform t, Vector3 end, float duration) =>
         Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).Bind(t);
 

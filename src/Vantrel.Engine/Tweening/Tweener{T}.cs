@@ -31,13 +31,6 @@ public abstract class Tweener<T> : Tween
         return this;
     }
 
-    /// <summary>Changes the end value; a tween already running eases from its start toward the new end.</summary>
-    public Tweener<T> ChangeEndValue(T endValue)
-    {
-        EndValue = endValue;
-        return this;
-    }
-
     private protected override void Startup()
     {
         if (!_hasFrom)

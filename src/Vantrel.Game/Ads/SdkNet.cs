@@ -12,7 +12,7 @@ namespace Vantrel.Game.Ads;
 public sealed class SdkNet : Behaviour
 {
     /// <summary>The root of the current runtime, or null before "Launch" woke it.</summary>
-    public static SdkNet? ins => Runtime.CurrentService<SdkNet>();
+    public static SdkNet? ins => Singletons.Try<SdkNet>();
 
     public SdkNetAd? ad;
 

@@ -12,7 +12,7 @@ namespace Vantrel.Game.Ads;
 public sealed class SdkNetAd : Behaviour
 {
     /// <summary>The dispatcher of the current runtime, or null before the root switched it on.</summary>
-    public static SdkNetAd? ins => Runtime.CurrentService<SdkNetAd>();
+    public static SdkNetAd? ins => Singletons.Try<SdkNetAd>();
 
     public AdSdk? adSdk;
 

@@ -21,7 +21,7 @@ public sealed class AudioManager : Behaviour
     public AudioSource? source;
 
     /// <summary>The sound player of the current runtime, or null when "Main" is not loaded.</summary>
-    public static AudioManager? Ins => Runtime.CurrentService<AudioManager>() is { IsDestroyed: false } audio ? audio : null;
+    public static AudioManager? Ins => Singletons.Try<AudioManager>();
 
     public void Play(AudioClip? clip, float volumeScale)
     {

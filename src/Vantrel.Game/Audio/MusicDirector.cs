@@ -47,7 +47,7 @@ public sealed class MusicDirector : Behaviour
     public string? Current => _voices.Find(v => !v.Leaving)?.Track;
 
     /// <summary>The music director of the current runtime, or null when "Main" is not loaded.</summary>
-    public static MusicDirector? Ins => Runtime.CurrentService<MusicDirector>() is { IsDestroyed: false } music ? music : null;
+    public static MusicDirector? Ins => Singletons.Try<MusicDirector>();
 
     /// <summary>The volume the current track is heading for, after the switch and the ducking.</summary>
     public float TargetVolume => GameSettings.Current.Music ? MusicVolume * _duck : 0f;

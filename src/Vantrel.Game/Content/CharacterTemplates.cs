@@ -22,7 +22,7 @@ namespace Vantrel.Game.Content;
 /// </summary>
 public static class CharacterTemplates
 {
-    public const string PathPrefix = "Characters/Character_";
+    public const string PathPrefix = Character.TemplatePrefix;
     public const int BaseMaxHp = 3;
     public const float ColliderRadius = 0.6f;
     public const int BodyOrder = 10;
@@ -50,7 +50,7 @@ public static class CharacterTemplates
         (1.5f, 1.5f, "#6E3A18"),
     ];
 
-    public static string PathOf(int id) => PathPrefix + id.ToString("00", CultureInfo.InvariantCulture);
+    public static string PathOf(int id) => Character.TemplatePath(id);
 
     public static void Register(Runtime runtime)
     {

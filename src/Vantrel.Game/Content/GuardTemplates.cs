@@ -10,6 +10,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Content;

@@ -5,6 +5,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Effects;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.UI;
 

@@ -34,6 +34,7 @@ public static class MainCanvas
     {
         var obj = new SceneObject("UIManager");
         var manager = obj.AddComponent<UIManager>();
+        FocusNavigator.For(obj.Runtime).RingFactory = FocusRingTemplate.Build;
         var canvas = Canvas.Create(UIManager.CanvasName);
         canvas.Transform.SetParent(obj.Transform, false);
         canvas.SceneObject.AddComponent<CanvasTextScale>();

@@ -4,6 +4,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Effects;
+using Vantrel.Game.Levels;
 
 namespace Vantrel.Game.Content;
 
@@ -61,7 +62,7 @@ public static class ParachuteTemplate
         var shade = shadow.AddComponent<SpriteRenderer>();
         shade.Sprite = Resources.Load<Sprite>("Sprites/ShadowBlob");
         // Raised with the player for the flight and lowered with it on landing, so it stays on the floor.
-        shade.SortingOrder = Flow.PlayerCreator.FlightOrderBoost + 2;
+        shade.SortingOrder = PlayerCreator.FlightOrderBoost + 2;
         shade.Color = new Color(1f, 1f, 1f, 0.6f);
         return root;
     }

@@ -17,6 +17,9 @@ public static class DeviceGlyphs
     public const string DpadSprite = "GlyphPadDpad";
     public const string StickSprite = "GlyphPadStick";
 
+    /// <summary>Where the glyph sprites are found by name.</summary>
+    public const string SpriteFolder = "Sprites/";
+
     public static string Sprite(InputBinding binding) => binding.Button is { } b ? PadPrefix + b : KeySprite;
 
     /// <summary>What is written on the glyph: the key's name (with its modifier), nothing for a pad button.</summary>

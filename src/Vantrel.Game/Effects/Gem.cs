@@ -59,10 +59,10 @@ public sealed class Gem : Behaviour
 
     protected override void Start()
     {
-        var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        var level = ILevelHost.Find(SceneObject.Runtime)?.CurrentLevel;
         if (level is null || level.IsDestroyed)
         {
-            level = FindObjectOfType<Level>();
+            level = Level.Current;
         }
         player = level?.player is { IsDestroyed: false } p ? p.Transform : null;
         if (level is not null)

@@ -44,7 +44,7 @@ public sealed class Impact : Behaviour
     private Camera? _shaken;
 
     /// <summary>The impact effects of the current runtime, or null when "Main" is not loaded.</summary>
-    public static Impact? Ins => Runtime.CurrentService<Impact>() is { IsDestroyed: false } impact ? impact : null;
+    public static Impact? Ins => Singletons.Try<Impact>();
 
     /// <summary>True while a hit-stop holds the clock.</summary>
     public bool Stopping => _stopping;
@@ -179,7 +179,7 @@ public sealed class Impact : Behaviour
 
     private void EndStop()
     {
-        if (_stopping && Runtime.HasCurrent && !SceneObject.Runtime.IsDisposed && SceneObject.Runtime.Clock.TimeScale == StopScale)
+        if (_stopping && !SceneObject.Runtime.IsDisposed && SceneObject.Runtime.Clock.TimeScale == StopScale)
         {
             SceneObject.Runtime.Clock.TimeScale = 1f;
         }

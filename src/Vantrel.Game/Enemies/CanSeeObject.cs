@@ -57,7 +57,7 @@ public sealed class CanSeeObject : ConditionalTask
                 var blocked = Physics2D.Raycast(origin, d.XY(), toTarget.Length(), obstacleMask);
                 if (!blocked)
                 {
-                    level ??= Objects.FindObjectOfType<Level>();
+                    level ??= Level.Current;
                     level?.OnPlayerSeen();
                     storeTarget.Value = t.SceneObject;
                     canSee = true;

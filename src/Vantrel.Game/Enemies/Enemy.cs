@@ -67,7 +67,7 @@ public class Enemy : Unit
     /// <summary>The blow's weight (hit-stop, shake) and the body left on the floor, fading; the guard itself goes as it always did.</summary>
     private void KnockDown()
     {
-        var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        var level = ILevelHost.Find(SceneObject.Runtime)?.CurrentLevel;
         level ??= GetComponentInParent<Level>();
         var carrier = level is not null && level.levelData.rewardLevel;
         var striker = level?.player is { } player && Objects.Exists(player) ? player.Transform.Position : Transform.Position - Transform.Up;

@@ -4,6 +4,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 
 namespace Vantrel.Game.Enemies;
 

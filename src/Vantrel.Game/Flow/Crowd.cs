@@ -2,6 +2,7 @@ using Vantrel.Engine.BehaviourTrees.Variables;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Levels;
 
 namespace Vantrel.Game.Flow;
 

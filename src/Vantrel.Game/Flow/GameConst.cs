@@ -13,6 +13,9 @@ public static class GameConst
     public const int playerBaseMoveSpeed = 5;
     public const int playerBaseAngularSpeed = 180;
 
+    /// <summary>How many characters the game has, numbered from 1.</summary>
+    public const int CharacterCount = 15;
+
     /// <summary>Gem price of the next unlock, indexed by the number of characters already unlocked.</summary>
     public static IReadOnlyList<int> UnlockDiamond { get; } = [0, 1000, 5000, 10000, 20000, 20000, 20000, 20000, 20000, 20000, 20000];
 

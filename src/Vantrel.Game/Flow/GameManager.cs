@@ -6,6 +6,7 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
 using Vantrel.Game.UI;
 using Vantrel.Game.Units;
@@ -18,9 +19,9 @@ namespace Vantrel.Game.Flow;
 /// or lost, and creates the player's character from its template. Lives as long as "Main", which is
 /// never unloaded.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, ILevelHost
 {
-    public const int CharacterCount = 15;
+    public const int CharacterCount = GameConst.CharacterCount;
 
     public LevelDataList? levelDataList;
 
@@ -30,14 +31,18 @@ public sealed class GameManager : Behaviour
     /// <summary>The level that announced itself last.</summary>
     public Level? curLevel;
 
+    int ILevelHost.PlayIndex => curLevelIndex;
+
+    Level? ILevelHost.CurrentLevel => curLevel;
+
     /// <summary>True once the first level load has started; never reset.</summary>
     public bool isLoadPlayerLevel;
 
     /// <summary>The game manager of the current runtime.</summary>
-    public static GameManager Instance => Runtime.CurrentService<GameManager>() ?? throw new InvalidOperationException("No game manager: the Main scene is not loaded");
+    public static GameManager Instance => Singletons.Require<GameManager>("No game manager: the Main scene is not loaded");
 
     /// <summary>True while a game manager runs in the current runtime.</summary>
-    public static bool Exists => Runtime.CurrentService<GameManager>() is { IsDestroyed: false };
+    public static bool Exists => Singletons.Try<GameManager>() is not null;
 
     /// <summary>Loads the level of the stored play index; only the first call does anything.</summary>
     public IEnumerator LoadPlayerLevel()
@@ -107,6 +112,7 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         SceneObject.Runtime.SetService(this);
+        SceneObject.Runtime.SetService<ILevelHost>(this);
         Level.EventLevelLoad += OnLevelLoadDone;
         curLevelIndex = PlayerData.Ins.LevelIndex;
         PreLoadCharacters();
@@ -115,6 +121,7 @@ public sealed class GameManager : Behaviour
     protected override void OnDestroy()
     {
         Level.EventLevelLoad -= OnLevelLoadDone;
+        SceneObject.Runtime.RemoveService<ILevelHost>(this);
         SceneObject.Runtime.RemoveService(this);
     }
 
@@ -168,7 +175,7 @@ public sealed class GameManager : Behaviour
 
     private static Player? LoadCharacter(int characterId, bool warnWhenMissing)
     {
-        var path = "Characters/Character_" + characterId.ToString("00", CultureInfo.InvariantCulture);
+        var path = Character.TemplatePath(characterId);
         Log.Debug("Load Character=" + path);
         return warnWhenMissing ? Resources.Load<Player>(path) : Resources.TryLoad<Player>(path);
     }

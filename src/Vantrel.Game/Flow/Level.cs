@@ -7,9 +7,8 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
-using Vantrel.Game.Tutorial;
-using Vantrel.Game.UI;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Flow;
@@ -82,22 +81,29 @@ public sealed class Level : Behaviour
     /// <summary>Raised by a level on its creation.</summary>
     public static event Action<Level>? EventLevelLoad
     {
-        add => GameEvents.Current?.levelLoad += value;
-        remove => GameEvents.Current?.levelLoad -= value;
+        add => GameEvents.Adding("Level.EventLevelLoad")?.levelLoad += value;
+        remove => GameEvents.Removing?.levelLoad -= value;
     }
 
     /// <summary>Raised when a level is destroyed with its scene.</summary>
     public static event Action<Level>? EventLevelUnload
     {
-        add => GameEvents.Current?.levelUnload += value;
-        remove => GameEvents.Current?.levelUnload -= value;
+        add => GameEvents.Adding("Level.EventLevelUnload")?.levelUnload += value;
+        remove => GameEvents.Removing?.levelUnload -= value;
+    }
+
+    /// <summary>Raised with the level when its count of eliminations has changed, before <see cref="EventKillEnemyCount"/>.</summary>
+    public static event Action<Level>? EventKillCountChange
+    {
+        add => GameEvents.Adding("Level.EventKillCountChange")?.killCountChange += value;
+        remove => GameEvents.Removing?.killCountChange -= value;
     }
 
     /// <summary>Raised after every elimination.</summary>
     public static event Action? EventKillEnemyCount
     {
-        add => GameEvents.Current?.killEnemyCount += value;
-        remove => GameEvents.Current?.killEnemyCount -= value;
+        add => GameEvents.Adding("Level.EventKillEnemyCount")?.killEnemyCount += value;
+        remove => GameEvents.Removing?.killEnemyCount -= value;
     }
 
     public event Action? EventLevelFail;
@@ -127,7 +133,7 @@ public sealed class Level : Behaviour
         }
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLevelStart();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelStart(this);
         }
     }
 
@@ -201,8 +207,12 @@ public sealed class Level : Behaviour
     /// <summary>A guard has seen the player in this level.</summary>
     public void OnPlayerSeen() => playerBeenSeen = true;
 
+    /// <summary>The level in play in the current runtime (registered while it lives), or null between levels.</summary>
+    public static Level? Current => Singletons.Try<Level>();
+
     protected override void Awake()
     {
+        SceneObject.Runtime.SetService(this);
         GameEvents.For(SceneObject.Runtime).levelLoad?.Invoke(this);
         Unit.EventDie += OnUnitDie;
         var shadowTemplate = Resources.TryLoad<SceneObject>(ShadowCasterPath);
@@ -240,7 +250,7 @@ public sealed class Level : Behaviour
         CreateCamera();
         if (PlayerData.Ins.IsNewUser)
         {
-            BeginnerGuidance.Instance?.OnLeveload();
+            SceneObject.Runtime.FindService<IFirstPlayGuide>()?.OnLevelLoad(this);
         }
     }
 
@@ -258,6 +268,7 @@ public sealed class Level : Behaviour
         EventLevelFail = null;
         EventLevelSuccess = null;
         GameEvents.For(SceneObject.Runtime).levelUnload?.Invoke(this);
+        SceneObject.Runtime.RemoveService(this);
     }
 
     private void CreateCamera()
@@ -289,8 +300,9 @@ public sealed class Level : Behaviour
     private void OnEnemyDie(Enemy enemy)
     {
         KillEnemyCount += 1;
-        UIManager.Get<GamePanel>()?.OnKillEnemyCount(KillEnemyCount);
-        GameEvents.For(SceneObject.Runtime).killEnemyCount?.Invoke();
+        var events = GameEvents.For(SceneObject.Runtime);
+        events.killCountChange?.Invoke(this);
+        events.killEnemyCount?.Invoke();
         OnWillAddCoin();
         collectCoinCount += GameConst.killEnemyReward;
         OnDidAddCoin();

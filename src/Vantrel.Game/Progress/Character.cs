@@ -17,6 +17,12 @@ public sealed class Character : Behaviour
     public const string TermSpeed = "Speed";
     public const string TermHp = "Hp";
 
+    /// <summary>Resource paths of the character templates are this and the two-digit id ("Characters/Character_01").</summary>
+    public const string TemplatePrefix = "Characters/Character_";
+
+    /// <summary>The resource path of a character's template.</summary>
+    public static string TemplatePath(int id) => TemplatePrefix + id.ToString("00", CultureInfo.InvariantCulture);
+
     public float speedMultiply = 1f;
 
     public float hpMultiply = 1f;

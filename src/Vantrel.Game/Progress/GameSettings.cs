@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Storage;
@@ -83,6 +84,20 @@ public sealed class GameSettings
     /// choice, else on when the window is landscape (<paramref name="landscape"/>).
     /// </summary>
     public bool WideView(bool landscape) => _wideView ?? landscape;
+
+    /// <summary>True while the window is wider than the game area.</summary>
+    public static bool IsLandscape(Runtime runtime) => runtime.WideWidth > runtime.ScreenWidth;
+
+    /// <summary>True while the sides of a wide window are part of the level: a landscape window with the wide view on.</summary>
+    public static bool WideViewOn(Runtime runtime)
+    {
+        var landscape = IsLandscape(runtime);
+        return landscape && Current.WideView(landscape);
+    }
+
+    /// <summary>True when a press at <paramref name="screen"/> (game-area pixels) may give an order: inside the game area, or anywhere across a wide view.</summary>
+    public static bool OrderReaches(Runtime runtime, Vector2 screen) =>
+        (screen.X >= 0f && screen.X <= runtime.ScreenWidth) || WideViewOn(runtime);
 
     /// <summary>Stores a wide-view choice.</summary>
     public void SetWideView(bool on)

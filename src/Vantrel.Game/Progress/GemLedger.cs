@@ -54,7 +54,7 @@ public sealed class GemLedger
     public static GemLedger? Find(Runtime runtime) => runtime.FindService<GemLedger>();
 
     /// <summary>The current runtime's books, or null (also when no runtime runs).</summary>
-    public static GemLedger? Current => Runtime.CurrentService<GemLedger>();
+    public static GemLedger? Current => Singletons.Try<GemLedger>();
 
     /// <summary>Starts keeping books on a runtime (a second call keeps the first books).</summary>
     public static GemLedger Track(Runtime runtime) => runtime.GetService(static _ => new GemLedger());

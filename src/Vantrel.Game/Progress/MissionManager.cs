@@ -36,7 +36,7 @@ public sealed class MissionManager : Behaviour
     public List<Mission> playerMissions = [];
 
     /// <summary>The instance of the current runtime, or null when "Main" carries none.</summary>
-    public static MissionManager? Ins => Runtime.CurrentService<MissionManager>() is { IsDestroyed: false } missions ? missions : null;
+    public static MissionManager? Ins => Singletons.Try<MissionManager>();
 
     /// <summary>False for a line slot whose line has no missions: the screen hides it.</summary>
     public bool IsSlotShown(int slotIndex) => LineOf(slotIndex) is not { IsEmpty: true };

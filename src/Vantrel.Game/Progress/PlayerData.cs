@@ -46,16 +46,16 @@ public sealed class PlayerData : Behaviour
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } current)
+            if (Singletons.Try<PlayerData>() is { } current)
             {
                 return current;
             }
+            var runtime = Runtime.Current;
             var holder = new SceneObject("PlayerData");
             var data = holder.AddComponent<PlayerData>();
             KeepAcrossScenes(holder);
             // The new one registers itself as it wakes; one that could not wake is taken as it is.
-            if (runtime.FindService<PlayerData>() is { IsDestroyed: false } woken)
+            if (Singletons.Try<PlayerData>() is { } woken)
             {
                 return woken;
             }
@@ -79,7 +79,7 @@ public sealed class PlayerData : Behaviour
 
     public int CharacterId
     {
-        get => InRange(KeyCharacterId, 1, 1, GameManager.CharacterCount);
+        get => InRange(KeyCharacterId, 1, 1, GameConst.CharacterCount);
         set
         {
             // The first character selected again while none is stored (every store opening selects
@@ -204,7 +204,7 @@ public sealed class PlayerData : Behaviour
             }
             return null;
         }
-        var usable = list.Where(id => id >= 1 && id <= GameManager.CharacterCount).Distinct().ToList();
+        var usable = list.Where(id => id >= 1 && id <= GameConst.CharacterCount).Distinct().ToList();
         if (usable.Count == list.Count && usable.Contains(1))
         {
             return list;

@@ -12,6 +12,7 @@ using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tutorial;
@@ -79,8 +80,8 @@ public sealed class BeginnerGuidance : Behaviour
     /// <summary>Raised when a step's condition first holds.</summary>
     public static event Action<GuideStep>? EventStepComplete
     {
-        add => GameEvents.Current?.stepComplete += value;
-        remove => GameEvents.Current?.stepComplete -= value;
+        add => GuidanceEvents.Adding("BeginnerGuidance.EventStepComplete")?.stepComplete += value;
+        remove => GuidanceEvents.Removing?.stepComplete -= value;
     }
 
     /// <summary>The live guidance; made from the template when there is none. Null only when the template is missing.</summary>
@@ -88,11 +89,11 @@ public sealed class BeginnerGuidance : Behaviour
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (runtime.FindService<BeginnerGuidance>() is { } live && Live(live))
+            if (Singletons.Try<BeginnerGuidance>() is { } live)
             {
                 return live;
             }
+            var runtime = Runtime.Current;
             var template = Resources.TryLoad<BeginnerGuidance>(ResourcePath);
             if (template is null)
             {
@@ -106,7 +107,7 @@ public sealed class BeginnerGuidance : Behaviour
     }
 
     /// <summary>The live guidance without making one; null when there is none.</summary>
-    public static BeginnerGuidance? Current => Runtime.Current.FindService<BeginnerGuidance>() is { } live && Live(live) ? live : null;
+    public static BeginnerGuidance? Current => Singletons.Try<BeginnerGuidance>();
 
     /// <summary>Whether the guide button is up, waiting for its tap.</summary>
     public bool IsWaitingForTap => btn_Guide is not null && Objects.Exists(btn_Guide) && btn_Guide.SceneObject.ActiveSelf;
@@ -264,7 +265,7 @@ public sealed class BeginnerGuidance : Behaviour
     protected override void Awake()
     {
         SceneObject.Runtime.SetService(this);
-        curLevel = FindObjectOfType<Level>();
+        curLevel = Level.Current;
         enemyCreator = FindObjectOfType<EnemyCreator>();
         if (curLevel is not null)
         {
@@ -279,7 +280,7 @@ public sealed class BeginnerGuidance : Behaviour
             step.hasCompleted = true;
             completedSteps++;
             Log.Debug($"BeginnerGuidance: step {Array.IndexOf(steps, step)} ({step.conditionType}) completed");
-            GameEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
+            GuidanceEvents.For(SceneObject.Runtime).stepComplete?.Invoke(step);
             HideGuide();
             NextStep();
         }
@@ -328,8 +329,6 @@ public sealed class BeginnerGuidance : Behaviour
         }
         SceneObject.Runtime.RemoveService(this);
     }
-
-    private static bool Live(Component? c) => c is not null && Objects.Exists(c);
 
     private IEnumerator FirstStep()
     {

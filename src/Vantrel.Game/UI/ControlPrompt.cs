@@ -1,8 +1,9 @@
 using System.Numerics;
+using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Content;
 using Vantrel.Game.Controls;
 
 namespace Vantrel.Game.UI;
@@ -78,7 +79,7 @@ public sealed class ControlPrompt : Behaviour
         _shown = b;
         if (picture is not null)
         {
-            picture.Sprite = UiStyle.Sprite(DeviceGlyphs.Sprite(b));
+            picture.Sprite = Resources.Load<Sprite>(DeviceGlyphs.SpriteFolder + DeviceGlyphs.Sprite(b));
         }
         var text = DeviceGlyphs.Caption(b);
         if (caption is not null)

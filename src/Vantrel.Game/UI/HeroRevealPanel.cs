@@ -65,7 +65,7 @@ public sealed class HeroRevealPanel : BasePanel
         }
         if (heroText is not null)
         {
-            var character = Engine.Content.Resources.TryLoad<Character>(Content.CharacterTemplates.PathOf(HeroId));
+            var character = Engine.Content.Resources.TryLoad<Character>(Character.TemplatePath(HeroId));
             heroText.Text = character?.GetDesc() ?? "";
         }
         if (spotlight is not null)

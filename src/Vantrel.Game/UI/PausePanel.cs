@@ -143,7 +143,7 @@ public sealed class PausePanel : BasePanel
             return;
         }
         _holding = false;
-        if (!Runtime.HasCurrent || SceneObject.Runtime.IsDisposed)
+        if (SceneObject.Runtime.IsDisposed)
         {
             return;
         }

@@ -4,9 +4,9 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
-using Vantrel.Game.Content;
 using Vantrel.Game.Controls;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.UI;
 
@@ -30,7 +30,7 @@ public sealed class UIManager : Behaviour
     private readonly List<BasePanel> _panels = [];
 
     /// <summary>The panel manager of the current runtime, or null when "Main" is not loaded.</summary>
-    public static UIManager? Instance => Runtime.CurrentService<UIManager>() is { IsDestroyed: false } ui ? ui : null;
+    public static UIManager? Instance => Singletons.Try<UIManager>();
 
     /// <summary>How often each panel type has opened this run.</summary>
     public IReadOnlyDictionary<string, int> Opened => _opened;
@@ -99,9 +99,11 @@ public sealed class UIManager : Behaviour
         var focus = FocusNavigator.For(runtime);
         focus.Configure(GameControls.MoveUp, GameControls.MoveDown, GameControls.MoveLeft, GameControls.MoveRight, GameControls.Confirm);
         focus.ScopeProvider = () => Objects.Exists(this) ? FocusScope() : null;
-        focus.RingFactory = FocusRingTemplate.Build;
         focus.Pressed += static control => control.GetComponent<ButtonScal>()?.Tap();
         SceneObject.Runtime.SetService(this);
+        // The level's display follows the model: the count of eliminations and the hearts.
+        Level.EventKillCountChange += OnKillCountChange;
+        Player.EventHurt += OnPlayerHurt;
         // The counts alone, not the manager: the report outlives "Main".
         var opened = _opened;
         ReportSources.For(SceneObject.Runtime).Add(ReportSources.Of(ReportMember, w =>
@@ -156,9 +158,15 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
+        Level.EventKillCountChange -= OnKillCountChange;
+        Player.EventHurt -= OnPlayerHurt;
         FocusNavigator.For(SceneObject.Runtime).ScopeProvider = null;
         SceneObject.Runtime.RemoveService(this);
     }
+
+    private static void OnKillCountChange(Level level) => Get<GamePanel>()?.OnKillEnemyCount(level.KillEnemyCount);
+
+    private static void OnPlayerHurt(Player player) => Get<GamePanel>()?.UpdateHpView();
 
     private static bool IsLoaded(string placement) => SdkNetAd.ins is not null && SdkNetAd.GetAd(placement).AdState == AdState.Loaded;
 

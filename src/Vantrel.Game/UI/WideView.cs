@@ -27,18 +27,13 @@ public sealed class WideView : Behaviour
     private RenderTexture? _target;
 
     /// <summary>True while the window is wider than the game area.</summary>
-    public static bool IsLandscape(Runtime runtime) => runtime.WideWidth > runtime.ScreenWidth;
+    public static bool IsLandscape(Runtime runtime) => GameSettings.IsLandscape(runtime);
 
     /// <summary>True while the sides are part of the level: a landscape window with the wide view on.</summary>
-    public static bool IsOn(Runtime runtime)
-    {
-        var landscape = IsLandscape(runtime);
-        return landscape && GameSettings.Current.WideView(landscape);
-    }
+    public static bool IsOn(Runtime runtime) => GameSettings.WideViewOn(runtime);
 
     /// <summary>True when a press at <paramref name="screen"/> (game-area pixels) may give an order: inside the game area, or anywhere across a wide view.</summary>
-    public static bool Reaches(Runtime runtime, Vector2 screen) =>
-        (screen.X >= 0f && screen.X <= runtime.ScreenWidth) || IsOn(runtime);
+    public static bool Reaches(Runtime runtime, Vector2 screen) => GameSettings.OrderReaches(runtime, screen);
 
     protected override void LateUpdate()
     {
@@ -73,7 +68,7 @@ public sealed class WideView : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Runtime.HasCurrent && !SceneObject.Runtime.IsDisposed)
+        if (!SceneObject.Runtime.IsDisposed)
         {
             RenderSystem.For(SceneObject.Runtime).WideCamera = null;
         }

@@ -9,8 +9,6 @@ using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 
-using Vantrel.Game.UI;
-
 namespace Vantrel.Game.Units;
 
 /// <summary>
@@ -48,11 +46,18 @@ public class Player : Unit, ICollisionHandler2D
     /// <summary>The tint of the character's material: 0 at full health, 1 with none left.</summary>
     public float TintAmount => character?.material?.GetFloat(ColorAddProperty) ?? 0f;
 
+    /// <summary>Raised with the player after every hit point it loses, once the blow's weight is felt and before its tint changes.</summary>
+    public static event Action<Player>? EventHurt
+    {
+        add => GameEvents.Adding("Player.EventHurt")?.playerHurt += value;
+        remove => GameEvents.Removing?.playerHurt -= value;
+    }
+
     public override void ReceiveDamage()
     {
         base.ReceiveDamage();
         Effects.Impact.Ins?.Hurt(Transform, hp <= 0);
-        UIManager.Get<GamePanel>()?.UpdateHpView();
+        GameEvents.For(SceneObject.Runtime).playerHurt?.Invoke(this);
         UpdateTint();
         _report?.Note(this);
     }
@@ -177,7 +182,7 @@ public class Player : Unit, ICollisionHandler2D
 
     private bool IsRewardLevel()
     {
-        var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
+        var level = ILevelHost.Find(SceneObject.Runtime)?.CurrentLevel;
         level ??= GetComponentInParent<Level>();
         return level is not null && level.levelData.rewardLevel;
     }

@@ -9,6 +9,7 @@ using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.Units;
 
@@ -64,7 +65,7 @@ public sealed class PlayerControl : Behaviour
         {
             var screen = Input.MousePosition;
             // Beside the game area only a wide view takes orders; there the sides are a backdrop.
-            if (!UI.WideView.Reaches(SceneObject.Runtime, new Vector2(screen.X, screen.Y)))
+            if (!GameSettings.OrderReaches(SceneObject.Runtime, new Vector2(screen.X, screen.Y)))
             {
                 return;
             }

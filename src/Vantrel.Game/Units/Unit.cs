@@ -22,8 +22,8 @@ public class Unit : Behaviour, IOnStartLevel
     /// <summary>Raised by every unit's death, with the unit.</summary>
     public static event Action<Unit>? EventDie
     {
-        add => GameEvents.Current?.unitDie += value;
-        remove => GameEvents.Current?.unitDie -= value;
+        add => GameEvents.Adding("Unit.EventDie")?.unitDie += value;
+        remove => GameEvents.Removing?.unitDie -= value;
     }
 
     /// <summary>One hit point off <paramref name="target"/>.</summary>

@@ -13,13 +13,14 @@ public sealed class TiledMapTests : IDisposable
     private static readonly uint[] Tiles = [1, 2, 0, 3, 0x80000001u, 4];
 
     private readonly CaptureLogSink _log = new();
+    private readonly LogScope _scope;
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-tiled-").FullName;
 
-    public TiledMapTests() => Log.AddSink(_log);
+    public TiledMapTests() => _scope = Log.BeginScope(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _scope.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -11,13 +11,14 @@ namespace Vantrel.Engine.Tests.Loaders;
 public sealed class BadContentTests : IDisposable
 {
     private readonly CaptureLogSink _log = new();
+    private readonly LogScope _scope;
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-content-").FullName;
 
-    public BadContentTests() => Log.AddSink(_log);
+    public BadContentTests() => _scope = Log.BeginScope(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _scope.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -12,7 +12,7 @@ public sealed class LocalizerTests
         var loc = new Localizer(folder: null, language: "French");
         loc.LoadTable("t.csv", "Term,English,French\nPlay,Play,Jouer\nQuit,Quit,\n\"Say, \"\"hi\"\"\",\"Say, \"\"hi\"\"\",Salut\n");
         var log = new CaptureLogSink();
-        Log.AddSink(log);
+        var scope = Log.BeginScope(log);
         try
         {
             Assert.Equal("Jouer", loc.Translate("Play"));
@@ -24,7 +24,7 @@ public sealed class LocalizerTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            scope.Dispose();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class LocalizerTests
             Row("Quote", "\"Say \"\"hi\"\", go\"", "\"Sag \"\"hallo\"\"; los\""),
             Row("Lines", "\"two\nlines\"", "\"zwei\tZeilen\""));
         var log = new CaptureLogSink();
-        Log.AddSink(log);
+        var scope = Log.BeginScope(log);
         try
         {
             loc.LoadTable("t.csv", csv);
@@ -51,7 +51,7 @@ public sealed class LocalizerTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            scope.Dispose();
         }
         Assert.Equal("Spielen", loc.Translate("Play"));
         Assert.Equal("Sag \"hallo\"; los", loc.Translate("Quote"));
@@ -65,7 +65,7 @@ public sealed class LocalizerTests
     {
         var folder = Directory.CreateTempSubdirectory("vantrel-loc-").FullName;
         var log = new CaptureLogSink();
-        Log.AddSink(log);
+        var scope = Log.BeginScope(log);
         try
         {
             File.WriteAllText(Path.Combine(folder, "A.csv"), "Term,English,French,German\nPlay,Play,Jouer,Spielen\nQuit,Quit,Quitter,Beenden\n");
@@ -90,7 +90,7 @@ public sealed class LocalizerTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            scope.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }

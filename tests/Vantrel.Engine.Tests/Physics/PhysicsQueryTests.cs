@@ -158,6 +158,47 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_gathering_tighter_than_any_before_takes_its_cells_lists_from_the_stock()
+    {
+        // Wall tiles as a level lays them: every cell they cover already holds four.
+        for (var x = -2; x <= 2; x++)
+        {
+            for (var y = -1; y <= 1; y++)
+            {
+                Box($"wall{x},{y}", new Vector2(x * 4 + 0.5f, y + 0.5f), Vector2.One, layer: TestLayers.Obstacle);
+            }
+        }
+        var units = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var unit = Circle($"u{i}", new Vector2(2f + i, 6f), 0.2f, layer: TestLayers.Enemy);
+            unit.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            units.Add(unit);
+        }
+        _h.Step();
+        // The bytes the grid's update of a move takes (the simulation's step, with buffers of its own, after).
+        long MoveTo(Func<int, Vector2> place)
+        {
+            for (var i = 0; i < units.Count; i++)
+            {
+                units[i].Transform.Position = new Vector3(place(i), 0f);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Physics2D.SyncTransforms();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            _h.Step();
+            return bytes;
+        }
+        // Two on a wall corner and back, so every path of a move has run once.
+        MoveTo(i => i < 2 ? new Vector2(4.5f, 0.5f) : new Vector2(2f + i, 6f));
+        MoveTo(i => new Vector2(2f + i, 6f));
+
+        Assert.Equal((0L, 0L), (MoveTo(_ => new Vector2(0.5f, 0.5f)), MoveTo(i => new Vector2(2f + i, 6f))));
+        MoveTo(_ => new Vector2(0.5f, 0.5f));
+        Assert.Equal(12, Physics2D.OverlapCircleAll(new Vector2(0.5f, 0.5f), 0.1f, Layers.MaskOf(TestLayers.Enemy)).Length);
+    }
+
+    [Fact]
     public void Circle_cast_with_zero_direction_is_an_overlap_and_otherwise_finds_first_contact()
     {
         Circle("target", new Vector2(3, 0), 0.5f, layer: TestLayers.Player);

@@ -56,7 +56,7 @@ public sealed class JsonRecordsTests
         Assert.Equal((3, "Kill", 2f), (back.id, back.protype, back.bouns.value));
 
         var log = new CaptureLogSink();
-        Log.AddSink(log);
+        var scope = Log.BeginScope(log);
         try
         {
             Assert.False(Records.TryFromJson<Mission>("{\"id\":", out var bad, "PlayerMissions"));
@@ -66,7 +66,7 @@ public sealed class JsonRecordsTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            scope.Dispose();
         }
         Assert.Equal(3, JsonRecords.Parse("[1,2,3]", "x")!.AsArray().Count);
     }

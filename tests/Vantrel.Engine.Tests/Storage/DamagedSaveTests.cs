@@ -10,14 +10,15 @@ public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-damaged-").FullName;
     private readonly CaptureLogSink _log = new();
+    private readonly LogScope _scope;
 
-    public DamagedSaveTests() => Log.AddSink(_log);
+    public DamagedSaveTests() => _scope = Log.BeginScope(_log);
 
     private string PrefsFile => Path.Combine(_dir, FilePreferenceStore.FileName);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _scope.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

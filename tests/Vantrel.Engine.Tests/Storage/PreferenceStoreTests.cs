@@ -7,12 +7,13 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-prefs-").FullName;
     private readonly CaptureLogSink _log = new();
+    private readonly LogScope _scope;
 
-    public PreferenceStoreTests() => Log.AddSink(_log);
+    public PreferenceStoreTests() => _scope = Log.BeginScope(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _scope.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

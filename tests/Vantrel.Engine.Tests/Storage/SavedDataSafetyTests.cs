@@ -7,14 +7,15 @@ public sealed class SavedDataSafetyTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vantrel-safety-").FullName;
     private readonly CaptureLogSink _log = new();
+    private readonly LogScope _scope;
 
-    public SavedDataSafetyTests() => Log.AddSink(_log);
+    public SavedDataSafetyTests() => _scope = Log.BeginScope(_log);
 
     private string PrefsFile => Path.Combine(_dir, FilePreferenceStore.FileName);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _scope.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -9,6 +9,7 @@ using Vantrel.Game.Audio;
 using Vantrel.Game.Content;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
 

@@ -8,6 +8,7 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Game.Content;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 

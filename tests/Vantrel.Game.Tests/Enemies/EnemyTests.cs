@@ -11,6 +11,7 @@ using Vantrel.Game.Content;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 

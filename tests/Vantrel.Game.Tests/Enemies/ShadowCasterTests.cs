@@ -5,6 +5,7 @@ using Vantrel.Engine.Scenes;
 using Vantrel.Game.Content;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Enemies;

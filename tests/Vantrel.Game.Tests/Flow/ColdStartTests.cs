@@ -1,5 +1,6 @@
 using Vantrel.Game.Ads;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Flow;

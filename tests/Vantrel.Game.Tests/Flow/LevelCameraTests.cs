@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Flow;

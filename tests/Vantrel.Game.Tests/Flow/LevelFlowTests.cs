@@ -4,6 +4,7 @@ using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;

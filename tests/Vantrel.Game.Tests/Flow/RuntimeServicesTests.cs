@@ -18,6 +18,7 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
     private static readonly Action<Level> LevelCame = _ => { };
     private static readonly Action Killed = () => { };
     private static readonly Action<GuideStep> Guided = _ => { };
+    private static readonly Action<Player> Hurt = _ => { };
 
     private static readonly Dictionary<string, Func<object?>> Services = new()
     {
@@ -38,6 +39,8 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
         ["Level.EventLevelLoad"] = (() => Level.EventLevelLoad += LevelCame, () => Level.EventLevelLoad -= LevelCame),
         ["Level.EventLevelUnload"] = (() => Level.EventLevelUnload += LevelCame, () => Level.EventLevelUnload -= LevelCame),
         ["Level.EventKillEnemyCount"] = (() => Level.EventKillEnemyCount += Killed, () => Level.EventKillEnemyCount -= Killed),
+        ["Level.EventKillCountChange"] = (() => Level.EventKillCountChange += LevelCame, () => Level.EventKillCountChange -= LevelCame),
+        ["Player.EventHurt"] = (() => Player.EventHurt += Hurt, () => Player.EventHurt -= Hurt),
         ["BeginnerGuidance.EventStepComplete"] = (() => BeginnerGuidance.EventStepComplete += Guided, () => BeginnerGuidance.EventStepComplete -= Guided),
     };
 
@@ -89,6 +92,33 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
             }
             Assert.Equal(mineBefore, Census(mine));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(EventNames))]
+    public void A_handler_added_while_no_runtime_runs_is_an_error_line_and_removing_it_is_quiet(string name)
+    {
+        var (add, remove) = Events[name];
+        var log = new CaptureLogSink();
+        var hadRuntime = true;
+        // A thread that carries nothing from this test: no runtime, and only its own log.
+        var thread = new Thread(() =>
+        {
+            using var scope = Log.BeginScope(log);
+            add();
+            remove();
+            hadRuntime = Runtime.HasCurrent;
+        });
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread.Start();
+        }
+        thread.Join();
+
+        Assert.False(hadRuntime);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(name, line.Message, StringComparison.Ordinal);
     }
 
     [Fact]

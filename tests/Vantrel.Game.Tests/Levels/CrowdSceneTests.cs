@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Game.Content;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Levels;

@@ -6,6 +6,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Scenes;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Levels;
@@ -63,6 +64,20 @@ public sealed class LevelSceneTests : IDisposable
                 }
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_collision_grid_covers_the_map_and_its_margin_and_every_collider_lies_inside(string name)
+    {
+        var layout = Load(name).GetComponent<LevelMap>()!.layout!;
+        Physics2D.SyncTransforms();
+        var world = PhysicsWorld2D.For(_g.Runtime);
+        var half = new Vector2(layout.Width, layout.Height) * 0.5f + new Vector2(LevelScenes.CollisionGridMargin);
+        Assert.True(world.GridBounds.Contains(-half) && world.GridBounds.Contains(half), $"{world.GridBounds} holds ±{half}");
+        Assert.True(world.GridBounds.Size.X <= half.X * 2f + 1f && world.GridBounds.Size.Y <= half.Y * 2f + 1f, $"{world.GridBounds} is at most a cell wider than ±{half}");
+        Assert.All(Objects.FindObjectsOfType<Collider2D>(), c => Assert.True(
+            world.GridBounds.Contains(c.Bounds.Min) && world.GridBounds.Contains(c.Bounds.Max), $"{c.Name} {c.Bounds} in {world.GridBounds}"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Levels;

@@ -2,6 +2,7 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Levels;

@@ -11,17 +11,11 @@ public sealed class LoaderFuzzTests
     [MemberData(nameof(Targets))]
     public void Every_loader_refuses_broken_variants_of_its_files_without_an_exception_or_a_hang(string target)
     {
-        var debug = Log.DebugEnabled;
+        // Debug lines off in this test's own scope only.
+        using var quiet = Log.BeginScope();
         Log.DebugEnabled = false;
-        try
-        {
-            using var fuzz = new LoaderFuzz();
-            var result = LoaderFuzz.Run(fuzz[target], 400, seed: 15);
-            Assert.True(result.Exceptions == 0 && result.Hangs == 0, result.ToString());
-        }
-        finally
-        {
-            Log.DebugEnabled = debug;
-        }
+        using var fuzz = new LoaderFuzz();
+        var result = LoaderFuzz.Run(fuzz[target], 400, seed: 15);
+        Assert.True(result.Exceptions == 0 && result.Hangs == 0, result.ToString());
     }
 }

@@ -3,6 +3,7 @@ using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 
 namespace Vantrel.Game.Tests.Soak;

@@ -1,4 +1,5 @@
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Support;
@@ -68,5 +69,5 @@ public static class FlowDriver
         return gm.curLevel!;
     }
 
-    private static readonly HashSet<string> LevelScenesNames = [.. Game.Content.LevelScenes.Names];
+    private static readonly HashSet<string> LevelScenesNames = [.. Game.Levels.LevelScenes.Names];
 }

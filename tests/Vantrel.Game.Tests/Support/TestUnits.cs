@@ -2,6 +2,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.Support;

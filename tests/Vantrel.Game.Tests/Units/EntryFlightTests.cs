@@ -4,6 +4,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Effects;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Levels;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.Units;
 

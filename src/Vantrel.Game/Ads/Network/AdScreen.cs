@@ -430,7 +430,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             return;
         }
         _holding = false;
-        if (Runtime.HasCurrent && !SceneObject.Runtime.IsDisposed)
+        if (!SceneObject.Runtime.IsDisposed)
         {
             SceneObject.Runtime.Clock.TimeScale = _heldTimeScale;
         }

@@ -4,7 +4,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Content;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// What a level scene derives from its map alone, made once per map and shared by every later load of

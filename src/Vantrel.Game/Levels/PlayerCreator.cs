@@ -6,10 +6,11 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Effects;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Units;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Puts the player's selected character into the level when the level starts and flies it in under a
@@ -47,11 +48,11 @@ public sealed class PlayerCreator : Behaviour
     /// <summary>Creates the selected character at the start point and starts its flight; null when it has no template.</summary>
     public Player? SpawnPlayer()
     {
-        if (!GameManager.Exists)
+        if (ILevelHost.Find(SceneObject.Runtime) is not { } host)
         {
             return null;
         }
-        player = GameManager.Instance.NewPlayer(PlayerData.Ins.CharacterId);
+        player = host.NewPlayer(PlayerData.Ins.CharacterId);
         if (player is null)
         {
             return null;
@@ -107,7 +108,7 @@ public sealed class PlayerCreator : Behaviour
 
     public IEnumerator MoveToArrivePoint()
     {
-        var speed = FlightSpeed(GameManager.Exists ? GameManager.Instance.curLevelIndex : PlayerData.Ins.LevelIndex);
+        var speed = FlightSpeed(ILevelHost.Find(SceneObject.Runtime)?.PlayIndex ?? PlayerData.Ins.LevelIndex);
         while (Objects.Exists(player))
         {
             var t = player!.Transform;

@@ -1,4 +1,4 @@
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Makes what a level scene derives from its map alone (layout, floor and wall meshes, wall shadows)

@@ -3,7 +3,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Content;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Draws a level's map in the game's flat style from code: a warm tiled floor with terracotta rugs,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Diagnostics;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// A level map read for play: which cells are floor and which are solid, the named points and the

@@ -1,7 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// The map of a level scene, on the level's root beside its <see cref="NavigationGrid"/>: holds the

@@ -8,7 +8,7 @@ using Vantrel.Engine.Rendering;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Content;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Builds the seven level scenes from their Tiled maps in "Levels/": a <see cref="Level"/> root at the
@@ -117,10 +117,19 @@ public static class LevelScenes
         root.AddComponent<Level>().cameraCollider = polygon;
     }
 
-    /// <summary>A root carrying a map's grid graph (one node per tile, made walkable by its <see cref="LevelMap"/>) with the map drawn under it.</summary>
+    /// <summary>Units of collision grid round a map on every side.</summary>
+    public const float CollisionGridMargin = 4f;
+
+    /// <summary>
+    /// A root carrying a map's grid graph (one node per tile, made walkable by its <see cref="LevelMap"/>)
+    /// with the map drawn under it; the physics' collision grid is set to the map's area.
+    /// </summary>
     public static SceneObject MapRoot(string name, LevelLayout layout)
     {
         var root = new SceneObject(name);
+        // The collision grid covers the map (centred on the origin) and a margin round it.
+        var half = new Vector2(layout.Width, layout.Height) * 0.5f + new Vector2(CollisionGridMargin);
+        PhysicsWorld2D.For(root.Runtime).SetGridBounds(new Bounds2D(-half, half));
         var grid = root.AddComponent<NavigationGrid>();
         grid.Width = layout.Width;
         grid.Depth = layout.Height;

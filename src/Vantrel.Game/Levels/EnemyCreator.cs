@@ -3,8 +3,9 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// Places the level's enemies on distinct, randomly chosen walkable cells at y ≥ −4 while the level is

@@ -2,8 +2,9 @@ using System.Collections;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Game.Flow;
 
-namespace Vantrel.Game.Flow;
+namespace Vantrel.Game.Levels;
 
 /// <summary>
 /// The level maker's reload (--watch): four times a second it looks at the Tiled map of the level in
