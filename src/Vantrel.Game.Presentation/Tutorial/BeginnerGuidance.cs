@@ -8,7 +8,6 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Localization;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Audio;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
@@ -297,7 +296,7 @@ public sealed class BeginnerGuidance : Behaviour
     protected override void LateUpdate()
     {
         var runtime = SceneObject.Runtime;
-        var covered = UIManager.Instance?.TopmostOpen() is { } top && top is not GamePanel || AdNetwork.For(runtime).Showing is not null;
+        var covered = UIManager.Instance?.TopmostOpen() is { } top && top is not GamePanel || !runtime.Input.Reaches(SceneObject);
         if (covered != IsCovered)
         {
             IsCovered = covered;

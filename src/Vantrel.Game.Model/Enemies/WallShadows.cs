@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Content;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Levels;
 

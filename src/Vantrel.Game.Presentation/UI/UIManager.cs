@@ -84,9 +84,9 @@ public sealed class UIManager : Behaviour
     /// <summary>What the focus ring moves over: the full-screen ad while one is up, else the top screen (starting on its start button), nothing during play.</summary>
     public FocusScope? FocusScope()
     {
-        if (AdNetwork.For(SceneObject.Runtime).Presenter is AdScreen { IsShowing: true, fullScreen: { } ad } screen)
+        if (AdNetwork.For(SceneObject.Runtime).Presenter is AdScreen { Focus: { } ad })
         {
-            return new FocusScope(ad, screen.playButton is { IsActiveAndEnabled: true } play ? play : screen.closeButton, screen.closeButton);
+            return ad;
         }
         // In play the level's own controls have the keys; the ring waits for the next screen.
         return TopmostOpen() is { } top and not GamePanel ? new FocusScope(top.SceneObject, top.StartButton, top.EscapeButton) : null;
@@ -132,8 +132,8 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
-        // While an ad covers the screens the keys are the ad's.
-        if (Ads.Network.AdNetwork.For(SceneObject.Runtime).Showing is not null)
+        // While something over the screens (an ad) captures the input, the keys are its own.
+        if (!SceneObject.Runtime.Input.Reaches(SceneObject))
         {
             return;
         }

@@ -1,10 +1,10 @@
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.BehaviourTrees;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Platform;
-using Vantrel.Game.Units;
 
 namespace Vantrel.Game.UI;
 
@@ -12,8 +12,9 @@ namespace Vantrel.Game.UI;
 /// The pause screen over a level in play (the display's pause button, Escape, a pad's start button):
 /// Resume, Settings (over the pause, back to it), Home (the level is set up afresh and the title
 /// opens, as after a declined revive) and, on desktop, Quit (asks first). While it is open the level
-/// stands still: the game clock stops, the guards' behaviour trees pause, the assassin takes no orders
-/// and every sound playing pauses; closing gives back exactly what it took.
+/// stands still: it holds the game clock, the guards' behaviour trees pause, it captures the input for
+/// the screens (the assassin takes no orders) and every sound playing pauses; closing gives back
+/// exactly what it took.
 /// </summary>
 public sealed class PausePanel : BasePanel
 {
@@ -26,15 +27,17 @@ public sealed class PausePanel : BasePanel
     public Button? buttonQuit;
 
     private readonly List<BehaviourTree> _heldTrees = [];
-    private readonly List<PlayerControl> _heldControls = [];
-    private float _heldTimeScale = 1f;
-    private bool _holding;
+    private ClockHold? _clock;
+    private InputCapture? _input;
 
     public override Button? EscapeButton => buttonResume;
 
     public override Button? StartButton => buttonResume;
 
-    /// <summary>True while the level can be paused: started, not over, no ad or other screen in front of its display.</summary>
+    /// <summary>
+    /// True while the level can be paused: started, not over, nothing holding the input away from the
+    /// screens (an ad) and no other screen in front of its display.
+    /// </summary>
     public static bool CanPause
     {
         get
@@ -43,11 +46,7 @@ public sealed class PausePanel : BasePanel
             {
                 return false;
             }
-            if (Ads.Network.AdNetwork.For(Runtime.Current).Showing is not null)
-            {
-                return false;
-            }
-            return UIManager.Instance?.TopmostOpen() is GamePanel;
+            return UIManager.Instance is { } ui && ui.SceneObject.Runtime.Input.Reaches(ui.SceneObject) && ui.TopmostOpen() is GamePanel;
         }
     }
 
@@ -103,17 +102,20 @@ public sealed class PausePanel : BasePanel
 
     private static void OnQuit() => UIManager.Get<QuitPanel>()?.Open();
 
+    /// <summary>
+    /// Holds the clock and captures the input for every screen (the settings open over the pause), so
+    /// the assassin's controls hear nothing; the guards' trees are switched off and the sound held.
+    /// </summary>
     private void HoldGame()
     {
-        if (_holding)
+        if (_clock is not null)
         {
             return;
         }
-        _holding = true;
-        _heldTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        var runtime = SceneObject.Runtime;
+        _clock = runtime.Clock.Hold(this);
+        _input = runtime.Input.Capture(this, UIManager.Instance?.SceneObject);
         _heldTrees.Clear();
-        _heldControls.Clear();
         if (GameManager.Exists && GameManager.Instance.curLevel is { IsDestroyed: false } level)
         {
             foreach (var tree in level.SceneObject.GetComponentsInChildren<BehaviourTree>())
@@ -124,30 +126,24 @@ public sealed class PausePanel : BasePanel
                     _heldTrees.Add(tree);
                 }
             }
-            foreach (var control in level.SceneObject.GetComponentsInChildren<PlayerControl>())
-            {
-                if (control.Enabled)
-                {
-                    control.Enabled = false;
-                    _heldControls.Add(control);
-                }
-            }
         }
-        AudioSystem.For(SceneObject.Runtime).Hold(this);
+        AudioSystem.For(runtime).Hold(this);
     }
 
     private void ReleaseGame()
     {
-        if (!_holding)
+        if (_clock is null)
         {
             return;
         }
-        _holding = false;
+        _clock.Release();
+        _input?.Release();
+        _clock = null;
+        _input = null;
         if (SceneObject.Runtime.IsDisposed)
         {
             return;
         }
-        SceneObject.Runtime.Clock.TimeScale = _heldTimeScale;
         foreach (var tree in _heldTrees)
         {
             if (Objects.Exists(tree))
@@ -155,15 +151,7 @@ public sealed class PausePanel : BasePanel
                 tree.Enabled = true;
             }
         }
-        foreach (var control in _heldControls)
-        {
-            if (Objects.Exists(control))
-            {
-                control.Enabled = true;
-            }
-        }
         _heldTrees.Clear();
-        _heldControls.Clear();
         AudioSystem.For(SceneObject.Runtime).Release(this);
     }
 }

@@ -7,7 +7,6 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
-using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Progress;
 
@@ -55,9 +54,9 @@ public sealed class PlayerControl : Behaviour
 
     protected override void Update()
     {
-        // The ad screen switches the control off, but a revive paid while the ad is still up switches it
-        // on again: presses on the ad are the ad's.
-        if (AdNetwork.For(SceneObject.Runtime).Showing is not null)
+        // A screen over the level (an ad, the pause) captures the input: its presses are its own, even
+        // when a revive paid while the ad is still up has switched the control on.
+        if (!SceneObject.Runtime.Input.Reaches(SceneObject))
         {
             return;
         }

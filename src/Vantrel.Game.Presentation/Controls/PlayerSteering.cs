@@ -4,7 +4,6 @@ using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Navigation;
-using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Tutorial;
@@ -64,7 +63,7 @@ public sealed class PlayerSteering : Behaviour
         {
             Target = null;
         }
-        if (_control is not { IsActiveAndEnabled: true } || _move is null || AdNetwork.For(SceneObject.Runtime).Showing is not null)
+        if (_control is not { IsActiveAndEnabled: true } || _move is null || !SceneObject.Runtime.Input.Reaches(SceneObject))
         {
             _steering = false;
             return;
