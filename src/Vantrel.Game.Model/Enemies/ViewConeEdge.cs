@@ -105,7 +105,56 @@ public sealed class ViewConeEdge : Behaviour
             return;
         }
         _outline.Add(_outline[0]);
+        Simplify(width * ChordShare);
         Build(width, look.Dash, look.Gap);
+    }
+
+    /// <summary>
+    /// How far, as a share of the line's width, the outline may cut across the cone's own corners: at a
+    /// quarter the line still covers the fill's boundary everywhere, while the rim's arc, a corner every
+    /// ray, takes a few times fewer pieces (each one two more thin triangles for the rasteriser).
+    /// </summary>
+    public const float ChordShare = 0.25f;
+
+    /// <summary>Leaves out the outline's points that lie within <paramref name="tolerance"/> of the straight line past them.</summary>
+    private void Simplify(float tolerance)
+    {
+        var kept = 1;
+        var anchor = 0;
+        for (var end = 2; end < _outline.Count; end++)
+        {
+            if (!WithinChord(anchor, end, tolerance))
+            {
+                // The point before the end is the furthest the anchor's line could reach.
+                _outline[kept++] = _outline[end - 1];
+                anchor = end - 1;
+            }
+        }
+        _outline[kept++] = _outline[^1];
+        _outline.RemoveRange(kept, _outline.Count - kept);
+    }
+
+    /// <summary>Whether every point between two of the outline lies within the tolerance of the chord joining them.</summary>
+    private bool WithinChord(int from, int to, float tolerance)
+    {
+        var a = _outline[from];
+        var chord = _outline[to] - a;
+        var length = chord.Length();
+        if (!(length > 1e-5f))
+        {
+            return false;
+        }
+        for (var k = from + 1; k < to; k++)
+        {
+            var offset = _outline[k] - a;
+            var along = Vector2.Dot(offset, chord) / length;
+            var across = MathF.Abs(offset.X * chord.Y - offset.Y * chord.X) / length;
+            if (across > tolerance || along < 0f || along > length)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Build(float width, float dash, float gap)
