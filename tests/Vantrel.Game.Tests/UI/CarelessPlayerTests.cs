@@ -60,7 +60,7 @@ public sealed class CarelessPlayerTests : IDisposable
             {
                 return true;
             }
-            if (Engine.Core.Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true, closeButton: { } close } && Screens.Clickable(close))
+            if (Engine.Core.Objects.FindObjectOfType<AdScreen>() is { CanClose: true, Showing.closeButton: { } close } && Screens.Clickable(close))
             {
                 _g.H.Click(Screens.Centre(close));
                 _g.H.Step(2);
@@ -129,7 +129,7 @@ public sealed class CarelessPlayerTests : IDisposable
         {
             Assert.True(_g.H.StepUntil(() => ad.CanClose, 600));
         }
-        Poke(ad.closeButton);
+        Poke(ad.Showing?.closeButton);
         _g.H.StepSeconds(1f);
         if (watched)
         {
@@ -157,8 +157,8 @@ public sealed class CarelessPlayerTests : IDisposable
         var ad = Engine.Core.Objects.FindObjectOfType<AdScreen>()!;
         Assert.True(_g.H.StepUntil(() => ad.RewardGranted, 600));
         var control = level.player!.GetComponent<Game.Units.PlayerControl>()!;
-        var close = Screens.Centre(ad.closeButton!);
-        Poke(ad.closeButton);
+        var close = Screens.Centre(ad.Showing!.closeButton!);
+        Poke(ad.Showing?.closeButton);
         Assert.False(ad.IsShowing);
         Assert.True(control.Enabled);
         Assert.NotEqual(close, new System.Numerics.Vector2(control.last_ScreenPos.X, control.last_ScreenPos.Y));

@@ -138,7 +138,7 @@ public sealed class FocusWalkTests : IDisposable
                 Win(level);
                 Assert.True(_g.H.StepUntil(() => Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true }, 900), "no interstitial came up");
                 _g.H.StepSeconds(0.5f);
-                return Objects.FindObjectOfType<AdScreen>()!.fullScreen!;
+                return Objects.FindObjectOfType<AdScreen>()!.Showing!.SceneObject;
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen));
         }

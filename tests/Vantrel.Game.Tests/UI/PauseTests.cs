@@ -9,6 +9,7 @@ using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.UI;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.UI;
 
@@ -72,10 +73,13 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.All(trees, t => Assert.False(t.Enabled));
         var before = Snapshot(_g.Runtime, level);
+        var move = level.player!.GetComponent<PlayerMove>()!;
+        Assert.Equal(PlayerMove.State.Idle, move.state);
         // A press on the floor while paused is no order.
         WalkDown(level);
         _g.H.StepSeconds(2f);
         var held = Snapshot(_g.Runtime, level);
+        Assert.Equal(PlayerMove.State.Idle, move.state);
         Assert.Equal(before.Time, held.Time);
         Assert.Equal(before.Player, held.Player);
         Assert.Equal(before.Guards, held.Guards);
