@@ -40,8 +40,8 @@ public class Player : Unit, ICollisionHandler2D
 
     public Character? character;
 
-    /// <summary>The run report's "player" member: where the player is, which way it faces and its health, kept current.</summary>
-    private readonly Dictionary<string, float> _report = new(StringComparer.Ordinal);
+    /// <summary>The run report's "player", told this player's pose (it reports only the player it follows).</summary>
+    private PlayerReport? _report;
 
     /// <summary>The tint of the character's material: 0 at full health, 1 with none left.</summary>
     public float TintAmount => character?.material?.GetFloat(ColorAddProperty) ?? 0f;
@@ -59,7 +59,7 @@ public class Player : Unit, ICollisionHandler2D
         Effects.Impact.Ins?.Hurt(Transform, hp <= 0);
         GameEvents.For(SceneObject.Runtime).playerHurt?.Invoke(this);
         UpdateTint();
-        Report();
+        _report?.Note(this);
     }
 
     /// <summary>Dies with a sound and an effect, and switches itself off; the level waits for the outcome.</summary>
@@ -137,20 +137,16 @@ public class Player : Unit, ICollisionHandler2D
         UpdateTint();
         CreateShadow();
         playerMove = GetComponent<PlayerMove>();
-        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, _report);
-        Report();
+        _report = PlayerReport.For(SceneObject.Runtime);
+        _report.Follow(this, SceneObject.Runtime);
     }
 
-    protected override void LateUpdate() => Report();
+    protected override void LateUpdate() => _report?.Note(this);
 
-    /// <summary>Writes into the same dictionary every frame, so reporting allocates nothing.</summary>
-    private void Report()
+    protected override void OnDestroy()
     {
-        var p = Transform.Position;
-        _report["x"] = MathF.Round(p.X, 4);
-        _report["y"] = MathF.Round(p.Y, 4);
-        _report["facing"] = MathF.Round(Rotations.ZAngle(Transform.Rotation), 2);
-        _report["hp"] = hp;
+        base.OnDestroy();
+        _report?.Gone(this);
     }
 
     protected override void Start()

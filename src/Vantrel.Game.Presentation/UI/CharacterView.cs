@@ -53,13 +53,7 @@ public sealed class CharacterView : Behaviour
             return;
         }
         // A shown model must not stand in for the level's player in the run report.
-        var reports = ReportMembers.For(SceneObject.Runtime);
-        var reported = reports.Get(Player.ReportMember);
-        var model = GameManager.Instance.NewPlayer(id);
-        if (reported is not null)
-        {
-            reports.Set(Player.ReportMember, reported);
-        }
+        var model = PlayerReport.For(SceneObject.Runtime).Aside(() => GameManager.Instance.NewPlayer(id));
         if (model is null)
         {
             return;

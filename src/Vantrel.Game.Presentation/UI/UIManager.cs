@@ -79,7 +79,6 @@ public sealed class UIManager : Behaviour
     {
         var name = panel.GetType().Name;
         _opened[name] = _opened.GetValueOrDefault(name) + 1;
-        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(_opened, StringComparer.Ordinal));
     }
 
     /// <summary>What the focus ring moves over: the full-screen ad while one is up, else the top screen (starting on its start button), nothing during play.</summary>
@@ -105,7 +104,17 @@ public sealed class UIManager : Behaviour
         // The level's display follows the model: the count of eliminations and the hearts.
         Level.EventKillCountChange += OnKillCountChange;
         Player.EventHurt += OnPlayerHurt;
-        ReportMembers.For(SceneObject.Runtime).Set(ReportMember, new SortedDictionary<string, int>(StringComparer.Ordinal));
+        // The counts alone, not the manager: the report outlives "Main".
+        var opened = _opened;
+        ReportSources.For(SceneObject.Runtime).Add(ReportSources.Of(ReportMember, w =>
+        {
+            w.WriteStartObject();
+            foreach (var (panel, times) in opened)
+            {
+                w.WriteNumber(panel, times);
+            }
+            w.WriteEndObject();
+        }));
     }
 
     protected override void Start()

@@ -323,6 +323,6 @@ public sealed class MissionScreenTests : IDisposable
         }
         Assert.Equal(3, bot.missionsCollected);
         Assert.Equal(bonuses + free, PlayerData.Ins.Diamond);
-        Assert.Equal(3, Vantrel.Engine.Diagnostics.ReportMembers.For(_g.Runtime).Get(MissionBot.ReportMember));
+        Assert.Equal(3, (int)Vantrel.Engine.Diagnostics.ReportSources.For(_g.Runtime).Read()[MissionBot.ReportMember]!);
     }
 }

@@ -1,38 +1,43 @@
+using System.Text.Json;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 
 namespace Vantrel.Game.Ads.Network;
 
 /// <summary>
-/// The network's counts per format (requests, loads, failures, expiries, shows, closes, rewards),
-/// kept in the run report under "ads" as they change.
+/// The network's counts per format (requests, loads, failures, expiries, shows, closes, rewards), the
+/// run report's "ads".
 /// </summary>
-public sealed class AdNetworkStats
+public sealed class AdNetworkStats : IReportSource
 {
     public const string ReportMember = "ads";
 
     private static readonly string[] Counters = ["requests", "loads", "failures", "expiries", "shows", "closes", "rewards"];
 
-    private readonly int[,] _counts = new int[3, Counters.Length];
+    private static readonly AdFormat[] Formats = [AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner];
 
-    // The report member's tables, published once and kept current in place, so counting an ad
-    // event (a reload after every close, for one) stores one number instead of rebuilding them.
-    private readonly Dictionary<string, object?>[] _tables = new Dictionary<string, object?>[3];
+    private readonly int[,] _counts = new int[3, Counters.Length];
 
     public AdNetworkStats(Runtime runtime)
     {
-        var formats = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner })
+        ReportSources.For(runtime).Add(this);
+    }
+
+    public string Member => ReportMember;
+
+    public void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var format in Formats)
         {
-            var counts = new Dictionary<string, object?>(StringComparer.Ordinal);
+            writer.WriteStartObject(Name(format));
             for (var i = 0; i < Counters.Length; i++)
             {
-                counts[Counters[i]] = 0;
+                writer.WriteNumber(Counters[i], _counts[(int)format, i]);
             }
-            _tables[(int)format] = counts;
-            formats[Name(format)] = counts;
+            writer.WriteEndObject();
         }
-        ReportMembers.For(runtime).Set(ReportMember, formats);
+        writer.WriteEndObject();
     }
 
     public int Requests(AdFormat f) => _counts[(int)f, 0];
@@ -63,11 +68,7 @@ public sealed class AdNetworkStats
 
     internal void CountReward(AdFormat f) => Count(f, 6);
 
-    private void Count(AdFormat f, int counter)
-    {
-        var value = ++_counts[(int)f, counter];
-        _tables[(int)f][Counters[counter]] = value;
-    }
+    private void Count(AdFormat f, int counter) => _counts[(int)f, counter]++;
 
     private static string Name(AdFormat f) => f switch
     {
