@@ -28,7 +28,8 @@ public sealed class ViewConeEdge : Behaviour
     /// <summary>A bound on the pieces of one outline, far above what a cone needs, so nothing can run away.</summary>
     public const int MaxPieces = 2048;
 
-    private readonly List<Vector2> _outline = [];
+    private Vector2[] _outline = [];
+    private int _outlineCount;
     private Vector3[] _vertices = [];
     private int[] _triangles = [];
     private Color[] _colors = [];
@@ -91,20 +92,24 @@ public sealed class ViewConeEdge : Behaviour
         _builtConeVersion = cone.Version;
 
         // The cone's fan: its apex, then the rim from one side to the other; the outline closes back to the apex.
-        _outline.Clear();
         var vertices = cone.UsedVertices;
+        if (_outline.Length < vertices.Length + 1)
+        {
+            _outline = new Vector2[Math.Max(64, (vertices.Length + 1) * 2)];
+        }
         for (var i = 0; i < vertices.Length; i++)
         {
-            _outline.Add(new Vector2(vertices[i].X, vertices[i].Y));
+            _outline[i] = new Vector2(vertices[i].X, vertices[i].Y);
         }
-        if (_outline.Count < 3)
+        _outlineCount = vertices.Length;
+        if (_outlineCount < 3)
         {
             _quads = 0;
             _mesh.Clear();
             _builtMeshVersion = _mesh.Version;
             return;
         }
-        _outline.Add(_outline[0]);
+        _outline[_outlineCount++] = _outline[0];
         Simplify(width * ChordShare);
         Build(width, look.Dash, look.Gap);
     }
@@ -116,40 +121,45 @@ public sealed class ViewConeEdge : Behaviour
     /// </summary>
     public const float ChordShare = 0.25f;
 
+    /// <summary>The most sides of the outline one piece stands for, which bounds the work of trying a longer one.</summary>
+    public const int MaxRun = 6;
+
     /// <summary>Leaves out the outline's points that lie within <paramref name="tolerance"/> of the straight line past them.</summary>
     private void Simplify(float tolerance)
     {
         var kept = 1;
         var anchor = 0;
-        for (var end = 2; end < _outline.Count; end++)
+        for (var end = 2; end < _outlineCount; end++)
         {
-            if (!WithinChord(anchor, end, tolerance))
+            if (end - anchor > MaxRun || !WithinChord(anchor, end, tolerance))
             {
                 // The point before the end is the furthest the anchor's line could reach.
                 _outline[kept++] = _outline[end - 1];
                 anchor = end - 1;
             }
         }
-        _outline[kept++] = _outline[^1];
-        _outline.RemoveRange(kept, _outline.Count - kept);
+        _outline[kept++] = _outline[_outlineCount - 1];
+        _outlineCount = kept;
     }
 
     /// <summary>Whether every point between two of the outline lies within the tolerance of the chord joining them.</summary>
     private bool WithinChord(int from, int to, float tolerance)
     {
+        // Compared squared and times the chord's length, so without a root or a division per point.
         var a = _outline[from];
         var chord = _outline[to] - a;
-        var length = chord.Length();
-        if (!(length > 1e-5f))
+        var length2 = chord.LengthSquared();
+        if (!(length2 > 1e-10f))
         {
             return false;
         }
+        var limit = tolerance * tolerance * length2;
         for (var k = from + 1; k < to; k++)
         {
             var offset = _outline[k] - a;
-            var along = Vector2.Dot(offset, chord) / length;
-            var across = MathF.Abs(offset.X * chord.Y - offset.Y * chord.X) / length;
-            if (across > tolerance || along < 0f || along > length)
+            var along = Vector2.Dot(offset, chord);
+            var across = offset.X * chord.Y - offset.Y * chord.X;
+            if (across * across > limit || along < 0f || along > length2)
             {
                 return false;
             }
@@ -161,7 +171,7 @@ public sealed class ViewConeEdge : Behaviour
     {
         _quads = 0;
         var travelled = 0f;
-        for (var i = 0; i + 1 < _outline.Count; i++)
+        for (var i = 0; i + 1 < _outlineCount; i++)
         {
             var a = _outline[i];
             var b = _outline[i + 1];
