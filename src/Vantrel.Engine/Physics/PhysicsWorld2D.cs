@@ -38,7 +38,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         _runtime = runtime;
         Array.Fill(_collides, uint.MaxValue);
-        Simulation = new World(AetherVector2.Zero);
+        // Its broad phase pairs nothing that could not make a contact: a crowd of kinematic guards walking
+        // close together no longer pairs with itself.
+        Simulation = new World(new SimulationBroadPhase()) { Gravity = AetherVector2.Zero };
         Simulation.ContactManager.ContactFilter = (fa, fb) =>
             fa.Tag is Collider2D a && fb.Tag is Collider2D b && LayersCollide(a.Layer, b.Layer);
         Grid = new CollisionGrid(new Vector2(-DefaultGridHalfSize), new Vector2(DefaultGridHalfSize), 1f);

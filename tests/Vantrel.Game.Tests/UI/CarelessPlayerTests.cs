@@ -20,13 +20,7 @@ public sealed class CarelessPlayerTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone)
-    {
-        AdNetworkSettings.UseMode(_g.Runtime, ads);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        return FlowDriver.Boot(_g);
-    }
+    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone) => FlowDriver.BootReturning(_g, savedIndex, ads);
 
     private static BasePanel? Top => UIManager.Instance!.TopmostOpen();
 

@@ -34,14 +34,8 @@ public sealed class PauseTests : IDisposable
     /// <summary>A returning player's third level, started from the title, with the assassin landed and the guards about.</summary>
     private Level StartPlaying()
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        var level = FlowDriver.Boot(_g);
-        var title = Screens.WaitFor<SplashPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
-        Screens.Click(_g, title.startBtn);
-        _g.H.StepSeconds(4f);
+        var level = FlowDriver.BootReturning(_g, 2);
+        FlowDriver.PlayFromTitle(_g);
         Assert.IsType<GamePanel>(Top);
         Assert.NotEmpty(level.enemies);
         return level;
