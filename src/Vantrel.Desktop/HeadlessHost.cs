@@ -47,7 +47,7 @@ internal static class HeadlessHost
             captures.Clear();
         }
         var clean = HostRun.CheckAutoplay(runtime, options);
-        var written = HostRun.WriteReport(runtime, options, stats, [memory.Member(), .. startup.Member()]);
+        var written = HostRun.WriteReport(runtime, options, stats, [memory, .. startup.Member()]);
         recorder?.Dispose();
         return HostRun.ExitCode(clean, written, recorder);
     }

@@ -105,14 +105,14 @@ internal static class HostRun
     public static int ExitCode(bool clean, bool reportWritten, InputRecorder? recorder) =>
         clean && reportWritten && recorder?.Problem is null ? 0 : 1;
 
-    /// <summary>Writes the report when one was asked for; false when it could not be written (after one error line).</summary>
-    public static bool WriteReport(Runtime runtime, CommandLine options, FrameStats stats, IEnumerable<KeyValuePair<string, object?>> hostMembers)
+    /// <summary>Writes the report when one was asked for (the host's members, then the runtime's report sources); false when it could not be written (after one error line).</summary>
+    public static bool WriteReport(Runtime runtime, CommandLine options, FrameStats stats, IEnumerable<IReportSource> hostMembers)
     {
         if (options.ReportFile is null)
         {
             return true;
         }
-        var members = hostMembers.Concat(ReportMembers.For(runtime).Members);
+        var members = hostMembers.Concat(ReportSources.For(runtime).Sources);
         var json = RunReport.Build(runtime.Clock.FrameCount, runtime.Clock.GameTimeExact, stats, Log.ExceptionCount, Log.ErrorCount, members);
         try
         {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Autoplay;
 
 namespace Vantrel.Desktop;
@@ -10,7 +12,7 @@ namespace Vantrel.Desktop;
 /// heap at the end, so a long run shows whether memory stays flat. Reading it costs a file read, so it
 /// is read twice per run, never per frame.
 /// </summary>
-internal sealed class MemoryWatch
+internal sealed class MemoryWatch : IReportSource
 {
     public const int EarlyLevel = 20;
 
@@ -25,19 +27,19 @@ internal sealed class MemoryWatch
         }
     }
 
-    /// <summary>The report member: resident memory at the end (and after the early level when the run got there), managed heap at the end.</summary>
-    public KeyValuePair<string, object?> Member()
+    public string Member => "memory";
+
+    /// <summary>Resident memory at the end (and after the early level when the run got there), managed heap at the end, read as the report is written.</summary>
+    public void Write(Utf8JsonWriter writer)
     {
-        var memory = new Dictionary<string, object>
-        {
-            ["residentMiB"] = ResidentMiB(),
-            ["managedHeapMiB"] = Math.Round(GC.GetTotalMemory(forceFullCollection: false) / 1048576.0, 1),
-        };
+        writer.WriteStartObject();
+        writer.WriteNumber("residentMiB", ResidentMiB());
+        writer.WriteNumber("managedHeapMiB", Math.Round(GC.GetTotalMemory(forceFullCollection: false) / 1048576.0, 1));
         if (_earlyMiB is { } early)
         {
-            memory["residentMiBAfterLevel20"] = early;
+            writer.WriteNumber("residentMiBAfterLevel20", early);
         }
-        return new("memory", memory);
+        writer.WriteEndObject();
     }
 
     private static double ResidentMiB()

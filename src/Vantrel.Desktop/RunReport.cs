@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Vantrel.Engine.Diagnostics;
@@ -8,15 +6,15 @@ namespace Vantrel.Desktop;
 
 /// <summary>
 /// The JSON summary of a run: frames, simulated seconds, frame-time and allocation percentiles,
-/// exception and error counts, then the members the host and the game added. Timing members are the
-/// only ones that differ between two identical headless runs.
+/// exception and error counts, then the members the host and the game supply as report sources, each
+/// read once, here. Timing members are the only ones that differ between two identical headless runs.
 /// </summary>
 public static class RunReport
 {
     /// <summary>Members whose values depend on the machine (its speed, its memory), not on the run.</summary>
     public static readonly string[] TimingMembers = ["updateMs", "renderMs", "allocatedBytesPerFrame", "fps", "memory", "startup"];
 
-    public static string Build(int frames, double simulatedSeconds, FrameStats stats, int exceptions, int errorLines, IEnumerable<KeyValuePair<string, object?>> extra)
+    public static string Build(int frames, double simulatedSeconds, FrameStats stats, int exceptions, int errorLines, IEnumerable<IReportSource> members)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -34,11 +32,7 @@ public static class RunReport
             w.WriteEndObject();
             w.WriteNumber("exceptions", exceptions);
             w.WriteNumber("errorLines", errorLines);
-            foreach (var (name, value) in extra)
-            {
-                w.WritePropertyName(name);
-                WriteValue(w, value);
-            }
+            ReportSources.WriteMembers(w, members);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
@@ -92,47 +86,5 @@ public static class RunReport
         w.WriteNumber("p99", Math.Round(t.P99, 4));
         w.WriteNumber("max", Math.Round(t.Max, 4));
         w.WriteEndObject();
-    }
-
-    private static void WriteValue(Utf8JsonWriter w, object? value)
-    {
-        switch (value)
-        {
-            case null:
-                w.WriteNullValue();
-                break;
-            case string s:
-                w.WriteStringValue(s);
-                break;
-            case bool b:
-                w.WriteBooleanValue(b);
-                break;
-            case int or long or short or byte:
-                w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-                break;
-            case float or double or decimal:
-                w.WriteNumberValue(Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 6));
-                break;
-            case IDictionary dict:
-                w.WriteStartObject();
-                foreach (DictionaryEntry e in dict)
-                {
-                    w.WritePropertyName(Convert.ToString(e.Key, CultureInfo.InvariantCulture) ?? "");
-                    WriteValue(w, e.Value);
-                }
-                w.WriteEndObject();
-                break;
-            case IEnumerable list:
-                w.WriteStartArray();
-                foreach (var item in list)
-                {
-                    WriteValue(w, item);
-                }
-                w.WriteEndArray();
-                break;
-            default:
-                w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
-                break;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Autoplay;
 using Vantrel.Game.UI;
 
@@ -55,11 +56,23 @@ internal sealed class StartupWatch
     }
 
     /// <summary>The report member, or none when the run never showed the title.</summary>
-    public IEnumerable<KeyValuePair<string, object?>> Member()
+    public IEnumerable<IReportSource> Member()
     {
         if (_titleMs is { } ms)
         {
-            yield return new("startup", new Dictionary<string, object> { ["titleInteractiveMs"] = ms, ["frame"] = _titleFrame, ["firstOpenMs"] = _firstOpen });
+            yield return ReportSources.Of("startup", w =>
+            {
+                w.WriteStartObject();
+                w.WriteNumber("titleInteractiveMs", ms);
+                w.WriteNumber("frame", _titleFrame);
+                w.WriteStartObject("firstOpenMs");
+                foreach (var (screen, openMs) in _firstOpen)
+                {
+                    w.WriteNumber(screen, openMs);
+                }
+                w.WriteEndObject();
+                w.WriteEndObject();
+            });
         }
     }
 }

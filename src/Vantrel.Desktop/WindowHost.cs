@@ -144,12 +144,28 @@ internal static class WindowHost
         }
         var seconds = clock.Elapsed.TotalSeconds;
         var clean = Raylib.WindowShouldClose() || HostRun.CheckAutoplay(runtime, options);
+        var fps = seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0;
+        var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var written = HostRun.WriteReport(runtime, options, stats,
         [
-            new("fps", seconds > 0 ? Math.Round(runtime.Clock.FrameCount / seconds, 1) : 0.0),
-            new("window", new Dictionary<string, object> { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() }),
-            new("gameArea", new Dictionary<string, object> { ["x"] = area.X, ["y"] = area.Y, ["width"] = area.Width, ["height"] = area.Height }),
-            memory.Member(),
+            ReportSources.Of("fps", w => w.WriteNumberValue(fps)),
+            ReportSources.Of("window", w =>
+            {
+                w.WriteStartObject();
+                w.WriteNumber("width", windowWidth);
+                w.WriteNumber("height", windowHeight);
+                w.WriteEndObject();
+            }),
+            ReportSources.Of("gameArea", w =>
+            {
+                w.WriteStartObject();
+                w.WriteNumber("x", area.X);
+                w.WriteNumber("y", area.Y);
+                w.WriteNumber("width", area.Width);
+                w.WriteNumber("height", area.Height);
+                w.WriteEndObject();
+            }),
+            memory,
             .. startup.Member(),
         ]);
         recorder?.Dispose();

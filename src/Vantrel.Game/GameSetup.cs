@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
@@ -11,6 +12,16 @@ namespace Vantrel.Game;
 public static class GameSetup
 {
     /// <summary>The scene a cold start of the current runtime loads first; null until it is configured.</summary>
+    /// <summary>The game's assemblies, one per layer, lowest first: kernel, platform, model, presentation and this composition.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } =
+    [
+        typeof(GameConst).Assembly,
+        typeof(Ads.SdkNet).Assembly,
+        typeof(Level).Assembly,
+        typeof(UI.UIManager).Assembly,
+        typeof(GameSetup).Assembly,
+    ];
+
     public static string? FirstScene => Runtime.CurrentService<StartScene>()?.Name;
 
     public static void Configure(Runtime runtime)

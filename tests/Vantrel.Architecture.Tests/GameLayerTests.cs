@@ -1,4 +1,3 @@
-using Mono.Cecil;
 using NetArchTest.Rules;
 
 namespace Vantrel.Architecture.Tests;
@@ -6,69 +5,53 @@ namespace Vantrel.Architecture.Tests;
 /// <summary>The game's layers reference downwards only (see <see cref="Layers"/>).</summary>
 public sealed class GameLayerTests
 {
-    private static readonly List<(string FullName, string Layer)> AllTypes =
-    [
-        .. Types.InAssemblies(Layers.Assemblies).GetTypes()
-            .Select(t => (t.FullName, Layer: Layers.Of(t.FullName, t.ReflectionType?.Namespace)))
-            .Where(t => t.Layer is not null)
-            .Select(t => (t.FullName, t.Layer!)),
-    ];
-
-    /// <summary>
-    /// Edges that still run upwards, each with the step that removes it: a type here may use these few
-    /// types above its layer and nothing else above it.
-    /// </summary>
-    private static readonly Dictionary<string, string[]> Pending = new(StringComparer.Ordinal)
-    {
-        // The ad screen switches the player's control off itself until it takes the engine's input capture.
-        ["Vantrel.Game.Ads.Network.AdScreen"] = ["Vantrel.Game.Units.PlayerControl"],
-    };
-
-    public static TheoryData<string> LayerNames => [.. Layers.Order[..^1]];
+    public static TheoryData<string> LayerNames => [.. Layers.Order];
 
     [Fact]
-    public void Every_type_of_the_game_has_a_layer()
+    public void The_layers_are_the_game_assemblies_in_order()
     {
-        var loose = Types.InAssemblies(Layers.Assemblies).GetTypes()
-            .Where(t => !t.Name.StartsWith('<') && Layers.Of(t.FullName, t.ReflectionType?.Namespace) is null)
-            .Select(t => t.FullName)
-            .ToList();
-        Assert.True(loose.Count == 0, "Types in no layer (add their namespace to Layers): " + string.Join(", ", loose));
+        Assert.Equal(Layers.Order, Layers.Assemblies.Select(a => a.GetName().Name));
     }
 
     [Theory]
     [MemberData(nameof(LayerNames))]
-    public void A_layer_uses_no_layer_above_it(string layer)
+    public void A_layer_references_only_layers_below_it_and_the_engine(string layer)
     {
-        var rank = Layers.Rank(layer);
-        var above = AllTypes.Where(t => Layers.Rank(t.Layer) > rank).Select(t => t.FullName.Replace('+', '/')).Distinct().ToArray();
+        var allowed = new HashSet<string>(Layers.Order.Take(Layers.Rank(layer)), StringComparer.Ordinal) { "Vantrel.Engine" };
+        var references = Layers.Of(layer).GetReferencedAssemblies()
+            .Select(a => a.Name!)
+            .Where(n => n.StartsWith("Vantrel.", StringComparison.Ordinal))
+            .ToList();
+        Assert.All(references, r => Assert.Contains(r, allowed));
+    }
+
+    /// <summary>Inside a layer, namespaces that keep to one side: namespace → game namespaces it never uses.</summary>
+    private static readonly Dictionary<string, string[]> NeverUses = new(StringComparer.Ordinal)
+    {
+        // The stand-ins for the world outside the game know nothing of the game.
+        ["Platform"] = ["Ads", "Analytics", "Audio", "Controls", "Flow", "Progress", "Units", "Enemies", "Effects", "Levels", "UI", "Tutorial", "Content", "Autoplay"],
+        ["Analytics"] = ["Ads", "Audio", "Controls", "Flow", "Progress", "Units", "Enemies", "Effects", "Levels", "UI", "Tutorial", "Content", "Autoplay"],
+        // Saved state and missions hear the level's rules and the units, never their pictures or the map.
+        ["Progress"] = ["Enemies", "Effects", "Levels", "Audio"],
+        // The panels do not know the tutorial that points at them.
+        ["UI"] = ["Tutorial", "Autoplay", "Content"],
+        // The builders do not know the bot.
+        ["Content"] = ["Autoplay"],
+    };
+
+    public static TheoryData<string> NamespaceRules => [.. NeverUses.Keys];
+
+    [Theory]
+    [MemberData(nameof(NamespaceRules))]
+    public void A_namespace_keeps_to_its_side(string ns)
+    {
         var result = Types.InAssemblies(Layers.Assemblies)
-            .That().MeetCustomRule(t => Layers.Of(t.FullName, TopNamespace(t)) == layer && !Pending.ContainsKey(Top(t).FullName))
-            .Should().NotHaveDependencyOnAny(above)
+            .That().ResideInNamespace("Vantrel.Game." + ns)
+            .Should().NotHaveDependencyOnAny([.. NeverUses[ns].Select(n => "Vantrel.Game." + n)])
             .GetResult();
-        var failures = Describe(result);
-        foreach (var (type, allowed) in Pending)
-        {
-            var rest = Types.InAssemblies(Layers.Assemblies)
-                .That().MeetCustomRule(t => Top(t).FullName == type && Layers.Of(type, TopNamespace(t)) == layer)
-                .Should().NotHaveDependencyOnAny([.. above.Except(allowed)])
-                .GetResult();
-            failures += Describe(rest);
-        }
-        Assert.True(failures.Length == 0, $"The {layer} layer uses a layer above it:\n" + failures);
+        Assert.True(result.IsSuccessful, $"Vantrel.Game.{ns} uses a namespace it must not:\n" + Describe(result));
     }
 
     internal static string Describe(TestResult result) =>
         string.Concat((result.FailingTypes ?? []).Select(t => $"  {t.FullName}: {t.Explanation}\n"));
-
-    private static string TopNamespace(TypeDefinition type) => Top(type).Namespace;
-
-    private static TypeDefinition Top(TypeDefinition type)
-    {
-        while (type.DeclaringType is not null)
-        {
-            type = type.DeclaringType;
-        }
-        return type;
-    }
 }

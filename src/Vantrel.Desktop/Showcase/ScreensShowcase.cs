@@ -43,7 +43,15 @@ public sealed class ScreensShowcase : Behaviour
         {
             frames[Stages[i]] = start + i * StageFrames;
         }
-        ReportMembers.For(SceneObject.Runtime).Set("screensShowcase", frames);
+        ReportSources.For(SceneObject.Runtime).Add(ReportSources.Of("screensShowcase", w =>
+        {
+            w.WriteStartObject();
+            foreach (var (stage, frame) in frames)
+            {
+                w.WriteNumber(stage, frame);
+            }
+            w.WriteEndObject();
+        }));
         Log.Debug($"Screens showcase: stages every {StageFrames} frames from frame {start}");
         foreach (var stage in Stages)
         {

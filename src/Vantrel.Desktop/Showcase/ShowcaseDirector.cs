@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
@@ -29,19 +30,20 @@ public sealed class ShowcaseDirector : Behaviour
     public Vector3 LineProbe;
 
     private int _plays;
+    private int _hiddenClicks;
+    private Probes? _probes;
     private int _probeWidth = -1;
     private int _probeHeight = -1;
     private readonly Vector3[] _route = [new(-2.5f, -0.6f, 0f), new(-2.5f, 0.9f, 0f), new(1.5f, 0.9f, 0f), new(1.5f, 1.6f, 0f)];
 
     protected override void Start()
     {
-        var report = ReportMembers.For(SceneObject.Runtime);
-        report.Set("playClicks", 0L);
-        report.Set("hiddenClicks", 0L);
+        var report = ReportSources.For(SceneObject.Runtime);
+        report.Add(ReportSources.Of("playClicks", w => w.WriteNumberValue(_plays)));
+        report.Add(ReportSources.Of("hiddenClicks", w => w.WriteNumberValue(_hiddenClicks)));
         Play?.OnClick.AddListener(() =>
         {
             _plays++;
-            report.Add("playClicks");
             Log.Debug("Showcase: Play clicked");
             if (Counter is not null)
             {
@@ -50,7 +52,7 @@ public sealed class ShowcaseDirector : Behaviour
         });
         Hidden?.OnClick.AddListener(() =>
         {
-            report.Add("hiddenClicks");
+            _hiddenClicks++;
             Log.Debug("Showcase: hidden button clicked");
         });
         if (Route is not null)
@@ -91,21 +93,47 @@ public sealed class ShowcaseDirector : Behaviour
         _probeWidth = Camera.PixelWidth;
         _probeHeight = Camera.PixelHeight;
         Title?.ForceMeshUpdate();
-        var report = ReportMembers.For(SceneObject.Runtime);
-        var probes = new Dictionary<string, object>
-        {
-            ["sortedSprites"] = Pixel(SortProbe),
-            ["mesh"] = Pixel(MeshProbe),
-            ["line"] = Pixel(LineProbe),
-        };
+        int[]? text = null;
         if (Title is not null)
         {
             var bounds = Title.TextInfo.Bounds;
             var a = Pixel(Title.Transform.TransformPoint(new Vector3(bounds.XMin, bounds.YMax, 0f)));
             var b = Pixel(Title.Transform.TransformPoint(new Vector3(bounds.XMax, bounds.YMin, 0f)));
-            probes["text"] = new[] { a[0], a[1], b[0] - a[0], b[1] - a[1] };
+            text = [a[0], a[1], b[0] - a[0], b[1] - a[1]];
         }
-        report.Set("probes", probes);
+        var first = _probes is null;
+        _probes = new Probes(Pixel(SortProbe), Pixel(MeshProbe), Pixel(LineProbe), text);
+        if (first)
+        {
+            ReportSources.For(SceneObject.Runtime).Add(ReportSources.Of("probes", w => _probes!.Write(w)));
+        }
+    }
+
+    /// <summary>Where the probed pictures were drawn, in pixels of the game area, as of the latest size of the view.</summary>
+    private sealed record Probes(int[] SortedSprites, int[] Mesh, int[] Line, int[]? Text)
+    {
+        public void Write(Utf8JsonWriter w)
+        {
+            w.WriteStartObject();
+            Numbers(w, "sortedSprites", SortedSprites);
+            Numbers(w, "mesh", Mesh);
+            Numbers(w, "line", Line);
+            if (Text is not null)
+            {
+                Numbers(w, "text", Text);
+            }
+            w.WriteEndObject();
+        }
+
+        private static void Numbers(Utf8JsonWriter w, string name, int[] values)
+        {
+            w.WriteStartArray(name);
+            foreach (var v in values)
+            {
+                w.WriteNumberValue(v);
+            }
+            w.WriteEndArray();
+        }
     }
 
     /// <summary>A world point as whole pixels of the game area with rows from the top (as in a screenshot).</summary>

@@ -208,6 +208,9 @@ public sealed class Runtime : IDisposable
         Ambient.Value = this;
         try
         {
+            // Holds whose owners went away in the last frame are given back before time is counted.
+            Clock.ReleaseOrphans();
+            Input.ReleaseOrphans();
             Clock.BeginFrame(IsPaused ? 0f : deltaSeconds);
             Input.BeginFrame(Clock.FrameCount);
             if (IsPaused)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Vantrel.Engine.Core;
 
 namespace Vantrel.Engine.Input;
 
@@ -33,6 +34,7 @@ public sealed class InputState
     private readonly float[] _axes = new float[AxisCount];
     private readonly float[] _previousAxes = new float[AxisCount];
     private Vector2 _previousPointer;
+    private readonly HoldList<InputCapture> _captures = new();
 
     /// <summary>Sources polled in order at the start of each frame.</summary>
     public List<IInputSource> Sources { get; } = [];
@@ -51,6 +53,27 @@ public sealed class InputState
     /// heard) but nothing they hold reaches the game.
     /// </summary>
     public bool FocusLost { get; internal set; }
+
+    /// <summary>
+    /// Gives the input to a full-screen overlay until the capture is released: pointer events reach only
+    /// objects under <paramref name="scope"/> (the owner's object when not given), and code that reads
+    /// keys, buttons or the pointer itself asks <see cref="Reaches"/> first. Captures nest; the latest
+    /// one in force decides. A capture is not the window's focus: out of focus nothing reaches anyone.
+    /// </summary>
+    public InputCapture Capture(Component owner, SceneObject? scope = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return _captures.Add(new InputCapture(owner, scope ?? owner.SceneObject, _captures.Remove));
+    }
+
+    /// <summary>The capture in force (the latest taken and not released), or null.</summary>
+    public InputCapture? Captured => _captures.Latest;
+
+    /// <summary>True when input may reach the object: nothing captures it, or the object lies inside the capture's scope.</summary>
+    public bool Reaches(SceneObject obj) => _captures.Latest is not { } capture || obj.Transform.IsChildOf(capture.Scope.Transform);
+
+    /// <summary>Releases the captures of owners destroyed since the last frame.</summary>
+    internal void ReleaseOrphans() => _captures.ReleaseOrphans();
 
     /// <summary>The device that last pressed, moved or tilted something; the pointer until then.</summary>
     public InputDevice LastDevice { get; private set; }

@@ -4,8 +4,9 @@ namespace Vantrel.Engine.Physics;
 
 /// <summary>
 /// A uniform grid of cells listing the colliders whose bounds touch them, for fast queries over a
-/// level. Colliders that are very large or reach outside the grid are kept in a short list that every
-/// query checks. Each query visits a collider at most once (a per-query stamp). Every entry carries its
+/// level (the area the level gives, <see cref="PhysicsWorld2D.SetGridBounds"/>). Colliders that are very
+/// large or reach outside the grid are kept in an overflow list that every query checks first, so they
+/// still collide and are found, only without the grid's help. Each query visits a collider at most once (a per-query stamp). Every entry carries its
 /// collider's layer bit and every cell the union of its entries' bits (and of its movers' bits), so a
 /// query for some layers passes over the cells and colliders of other layers without touching them.
 /// </summary>
@@ -57,6 +58,12 @@ internal sealed class CollisionGrid
         _layers = new uint[_width * _height];
         _moverLayers = new uint[_width * _height];
     }
+
+    /// <summary>The area the cells cover (whole cells from the given lower-left corner).</summary>
+    public Bounds2D Bounds => new(_min, _max);
+
+    /// <summary>Colliders kept in the overflow list (outside the cells, or touching too many of them).</summary>
+    public int OverflowCount => _large.Count;
 
     public int NextStamp() => ++_stamp;
 

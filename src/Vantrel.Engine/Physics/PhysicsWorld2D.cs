@@ -18,6 +18,9 @@ namespace Vantrel.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld2D : IDisposable
 {
+    private const float DefaultGridHalfSize = 64f;
+    private const float MaxGridSide = 4096f;
+
     private readonly Runtime _runtime;
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Rigidbody2D> _bodies = [];
@@ -35,10 +38,12 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         _runtime = runtime;
         Array.Fill(_collides, uint.MaxValue);
-        Simulation = new World(AetherVector2.Zero);
+        // Its broad phase pairs nothing that could not make a contact: a crowd of kinematic guards walking
+        // close together no longer pairs with itself.
+        Simulation = new World(new SimulationBroadPhase()) { Gravity = AetherVector2.Zero };
         Simulation.ContactManager.ContactFilter = (fa, fb) =>
             fa.Tag is Collider2D a && fb.Tag is Collider2D b && LayersCollide(a.Layer, b.Layer);
-        Grid = new CollisionGrid(new Vector2(-64f, -64f), new Vector2(64f, 64f), 1f);
+        Grid = new CollisionGrid(new Vector2(-DefaultGridHalfSize), new Vector2(DefaultGridHalfSize), 1f);
         _stepHandler = Step;
         runtime.AddPhaseHandler(FramePhase.PhysicsStep, _stepHandler);
     }
@@ -64,7 +69,45 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     internal World Simulation { get; }
 
-    internal CollisionGrid Grid { get; }
+    internal CollisionGrid Grid { get; private set; }
+
+    /// <summary>
+    /// The area the query grid covers, in whole one-unit cells: ±64 units round the origin until a level
+    /// gives its own (<see cref="SetGridBounds"/>).
+    /// </summary>
+    public Bounds2D GridBounds => Grid.Bounds;
+
+    /// <summary>
+    /// Makes the query grid cover an area (a level's map and a margin), widened to whole cells, and files
+    /// every collider in it again. A collider reaching outside the area is kept in the grid's overflow
+    /// list, which every query and contact search checks, so it behaves the same, only found more slowly.
+    /// An empty, inverted or not finite area, or one of more than 4096 cells a side, is refused with an
+    /// error line and the grid stays as it is.
+    /// </summary>
+    public void SetGridBounds(Bounds2D area)
+    {
+        var min = new Vector2(MathF.Floor(area.Min.X), MathF.Floor(area.Min.Y));
+        var max = new Vector2(MathF.Ceiling(area.Max.X), MathF.Ceiling(area.Max.Y));
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y) || max.X <= min.X || max.Y <= min.Y ||
+            max.X - min.X > MaxGridSide || max.Y - min.Y > MaxGridSide)
+        {
+            Log.Error($"Physics: a grid area of {area.Min} to {area.Max} is refused (it must be finite, not empty, at most {MaxGridSide} units a side)");
+            return;
+        }
+        if (Grid.Bounds == new Bounds2D(min, max))
+        {
+            return;
+        }
+        var grid = new CollisionGrid(min, max, 1f);
+        foreach (var c in _colliders)
+        {
+            c.InGrid = false;
+            c.ReservedCells = 0;
+            c.ReservedMover = false;
+            grid.Insert(c);
+        }
+        Grid = grid;
+    }
 
     /// <summary>The physics world of a runtime, created on first request.</summary>
     public static PhysicsWorld2D For(Runtime runtime) => runtime.GetService(static r => new PhysicsWorld2D(r));

@@ -9,9 +9,9 @@ namespace Vantrel.Engine.Rendering;
 /// (reference pixels for the user interface, world units for world text); the font size is the
 /// height of a line's em in the same units.
 /// </summary>
-public static class TextLayout
+internal static class TextLayout
 {
-    public static void Layout(TextInfo info, Font? font, string text, float fontSize, TextAlignment alignment, Rect box, bool wrap, float lineSpacing = 1f)
+    public static void Layout(TextInfo info, Font? font, string text, float fontSize, TextAlignment alignment, Rect box, bool wrap)
     {
         text ??= "";
         info.Ensure(text.Length);
@@ -30,7 +30,7 @@ public static class TextLayout
             return;
         }
         var scale = fontSize / font.BaseSize;
-        var lineHeight = font.LineHeight * scale * lineSpacing;
+        var lineHeight = font.LineHeight * scale;
         var maxWidth = wrap && box.Width > 0f ? box.Width : float.PositiveInfinity;
 
         // First pass: break lines, remembering each character's line and pen x.

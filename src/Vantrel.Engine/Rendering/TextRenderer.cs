@@ -5,75 +5,51 @@ using Vantrel.Engine.Mathematics;
 namespace Vantrel.Engine.Rendering;
 
 /// <summary>
-/// Text drawn in the world (floating reward numbers, labels over units), laid out around the object's
-/// origin by its alignment, <see cref="FontSize"/> world units per line em. Its glyph quads can be
-/// read and moved through <see cref="ITextMesh"/>.
+/// Text drawn in the world (floating reward numbers, labels over units): a <see cref="TextBlock"/>, as an
+/// interface label's text is, broken only at line breaks and laid out around the object's origin by its
+/// alignment, <see cref="FontSize"/> world units per line em. Its glyph quads can be read and moved
+/// through <see cref="ITextMesh"/>.
 /// </summary>
 public sealed class TextRenderer : Renderer, ITextMesh
 {
     [SerializeField]
-    private string _text = "";
-
-    [SerializeField]
-    private float _fontSize = 0.5f;
-
-    [SerializeField]
-    private TextAlignment _alignment = TextAlignment.MiddleCenter;
-
-    private readonly TextInfo _info = new();
+    private TextBlock _block = new(fontSize: 0.5f, wordWrap: false);
 
     public Color Color = Color.White;
 
     /// <summary>The font; the bundled font when unset.</summary>
     public Font? Font;
 
-    /// <summary>Wraps lines longer than this many world units; 0 never wraps.</summary>
-    public float WrapWidth;
-
     public string Text
     {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value != _text)
-            {
-                _text = value;
-                HavePropertiesChanged = true;
-            }
-        }
+        get => _block.Text;
+        set => _block.Text = value;
     }
 
     public float FontSize
     {
-        get => _fontSize;
-        set
-        {
-            _fontSize = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.FontSize;
+        set => _block.FontSize = value;
     }
 
     public TextAlignment Alignment
     {
-        get => _alignment;
-        set
-        {
-            _alignment = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.Alignment;
+        set => _block.Alignment = value;
     }
 
-    public bool HavePropertiesChanged { get; set; } = true;
+    public bool HavePropertiesChanged
+    {
+        get => _block.Changed;
+        set => _block.Changed = value;
+    }
 
-    public TextInfo TextInfo => _info;
+    public TextInfo TextInfo => _block.Info;
 
     public void ForceMeshUpdate()
     {
         Font ??= Font.Default;
-        var box = WrapWidth > 0f ? new Rect(-WrapWidth * 0.5f, 0f, WrapWidth, 0f) : default;
-        TextLayout.Layout(_info, Font, _text, _fontSize, _alignment, box, WrapWidth > 0f);
-        HavePropertiesChanged = false;
+        _block.Layout(Font, default, _block.FontSize);
     }
 
     public void UpdateVertexData()
@@ -82,20 +58,17 @@ public sealed class TextRenderer : Renderer, ITextMesh
 
     protected internal override void Draw(DrawContext context)
     {
-        if (HavePropertiesChanged)
+        if (_block.Changed)
         {
             ForceMeshUpdate();
         }
-        if (Font is null || _info.VertexCount == 0 || Color.A <= 0f)
+        if (Font is null || _block.Info.VertexCount == 0 || Color.A <= 0f)
         {
             return;
         }
         var m = Transform.LocalToWorldMatrix * context.WorldToPixels;
-        TextDrawing.Emit(context, _info, Font.Texture, SharedMaterial, m, Color * SharedMaterial.Color);
+        _block.Emit(context, Font, SharedMaterial, m, Color * SharedMaterial.Color);
     }
 
-    protected internal override void OnCloned(Component original, CloneMap map)
-    {
-        HavePropertiesChanged = true;
-    }
+    protected internal override void OnCloned(Component original, CloneMap map) => _block.Changed = true;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
+using Vantrel.Engine.Input;
 
 namespace Vantrel.Engine.UI;
 
@@ -69,8 +70,18 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The topmost raycast target at a screen point, or null.</summary>
+    /// <summary>
+    /// The topmost raycast target at a screen point, or null; null too while the input is captured
+    /// (<see cref="InputState.Capture"/>) and that target lies outside the capture: what is drawn over
+    /// the point still keeps the pointer from what lies beneath.
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var hit = RaycastAll(screenPoint);
+        return hit is null || _runtime.Input.Reaches(hit.SceneObject) ? hit : null;
+    }
+
+    private Graphic? RaycastAll(Vector2 screenPoint)
     {
         _sorted.Clear();
         foreach (var c in _canvases)

@@ -7,8 +7,9 @@ using Vantrel.Engine.Rendering;
 namespace Vantrel.Engine.UI;
 
 /// <summary>
-/// A text in the element's rectangle, <see cref="FontSize"/> reference pixels per line em, placed by
-/// its alignment and wrapped at the rectangle's width when <see cref="WordWrap"/> is on. Its glyph
+/// A text (a <see cref="TextBlock"/>, as world text is) in the element's rectangle, <see cref="FontSize"/>
+/// reference pixels per line em, placed by its alignment and wrapped at the rectangle's width when
+/// <see cref="WordWrap"/> is on. Its glyph
 /// quads can be read and moved through <see cref="ITextMesh"/>; it is laid out again (dropping moved
 /// vertices) after any change to the text, its look or its rectangle's size. Its canvas's
 /// <see cref="Canvas.TextScale"/> enlarges it; with <see cref="ShrinkToFit"/> a text that would overflow
@@ -17,22 +18,7 @@ namespace Vantrel.Engine.UI;
 public sealed class Label : Graphic, ITextMesh
 {
     [SerializeField]
-    private string _text = "";
-
-    [SerializeField]
-    private float _fontSize = 36f;
-
-    [SerializeField]
-    private TextAlignment _alignment = TextAlignment.MiddleCenter;
-
-    [SerializeField]
-    private bool _wordWrap = true;
-
-    [SerializeField]
-    private float _lineSpacing = 1f;
-
-    private readonly TextInfo _info = new();
-    private Rect _laidOutRect;
+    private TextBlock _block = new(fontSize: 36f, wordWrap: true);
 
     /// <summary>The font; the bundled font when unset.</summary>
     public Font? Font;
@@ -66,7 +52,7 @@ public sealed class Label : Graphic, ITextMesh
             if (value != _sizeCap)
             {
                 _sizeCap = value;
-                HavePropertiesChanged = true;
+                _block.Changed = true;
             }
         }
     }
@@ -78,65 +64,38 @@ public sealed class Label : Graphic, ITextMesh
 
     public string Text
     {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value != _text)
-            {
-                _text = value;
-                HavePropertiesChanged = true;
-            }
-        }
+        get => _block.Text;
+        set => _block.Text = value;
     }
 
     public float FontSize
     {
-        get => _fontSize;
-        set
-        {
-            _fontSize = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.FontSize;
+        set => _block.FontSize = value;
     }
 
     public TextAlignment Alignment
     {
-        get => _alignment;
-        set
-        {
-            _alignment = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.Alignment;
+        set => _block.Alignment = value;
     }
 
     public bool WordWrap
     {
-        get => _wordWrap;
-        set
-        {
-            _wordWrap = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.WordWrap;
+        set => _block.WordWrap = value;
     }
 
-    /// <summary>Distance between lines as a multiple of the font's line height.</summary>
-    public float LineSpacing
+    public bool HavePropertiesChanged
     {
-        get => _lineSpacing;
-        set
-        {
-            _lineSpacing = value;
-            HavePropertiesChanged = true;
-        }
+        get => _block.Changed;
+        set => _block.Changed = value;
     }
-
-    public bool HavePropertiesChanged { get; set; } = true;
 
     /// <summary>The size the text was last laid out at: <see cref="FontSize"/> times the canvas's text scale, less any shrinking.</summary>
-    public float DrawnFontSize { get; private set; }
+    public float DrawnFontSize => _block.LaidOutSize;
 
-    public TextInfo TextInfo => _info;
+    public TextInfo TextInfo => _block.Info;
 
     /// <summary>The width and height the text needs, in reference pixels (laid out first if changed).</summary>
     public Vector2 PreferredSize
@@ -147,7 +106,7 @@ public sealed class Label : Graphic, ITextMesh
             {
                 ForceMeshUpdate();
             }
-            return _info.PreferredSize;
+            return _block.Info.PreferredSize;
         }
     }
 
@@ -155,43 +114,14 @@ public sealed class Label : Graphic, ITextMesh
     {
         Font ??= Font.Default;
         var rect = RectTransform?.Rect ?? default;
-        var wanted = _fontSize * (GetComponentInParent<Canvas>()?.TextScale ?? 1f);
+        var wanted = _block.FontSize * (GetComponentInParent<Canvas>()?.TextScale ?? 1f);
         if (_sizeCap > 0f)
         {
             wanted = MathF.Min(wanted, _sizeCap);
         }
-        var size = wanted;
-        TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
-        if (ShrinkToFit && rect.Width > 0f && rect.Height > 0f && Overflows(rect))
-        {
-            // The largest size that fits, found by halving the range: wrapped text re-breaks its
-            // lines as it shrinks, so the size that fits is not simply proportional.
-            var low = MathF.Min(wanted, _fontSize) * Math.Clamp(MinShrink, 0.05f, 1f);
-            var high = wanted;
-            for (var i = 0; i < 7; i++)
-            {
-                var mid = (low + high) * 0.5f;
-                TextLayout.Layout(_info, Font, _text, mid, _alignment, rect, _wordWrap);
-                if (Overflows(rect))
-                {
-                    high = mid;
-                }
-                else
-                {
-                    low = mid;
-                }
-            }
-            size = low;
-            TextLayout.Layout(_info, Font, _text, size, _alignment, rect, _wordWrap);
-        }
-        DrawnFontSize = size;
-        _laidOutRect = rect;
-        HavePropertiesChanged = false;
+        float? smallest = ShrinkToFit ? MathF.Min(wanted, _block.FontSize) * Math.Clamp(MinShrink, 0.05f, 1f) : null;
+        _block.Layout(Font, rect, wanted, smallest);
     }
-
-    // A word split across lines reads as overflow too: a shrinking caption gets smaller before it reads "Collec / t".
-    private bool Overflows(Rect rect) =>
-        _info.PreferredSize.X > rect.Width + 0.5f || _info.PreferredSize.Y > rect.Height + 0.5f || _info.BrokeWord;
 
     public void UpdateVertexData()
     {
@@ -200,7 +130,7 @@ public sealed class Label : Graphic, ITextMesh
     protected internal override void Populate(DrawContext context, in Matrix4x4 localToPixels, Color color)
     {
         var rect = RectTransform?.Rect ?? default;
-        if (HavePropertiesChanged || rect.Size != _laidOutRect.Size)
+        if (_block.Changed || rect.Size != _block.LaidOutBox.Size)
         {
             ForceMeshUpdate();
         }
@@ -209,17 +139,18 @@ public sealed class Label : Graphic, ITextMesh
             return;
         }
         // Moving the pivot inside a rectangle of the same size shifts the text with it.
-        var m = rect.Min != _laidOutRect.Min ? Matrix4x4.CreateTranslation(rect.X - _laidOutRect.X, rect.Y - _laidOutRect.Y, 0f) * localToPixels : localToPixels;
+        var laidOut = _block.LaidOutBox;
+        var m = rect.Min != laidOut.Min ? Matrix4x4.CreateTranslation(rect.X - laidOut.X, rect.Y - laidOut.Y, 0f) * localToPixels : localToPixels;
         if (ShadowColor.A > 0f)
         {
             var shadow = ShadowColor;
             shadow.A *= color.A;
-            TextDrawing.Emit(context, _info, Font.Texture, DrawMaterial, Matrix4x4.CreateTranslation(ShadowOffset.X, ShadowOffset.Y, 0f) * m, shadow);
+            _block.Emit(context, Font, DrawMaterial, Matrix4x4.CreateTranslation(ShadowOffset.X, ShadowOffset.Y, 0f) * m, shadow);
         }
-        TextDrawing.Emit(context, _info, Font.Texture, DrawMaterial, m, color);
+        _block.Emit(context, Font, DrawMaterial, m, color);
     }
 
-    protected override void SetDirty() => HavePropertiesChanged = true;
+    protected override void SetDirty() => _block.Changed = true;
 
-    protected internal override void OnCloned(Component original, CloneMap map) => HavePropertiesChanged = true;
+    protected internal override void OnCloned(Component original, CloneMap map) => _block.Changed = true;
 }

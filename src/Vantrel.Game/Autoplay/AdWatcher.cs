@@ -25,7 +25,7 @@ public sealed class AdWatcher
         {
             _screen = Objects.FindObjectOfType<AdScreen>();
         }
-        if (_screen is not { IsShowing: true } screen || screen.closeButton is not { } close)
+        if (_screen is not { Showing.closeButton: { } close } screen)
         {
             return false;
         }

@@ -14,8 +14,8 @@ namespace Vantrel.Game.Autoplay;
 /// see the outcome, get through the screens. The screens' buttons are <see cref="ScreenPilot"/>'s; ads,
 /// the store, the missions and the guidance have helpers of their own; inside a level the
 /// <see cref="Hunter"/> hunts the guards down one by one by <see cref="HuntTactics"/>. It moves between
-/// levels only through the screens, so a recording of its run replays the same. It keeps the report's
-/// play counts up to date (a win when the level reports it, a loss when the level is played again) and
+/// levels only through the screens, so a recording of its run replays the same. Its play counts are
+/// report sources (a win when the level reports it, a loss when the level is played again), and it
 /// says it is <see cref="Finished"/> once <see cref="levelsToPlay"/> levels are played and the screens
 /// have brought in the next level. One per runtime, kept across scenes.
 /// </summary>
@@ -96,6 +96,13 @@ public sealed class AutoplayBot : Behaviour
         bot._journal = new LevelJournal(runtime);
         bot.levelsToPlay = Math.Max(1, levels);
         runtime.SetService(bot);
+        var report = ReportSources.For(runtime);
+        report.Add(ReportSources.Of("levelsPlayed", w => w.WriteNumberValue(bot.levelsPlayed)));
+        report.Add(ReportSources.Of("levelsWon", w => w.WriteNumberValue(bot.levelsWon)));
+        report.Add(ReportSources.Of("levelsLost", w => w.WriteNumberValue(bot.levelsLost)));
+        report.Add(ReportSources.Of("kills", w => w.WriteNumberValue(bot.kills)));
+        report.Add(ReportSources.Of("gems", w => w.WriteNumberValue(bot.gems)));
+        report.Add(ReportSources.Of("playerDeaths", w => w.WriteNumberValue(bot.playerDeaths)));
         bot.Report();
         return bot;
     }
@@ -272,16 +279,10 @@ public sealed class AutoplayBot : Behaviour
         Log.Debug($"Autoplay: level {levelsPlayed} of {levelsToPlay} {(won ? "won" : "lost")} at frame {Time.FrameCount} ({_level?.SceneObject.Scene?.Name}, {_level?.KillEnemyCount} kills)");
     }
 
+    /// <summary>Has the helpers put their members in the report, and the store take the characters owned now.</summary>
     private void Report()
     {
-        var r = ReportMembers.For(SceneObject.Runtime);
-        r.Set("levelsPlayed", levelsPlayed);
-        r.Set("levelsWon", levelsWon);
-        r.Set("levelsLost", levelsLost);
-        r.Set("kills", kills);
-        r.Set("gems", gems);
-        r.Set("playerDeaths", playerDeaths);
-        _shop.Report(r);
+        _shop.Report(SceneObject.Runtime);
         _pilot.Missions.Report(SceneObject.Runtime);
     }
 

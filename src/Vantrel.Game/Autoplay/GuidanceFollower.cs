@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Input;
@@ -14,7 +15,7 @@ namespace Vantrel.Game.Autoplay;
 /// hunts the guard the hand points at. While a guided level's steps remain it plays nothing else. It
 /// counts the steps completed for the run report's "guideSteps".
 /// </summary>
-public sealed class GuidanceFollower
+public sealed class GuidanceFollower : IReportSource
 {
     public const string ReportMember = "guideSteps";
 
@@ -40,11 +41,15 @@ public sealed class GuidanceFollower
     /// <summary>Guide steps completed while the bot played.</summary>
     public int GuideSteps { get; private set; }
 
+    public string Member => ReportMember;
+
+    public void Write(Utf8JsonWriter writer) => writer.WriteNumberValue(GuideSteps);
+
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
         BeginnerGuidance.EventStepComplete += OnStepComplete;
-        ReportMembers.For(runtime).Set(ReportMember, GuideSteps);
+        ReportSources.For(runtime).Add(this);
     }
 
     public void Detach() => BeginnerGuidance.EventStepComplete -= OnStepComplete;
@@ -89,7 +94,6 @@ public sealed class GuidanceFollower
             return;
         }
         GuideSteps++;
-        ReportMembers.For(_runtime).Set(ReportMember, GuideSteps);
     }
 
     /// <summary>Gives the step's order (walk there, or hunt that guard) and gives it again when the player stops short.</summary>

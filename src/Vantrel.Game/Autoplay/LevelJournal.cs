@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Game.Ads.Network;
@@ -13,8 +14,9 @@ namespace Vantrel.Game.Autoplay;
 /// the frames in play and in all (screens and ads included), the kills, the gems paid by source and
 /// spent by item (from the run's <see cref="GemLedger"/>), the offers shown and taken, the ads shown by
 /// format, the missions collected, and what the player holds when it closes (gems, characters). Kept in
-/// the report as "levelJournal", beside the run's totals "gemsEarned", "gemsSpent" and "offers".
-/// Only watches: nothing here changes the run.
+/// the report as "levelJournal", beside the run's totals "gemsEarned", "gemsSpent" and "offers", all as
+/// of the latest <see cref="Update"/> (the report has them from the first level counted on). Only
+/// watches: nothing here changes the run.
 /// </summary>
 public sealed class LevelJournal
 {
@@ -23,11 +25,15 @@ public sealed class LevelJournal
     public const string SpentMember = "gemsSpent";
     public const string OffersMember = "offers";
 
-    private readonly List<Dictionary<string, object?>> _entries = [];
+    private readonly List<JournalEntry> _entries = [];
     private readonly GemLedger _books;
     private readonly Runtime _runtime;
     private Snapshot _opened;
-    private Dictionary<string, object?>? _open;
+    private int _open = -1;
+    private Dictionary<string, long> _earned = [];
+    private Dictionary<string, long> _spent = [];
+    private Dictionary<string, OfferCount> _offers = [];
+    private bool _reported;
     private int _openIndex = -1;
     private int _tries;
     private int _wins;
@@ -47,7 +53,7 @@ public sealed class LevelJournal
     }
 
     /// <summary>The entries so far, the open one included as of its latest update.</summary>
-    public IReadOnlyList<IReadOnlyDictionary<string, object?>> Entries => _entries;
+    public IReadOnlyList<JournalEntry> Entries => _entries;
 
     /// <summary>A level loaded under a play index: a new index closes the open entry and opens one.</summary>
     public void LevelLoaded(int playIndex)
@@ -57,7 +63,7 @@ public sealed class LevelJournal
             return;
         }
         Update();
-        _open = null;
+        _open = -1;
         _openIndex = playIndex;
         _opened = Take();
         _tries = _wins = _deaths = _kills = _playFrames = _enemies = 0;
@@ -109,54 +115,50 @@ public sealed class LevelJournal
         {
             _wins++;
         }
-        if (_open is null)
+        if (_open < 0)
         {
-            _open = new Dictionary<string, object?>(StringComparer.Ordinal);
-            _entries.Add(_open);
+            _open = _entries.Count;
+            _entries.Add(Entry(_opened, Take()));
         }
         Saw(level);
         Update();
     }
 
-    /// <summary>Brings the open entry and the run's totals up to date in the report.</summary>
+    /// <summary>Brings the open entry and the run's totals up to date for the report.</summary>
     public void Update()
     {
         var now = Take();
-        if (_open is { } e)
+        if (_open >= 0)
         {
-            Fill(e, _opened, now);
+            _entries[_open] = Entry(_opened, now);
         }
-        var report = ReportMembers.For(_runtime);
         if (_entries.Count == 0)
         {
             return;
         }
-        report.Set(EarnedMember, Sources(now.Earned));
-        report.Set(SpentMember, new Dictionary<string, object?>(now.Spent.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)), StringComparer.Ordinal));
-        report.Set(OffersMember, OfferTable(now.Offers, new (int, int)[now.Offers.Length]));
-        report.Set(JournalMember, _entries);
+        _earned = Sources(now.Earned);
+        _spent = new Dictionary<string, long>(now.Spent, StringComparer.Ordinal);
+        _offers = OfferTable(now.Offers, new (int, int)[now.Offers.Length]);
+        if (!_reported)
+        {
+            _reported = true;
+            var report = ReportSources.For(_runtime);
+            report.Add(ReportSources.Of(EarnedMember, w => JsonSerializer.Serialize(w, _earned, JournalJson.Default.DictionaryStringInt64)));
+            report.Add(ReportSources.Of(SpentMember, w => JsonSerializer.Serialize(w, _spent, JournalJson.Default.DictionaryStringInt64)));
+            report.Add(ReportSources.Of(OffersMember, w => JsonSerializer.Serialize(w, _offers, JournalJson.Default.DictionaryStringOfferCount)));
+            report.Add(ReportSources.Of(JournalMember, w => JsonSerializer.Serialize(w, _entries, JournalJson.Default.ListJournalEntry)));
+        }
     }
 
-    private void Fill(Dictionary<string, object?> e, Snapshot from, Snapshot to)
+    private JournalEntry Entry(Snapshot from, Snapshot to)
     {
         var data = PlayerData.Ins;
-        e["level"] = _openIndex + 1;
-        e["scene"] = _scene;
-        e["enemies"] = _enemies;
-        e["reward"] = _reward;
-        e["won"] = _wins > 0;
-        e["tries"] = _tries;
-        e["deaths"] = _deaths;
-        e["frames"] = to.Frame - from.Frame;
-        e["playFrames"] = _playFrames;
-        e["kills"] = _kills;
         var earned = new long[to.Earned.Length];
         for (var i = 0; i < earned.Length; i++)
         {
             earned[i] = to.Earned[i] - from.Earned[i];
         }
-        e["gems"] = Sources(earned);
-        var spent = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var spent = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (item, gems) in to.Spent)
         {
             var before = from.Spent.GetValueOrDefault(item);
@@ -165,27 +167,38 @@ public sealed class LevelJournal
                 spent[item] = gems - before;
             }
         }
-        e["spent"] = spent;
-        e["gemsHeld"] = data.Diamond;
-        e["charactersOwned"] = data.CharacterProgress;
-        e["christmasOwned"] = ChristmasCharacterUnlockInfoList.GetList().Count(i => i.isUnlock);
-        e["missions"] = to.Missions.Skip(from.Missions.Count).ToList();
-        e["offers"] = OfferTable(to.Offers, from.Offers);
-        var ads = new Dictionary<string, object?>(StringComparer.Ordinal);
-        for (var f = 0; f < AdFormats.Length; f++)
+        var shows = new int[AdFormats.Length];
+        for (var f = 0; f < shows.Length; f++)
         {
-            ads[AdFormatNames[f]] = to.AdShows[f] - from.AdShows[f];
+            shows[f] = to.AdShows[f] - from.AdShows[f];
         }
-        ads["rewardedPaid"] = to.RewardsPaid - from.RewardsPaid;
-        e["ads"] = ads;
+        return new JournalEntry(
+            Level: _openIndex + 1,
+            Scene: _scene,
+            Enemies: _enemies,
+            Reward: _reward,
+            Won: _wins > 0,
+            Tries: _tries,
+            Deaths: _deaths,
+            Frames: to.Frame - from.Frame,
+            PlayFrames: _playFrames,
+            Kills: _kills,
+            Gems: Sources(earned),
+            Spent: spent,
+            GemsHeld: data.Diamond,
+            CharactersOwned: data.CharacterProgress,
+            ChristmasOwned: ChristmasCharacterUnlockInfoList.GetList().Count(i => i.isUnlock),
+            Missions: to.Missions.Skip(from.Missions.Count).ToList(),
+            Offers: OfferTable(to.Offers, from.Offers),
+            Ads: new JournalAds(shows[0], shows[1], shows[2], to.RewardsPaid - from.RewardsPaid));
     }
 
+    /// <summary>The formats in the order of <see cref="JournalAds"/>.</summary>
     private static readonly AdFormat[] AdFormats = [AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner];
-    private static readonly string[] AdFormatNames = ["interstitial", "rewarded", "banner"];
 
-    private static Dictionary<string, object?> Sources(long[] earned)
+    private static Dictionary<string, long> Sources(long[] earned)
     {
-        var d = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var d = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var s in GemLedger.Sources)
         {
             d[GemLedger.Name(s)] = earned[(int)s];
@@ -193,16 +206,12 @@ public sealed class LevelJournal
         return d;
     }
 
-    private static Dictionary<string, object?> OfferTable((int Shown, int Taken)[] to, (int Shown, int Taken)[] from)
+    private static Dictionary<string, OfferCount> OfferTable((int Shown, int Taken)[] to, (int Shown, int Taken)[] from)
     {
-        var d = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var d = new Dictionary<string, OfferCount>(StringComparer.Ordinal);
         for (var i = 0; i < GemLedger.Offers.Count; i++)
         {
-            d[GemLedger.Offers[i]] = new Dictionary<string, object?>(StringComparer.Ordinal)
-            {
-                ["shown"] = to[i].Shown - from[i].Shown,
-                ["taken"] = to[i].Taken - from[i].Taken,
-            };
+            d[GemLedger.Offers[i]] = new OfferCount(to[i].Shown - from[i].Shown, to[i].Taken - from[i].Taken);
         }
         return d;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.UI;
@@ -14,7 +15,7 @@ namespace Vantrel.Game.Autoplay;
 /// free-gems video once when it is ready (the bot's ad watcher then sees the video through). It counts
 /// the bonuses it saw collected into the report member "missionsCollected". One per bot.
 /// </summary>
-public sealed class MissionBot
+public sealed class MissionBot : IReportSource
 {
     public const string ReportMember = "missionsCollected";
 
@@ -79,8 +80,12 @@ public sealed class MissionBot
         return Busy ? null : choice;
     }
 
-    /// <summary>Puts the count in the report, from the start of the run.</summary>
-    public void Report(Runtime runtime) => ReportMembers.For(runtime).Set(ReportMember, missionsCollected);
+    public string Member => ReportMember;
+
+    public void Write(Utf8JsonWriter writer) => writer.WriteNumberValue(missionsCollected);
+
+    /// <summary>Puts the count in the report, from the start of the run (or from the first collection).</summary>
+    public void Report(Runtime runtime) => ReportSources.For(runtime).Add(this);
 
     /// <summary>On every chosen showing, until its video has paid, while the video is ready.</summary>
     private bool WantsVideo(MissionBounsAdView ad) =>

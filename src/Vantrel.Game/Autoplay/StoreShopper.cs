@@ -36,6 +36,11 @@ public sealed class StoreShopper
     private GiftOfferPanel? _gift;
     private double _giftClickedAt = double.NaN;
     private bool _giftCounted;
+    private int _charactersOwned;
+    private int _christmasOwned;
+    private IReportSource? _charactersSource;
+    private IReportSource? _christmasSource;
+    private IReportSource? _giftsSource;
 
     /// <summary>True while the bot is busy in the store or with a gift, or has just clicked; the bot then does nothing else.</summary>
     public bool Handle(Runtime runtime, ScriptedInput? input)
@@ -92,13 +97,21 @@ public sealed class StoreShopper
         return false;
     }
 
-    /// <summary>Writes the store's report members.</summary>
-    public void Report(ReportMembers report)
+    /// <summary>
+    /// Puts the store's members in the report: the characters owned, as of now (taken again at every
+    /// report of the bot's and whenever the bot leaves the store), and the gifts opened.
+    /// </summary>
+    public void Report(Runtime runtime)
     {
-        report.Set(CharactersUnlockedMember, PlayerData.Ins.CharacterProgress);
-        report.Set(ChristmasUnlockedMember, ChristmasCharacterUnlockInfoList.GetList().Count(i => i.isUnlock));
-        report.Set(GiftsOpenedMember, giftsOpened);
+        _charactersOwned = PlayerData.Ins.CharacterProgress;
+        _christmasOwned = ChristmasCharacterUnlockInfoList.GetList().Count(i => i.isUnlock);
+        var report = ReportSources.For(runtime);
+        report.Add(_charactersSource ??= ReportSources.Of(CharactersUnlockedMember, w => w.WriteNumberValue(_charactersOwned)));
+        report.Add(_christmasSource ??= ReportSources.Of(ChristmasUnlockedMember, w => w.WriteNumberValue(_christmasOwned)));
+        report.Add(GiftsSource);
     }
+
+    private IReportSource GiftsSource => _giftsSource ??= ReportSources.Of(GiftsOpenedMember, w => w.WriteNumberValue(giftsOpened));
 
     private void ToStore(Runtime runtime, ScriptedInput input, Button button, double now)
     {
@@ -127,7 +140,7 @@ public sealed class StoreShopper
             {
                 _giftCounted = true;
                 giftsOpened++;
-                ReportMembers.For(runtime).Set(GiftsOpenedMember, giftsOpened);
+                ReportSources.For(runtime).Add(GiftsSource);
                 Log.Debug($"Autoplay: gift {giftsOpened} opened");
             }
             return;
@@ -173,7 +186,7 @@ public sealed class StoreShopper
         }
         else if (store.buttonClose is { } close)
         {
-            Report(ReportMembers.For(runtime));
+            Report(runtime);
             Click(runtime, input, close, now);
         }
     }

@@ -56,6 +56,36 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void CopiesOfATemplateKeepTheTextsSettingsAndLayTheirTextOutOnTheirOwn()
+    {
+        using var h = new HeadlessHarness();
+        var font = Monospace();
+        var template = new SceneObject("template");
+        var world = template.AddComponent<TextRenderer>();
+        (world.Font, world.Text, world.FontSize, world.Alignment) = (font, "+15", 2f, TextAlignment.TopLeft);
+        var label = SceneObject.Create<Vantrel.Engine.UI.RectTransform>("label");
+        label.Transform.SetParent(template.Transform, false);
+        var ui = label.AddComponent<Vantrel.Engine.UI.Label>();
+        (ui.Font, ui.Text, ui.FontSize, ui.Alignment, ui.WordWrap) = (font, "Collect", 30f, TextAlignment.BottomRight, false);
+        world.ForceMeshUpdate();
+
+        var copy = Objects.Instantiate(template);
+        var copiedWorld = copy.GetComponent<TextRenderer>()!;
+        var copiedUi = copy.GetComponentInChildren<Vantrel.Engine.UI.Label>()!;
+        Assert.Equal(("+15", 2f, TextAlignment.TopLeft), (copiedWorld.Text, copiedWorld.FontSize, copiedWorld.Alignment));
+        Assert.Equal(("Collect", 30f, TextAlignment.BottomRight, false), (copiedUi.Text, copiedUi.FontSize, copiedUi.Alignment, copiedUi.WordWrap));
+        Assert.True(copiedWorld.HavePropertiesChanged);
+        Assert.NotSame(world.TextInfo, copiedWorld.TextInfo);
+
+        copiedWorld.Text = "+30000";
+        copiedWorld.ForceMeshUpdate();
+        Assert.Equal("+15", world.Text);
+        Assert.Equal(3, world.TextInfo.CharacterCount);
+        Assert.Equal(6, copiedWorld.TextInfo.CharacterCount);
+        Assert.Equal("Collect", ui.Text);
+    }
+
+    [Fact]
     public void BundledFontLoadsWithLatinGlyphs()
     {
         using var h = new HeadlessHarness();

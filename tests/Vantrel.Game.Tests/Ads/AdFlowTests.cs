@@ -39,8 +39,8 @@ public sealed class AdFlowTests : IDisposable
         Assert.Equal(AdFormat.RewardedVideo, Screen.ShowingFormat);
         Assert.True(_g.H.StepUntil(() => Screen.CanClose, 400));
         Assert.True(Screen.RewardGranted);
-        Assert.True(Screens.StepUntilClickable(_g, Screen.closeButton, 60));
-        Screens.Click(_g, Screen.closeButton);
+        Assert.True(Screens.StepUntilClickable(_g, Screen.Showing!.closeButton, 60));
+        Screens.Click(_g, Screen.Showing!.closeButton);
         Assert.False(Screen.IsShowing);
     }
 

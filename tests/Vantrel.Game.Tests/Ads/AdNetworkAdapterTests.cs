@@ -132,14 +132,14 @@ public sealed class AdNetworkAdapterTests : IDisposable
         _g.H.StepSeconds(2.5f);
         Assert.Equal(AdState.Loaded, fresh.AdState);
         Assert.False(Network.IsBannerVisible(unit));
-        Assert.False(Screen.banner!.ActiveSelf);
+        Assert.False(Screen.banner!.SceneObject.ActiveSelf);
 
         fresh.Show();
         Assert.True(Network.IsBannerVisible(unit));
-        Assert.True(Screen.banner.ActiveSelf);
+        Assert.True(Screen.banner.SceneObject.ActiveSelf);
         fresh.Hide();
         Assert.Equal(AdState.Hide, fresh.AdState);
-        Assert.False(Screen.banner.ActiveSelf);
+        Assert.False(Screen.banner.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -16,8 +16,7 @@ public sealed class AdReportTests
         g.H.StepSeconds(1f);
         SdkNetAd.Preload();
         g.H.StepSeconds(90f);
-        var ads = ReportMembers.For(g.Runtime).Get(AdNetworkStats.ReportMember);
-        return System.Text.Json.JsonSerializer.Serialize(ads);
+        return ReportSources.For(g.Runtime).Read()[AdNetworkStats.ReportMember]!.ToJsonString();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Ads;
 using Vantrel.Game.Ads.Network;
@@ -40,7 +41,7 @@ public sealed class AdScreenTests : IDisposable
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject == Screen.fullScreen)
+            if (t.SceneObject.GetComponent<FullScreenAdView>() is not null)
             {
                 return true;
             }
@@ -50,7 +51,7 @@ public sealed class AdScreenTests : IDisposable
 
     private void ClickClose()
     {
-        _g.H.Click(CentreOf(Screen.closeButton!));
+        _g.H.Click(CentreOf(Screen.Showing!.closeButton!));
         _g.H.Step(2);
     }
 
@@ -66,19 +67,21 @@ public sealed class AdScreenTests : IDisposable
         Assert.True(SdkNetAd.ins!.breakView is null || SdkNetAd.ins.breakView.ActiveSelf);
         _g.H.Step();
         Assert.True(Screen.IsShowing);
-        Assert.False(Screen.closeButton!.SceneObject.ActiveSelf);
-        Assert.Equal("Close in 2", Screen.closeHint!.Text);
+        var view = Screen.interstitial!;
+        Assert.Same(view, Screen.Showing);
+        Assert.False(view.closeButton!.SceneObject.ActiveSelf);
+        Assert.Equal("Close in 2", view.closeHint!.Text);
 
         // A click where the close button will be, on the play button or anywhere else does nothing yet.
-        _g.H.Click(CentreOf(Screen.closeButton));
-        _g.H.Click(CentreOf(Screen.playButton!));
+        _g.H.Click(CentreOf(view.closeButton));
+        _g.H.Click(CentreOf(view.playButton!));
         _g.H.StepSeconds(1.7f);
         Assert.Equal(0, closed);
         Assert.False(Screen.CanClose);
 
         _g.H.StepSeconds(0.3f);
         Assert.True(Screen.CanClose);
-        Assert.True(Screen.closeButton.SceneObject.ActiveSelf);
+        Assert.True(view.closeButton.SceneObject.ActiveSelf);
         ClickClose();
         Assert.Equal(1, closed);
         Assert.False(Screen.IsShowing);
@@ -95,14 +98,14 @@ public sealed class AdScreenTests : IDisposable
         ad.EventUserEarnedReward += _ => rewards++;
         ad.Show(this);
         _g.H.StepSeconds(2.5f);
-        Assert.Equal("3", Screen.countdownNumber!.Text);
-        Assert.InRange(Screen.countdownRing!.FillAmount, 0.45f, 0.55f);
+        Assert.Equal("3", Screen.rewarded!.countdownNumber!.Text);
+        Assert.InRange(Screen.rewarded!.countdownRing!.FillAmount, 0.45f, 0.55f);
         Assert.Equal(0, rewards);
 
         _g.H.StepSeconds(2.6f);
         Assert.Equal(1, rewards);
         Assert.True(Screen.RewardGranted);
-        Assert.Equal("Reward earned!", Screen.status!.Text);
+        Assert.Equal("Reward earned!", Screen.rewarded!.status!.Text);
         ClickClose();
         Assert.Equal(AdState.Destory, ad.AdState);
         Assert.Equal(1, AdNetwork.For(_g.Runtime).Stats.Rewards(AdFormat.RewardedVideo));
@@ -126,27 +129,41 @@ public sealed class AdScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_shown_ad_catches_the_clicks_and_holds_the_level_still_and_closing_gives_both_back()
+    public void An_ad_shown_mid_level_freezes_it_and_keeps_the_steering_and_the_clicks_then_gives_both_back()
     {
         var level = FlowDriver.Boot(_g);
         FlowDriver.PressStart(_g);
         Assert.True(_g.H.StepUntil(() => level.player?.GetComponent<PlayerControl>() is { Enabled: true }, 600));
-        var control = level.player!.GetComponent<PlayerControl>()!;
+        var player = level.player!;
+        var control = player.GetComponent<PlayerControl>()!;
+        var move = player.GetComponent<PlayerMove>()!;
         var ad = Loaded(GameConst.Interstitial_end);
 
         ad.Show();
         _g.H.Step();
         Assert.Equal(0f, _g.Runtime.Clock.TimeScale);
-        Assert.False(control.Enabled);
+        Assert.Same(Screen.interstitial, _g.Runtime.Input.Captured?.Owner);
         var middle = new Vector2(_g.Runtime.ScreenWidth / 2f, _g.Runtime.ScreenHeight / 2f);
         Assert.True(OnAd(EventSystem.For(_g.Runtime).Raycast(middle)));
+
+        // A held steering key and a tap on the level below the card are the ad's: no order is taken.
         var frozenAt = _g.Runtime.Clock.GameTimeExact;
+        var tappedBefore = control.last_ScreenPos;
+        _g.H.Input.Enqueue(new InputEvent(_g.H.NextFrame, InputEventKind.Key, Key: Key.D));
+        _g.H.Click(new Vector2(middle.X + 120f, 80f));
         _g.H.StepSeconds(AdScreen.InterstitialCloseDelay + 0.1f);
         Assert.Equal(frozenAt, _g.Runtime.Clock.GameTimeExact);
+        Assert.Equal(PlayerMove.State.Idle, move.state);
+        Assert.Equal(tappedBefore, control.last_ScreenPos);
 
+        // Closed, the clock runs and the key still held steers.
+        var at = player.Transform.Position;
         ClickClose();
         Assert.Equal(1f, _g.Runtime.Clock.TimeScale);
-        Assert.True(control.Enabled);
+        Assert.Null(_g.Runtime.Input.Captured);
         Assert.False(OnAd(EventSystem.For(_g.Runtime).Raycast(middle)));
+        _g.H.Step(25);
+        Assert.Equal(PlayerMove.State.Move, move.state);
+        Assert.True(Vector3.Distance(at, player.Transform.Position) > 0.5f, $"walked only to {player.Transform.Position} from {at}");
     }
 }

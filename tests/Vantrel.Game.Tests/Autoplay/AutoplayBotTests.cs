@@ -26,9 +26,9 @@ public sealed class AutoplayBotTests
         g.Runtime.SceneManager.LoadAsync(GameSetup.FirstScene!);
         Assert.True(g.H.StepUntil(() => bot.Finished, levels * 12_000), $"the bot played {bot.levelsPlayed} of {levels} levels");
         Assert.Equal(0, g.H.Capture.Lines.Count(l => l.Level == LogLevel.Error));
-        var r = ReportMembers.For(g.Runtime);
-        var counts = string.Join(", ", new[] { "levelsPlayed", "levelsWon", "levelsLost", "kills", "gems", "playerDeaths" }.Select(k => $"{k} {r.Get(k)}"));
-        var screens = r.Get(Game.UI.UIManager.ReportMember) is IReadOnlyDictionary<string, int> opened ? string.Join(", ", opened.Select(kv => $"{kv.Key} {kv.Value}")) : "";
+        var r = ReportSources.For(g.Runtime).Read();
+        var counts = string.Join(", ", new[] { "levelsPlayed", "levelsWon", "levelsLost", "kills", "gems", "playerDeaths" }.Select(k => $"{k} {r[k]}"));
+        var screens = string.Join(", ", r[Game.UI.UIManager.ReportMember]!.AsObject().Select(kv => $"{kv.Key} {kv.Value}"));
         return (counts, g.Runtime.Clock.FrameCount, seen, screens);
     }
 

@@ -39,7 +39,7 @@ public sealed class GuidanceFollowerTests
         Assert.Equal(1, bot.levelsWon);
         // The spot first, then one guard per step, each only once the step had shown it.
         Assert.Equal(["PlayerArrivePos", "kill", "RemainEnemyNum", "kill", "RemainEnemyNum"], order);
-        Assert.Equal(3, ReportMembers.For(g.Runtime).Get(GuidanceFollower.ReportMember));
+        Assert.Equal(3, (int)ReportSources.For(g.Runtime).Read()[GuidanceFollower.ReportMember]!);
         Assert.Equal(3, g.H.Capture.Count("Autoplay: tapped the guide button"));
         Assert.Empty(g.H.Capture.Messages(LogLevel.Error));
     }

@@ -56,9 +56,9 @@ public sealed class StoreShopperTests : IDisposable
         Assert.False(UIManager.Get<HomePanel>()!.IsOpen);
 
         Assert.Equal((3, 500), (PlayerData.Ins.CharacterProgress, PlayerData.Ins.Diamond));
-        var report = ReportMembers.For(_g.Runtime);
-        Assert.Equal(3, report.Get(StoreShopper.CharactersUnlockedMember));
-        Assert.Equal(0, report.Get(StoreShopper.ChristmasUnlockedMember));
+        var report = ReportSources.For(_g.Runtime).Read();
+        Assert.Equal(3, (int)report[StoreShopper.CharactersUnlockedMember]!);
+        Assert.Equal(0, (int)report[StoreShopper.ChristmasUnlockedMember]!);
         // Nothing more to buy: it stays on the title.
         _g.H.StepSeconds(2f);
         Assert.True(title.IsOpen);
@@ -76,7 +76,7 @@ public sealed class StoreShopperTests : IDisposable
         ad.EmitUserEarnedReward();
         Assert.True(_g.H.StepUntil(() => UIManager.Get<CompletedPanel>()!.IsOpen, 60 * 5));
         Assert.Equal(1, _shop.giftsOpened);
-        Assert.Equal(1, ReportMembers.For(_g.Runtime).Get(StoreShopper.GiftsOpenedMember));
+        Assert.Equal(1, (int)ReportSources.For(_g.Runtime).Read()[StoreShopper.GiftsOpenedMember]!);
     }
 
     [Fact]

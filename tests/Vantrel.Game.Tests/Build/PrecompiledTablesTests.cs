@@ -16,7 +16,7 @@ namespace Vantrel.Game.Tests.Build;
 /// </summary>
 public sealed class PrecompiledTablesTests
 {
-    private static readonly Assembly[] GameAssemblies = [typeof(Runtime).Assembly, typeof(GameSetup).Assembly];
+    private static readonly Assembly[] GameAssemblies = [typeof(Runtime).Assembly, .. GameSetup.Assemblies];
 
     [Fact]
     public void Every_task_class_resolves_by_its_name_once_the_game_registered_its_tasks()

@@ -20,15 +20,9 @@ public sealed class ImpactTests : IDisposable
 
     private Level StartPlaying(bool reduceMotion)
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        _g.Memory.SetInt(GameSettings.KeyReduceMotion, reduceMotion ? 1 : 0);
-        var level = FlowDriver.Boot(_g);
-        var title = Screens.WaitFor<SplashPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
-        Screens.Click(_g, title.startBtn);
-        _g.H.StepSeconds(4f);
+        _g.Memory!.SetInt(GameSettings.KeyReduceMotion, reduceMotion ? 1 : 0);
+        var level = FlowDriver.BootReturning(_g, 2);
+        FlowDriver.PlayFromTitle(_g);
         return level;
     }
 

@@ -80,12 +80,16 @@ public sealed class ConeReadabilityTests : IDisposable
         var calm = Guard(EnemyCreator.EnemyPath, ConeState.Calm);
         var wary = Guard(EnemyCreator.EnemyPath, ConeState.Wary);
         var alert = Guard(EnemyCreator.EnemyPath, ConeState.Alert);
-        var segments = calm.Edge.fov!.viewMesh!.VertexCount;
+        var cone = calm.Edge.fov!.viewMesh!;
 
-        // Calm and alert are solid: one piece per side of the outline; wary breaks into many dashes.
-        Assert.Equal(segments, calm.Edge.PieceCount);
-        Assert.Equal(segments, alert.Edge.PieceCount);
-        Assert.True(wary.Edge.PieceCount > segments + 10);
+        // Calm and alert are solid lines along the outline, cutting the rim's corners by so little that
+        // they still cover every point of it; wary breaks into many dashes.
+        foreach (var solid in new[] { calm.Edge, alert.Edge })
+        {
+            Assert.InRange(solid.PieceCount, 3, cone.VertexCount / 2);
+            AssertCoversOutline(solid, cone);
+        }
+        Assert.True(wary.Edge.PieceCount > calm.Edge.PieceCount + 10);
         Assert.True(alert.Edge.DrawnWidth > 2f * calm.Edge.DrawnWidth);
 
         // Over a second the calm fill holds still, the wary one breathes and the alert one throbs faster.
@@ -105,6 +109,25 @@ public sealed class ConeReadabilityTests : IDisposable
         Assert.True(Dips(alphas[2]) > Dips(alphas[1]));
         // The dashes crawl along the outline, so their count changes as they pass the corners.
         Assert.True(pieces.Distinct().Count() > 1);
+    }
+
+    /// <summary>Every point of the cone lies within a quarter of the line's width of the middle of one of the edge's pieces.</summary>
+    private static void AssertCoversOutline(ViewConeEdge edge, Mesh cone)
+    {
+        var quads = edge.edgeFilter!.Mesh!.UsedVertices;
+        foreach (var point in cone.UsedVertices)
+        {
+            var p = point.XY();
+            var nearest = float.MaxValue;
+            for (var q = 0; q + 3 < quads.Length; q += 4)
+            {
+                var a = (quads[q].XY() + quads[q + 1].XY()) / 2f;
+                var b = (quads[q + 2].XY() + quads[q + 3].XY()) / 2f;
+                var t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+                nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(p, a + (b - a) * t));
+            }
+            Assert.True(nearest <= edge.DrawnWidth * ViewConeEdge.ChordShare + 1e-4f, $"{p} is {nearest} from the edge drawn {edge.DrawnWidth} wide");
+        }
     }
 
     [Fact]

@@ -144,5 +144,5 @@ public sealed class RuntimeServicesTests(TwoGames games) : IClassFixture<TwoGame
     }
 
     private static Dictionary<string, int> Census(GameHarness g) =>
-        LiveCounts.StaticHandlers(g.Runtime, typeof(GameSetup).Assembly, typeof(Runtime).Assembly);
+        LiveCounts.StaticHandlers(g.Runtime, [.. GameSetup.Assemblies, typeof(Runtime).Assembly]);
 }

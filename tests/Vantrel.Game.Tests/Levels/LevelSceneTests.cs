@@ -66,6 +66,20 @@ public sealed class LevelSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_collision_grid_covers_the_map_and_its_margin_and_every_collider_lies_inside(string name)
+    {
+        var layout = Load(name).GetComponent<LevelMap>()!.layout!;
+        Physics2D.SyncTransforms();
+        var world = PhysicsWorld2D.For(_g.Runtime);
+        var half = new Vector2(layout.Width, layout.Height) * 0.5f + new Vector2(LevelScenes.CollisionGridMargin);
+        Assert.True(world.GridBounds.Contains(-half) && world.GridBounds.Contains(half), $"{world.GridBounds} holds ±{half}");
+        Assert.True(world.GridBounds.Size.X <= half.X * 2f + 1f && world.GridBounds.Size.Y <= half.Y * 2f + 1f, $"{world.GridBounds} is at most a cell wider than ±{half}");
+        Assert.All(Objects.FindObjectsOfType<Collider2D>(), c => Assert.True(
+            world.GridBounds.Contains(c.Bounds.Min) && world.GridBounds.Contains(c.Bounds.Max), $"{c.Name} {c.Bounds} in {world.GridBounds}"));
+    }
+
     [Fact]
     public void The_level_carries_its_camera_polygon_and_before_its_first_frame_stops_path_logging_and_calms_the_alarm()
     {

@@ -37,7 +37,7 @@ public sealed class LevelLeakTests
             var launchGone = scenes.GetSceneByName(Launch.SceneName) is null;
             if (!levelLoaded && launchGone && !inGap)
             {
-                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(g.Runtime, typeof(GameSetup).Assembly, typeof(Runtime).Assembly),
+                gaps.Add(new Gap(bot.levelsPlayed, LiveCounts.Take(g.Runtime), LiveCounts.StaticHandlers(g.Runtime, [.. GameSetup.Assemblies, typeof(Runtime).Assembly]),
                     Game.UI.UIManager.Instance?.Opened.Count ?? 0));
             }
             inGap = !levelLoaded;
@@ -56,7 +56,7 @@ public sealed class LevelLeakTests
                 var kept = ended.Select(w => w.TryGetTarget(out var o) ? o : null).Where(o => o is { IsDestroyed: true }).ToList();
                 if (kept.Count > 0)
                 {
-                    var path = ReachPath.Find(g.Runtime, [typeof(GameSetup).Assembly, typeof(Runtime).Assembly], o => o is SceneObject { IsDestroyed: true } so && kept.Contains(so));
+                    var path = ReachPath.Find(g.Runtime, [.. GameSetup.Assemblies, typeof(Runtime).Assembly], o => o is SceneObject { IsDestroyed: true } so && kept.Contains(so));
                     Assert.Fail($"after level {played}, {kept.Count} destroyed objects are still reachable (" +
                         string.Join(", ", kept.GroupBy(o => o!.Name).OrderByDescending(x => x.Count()).Take(8).Select(x => $"{x.Key} ×{x.Count()}")) + $"), for one through {path}");
                 }

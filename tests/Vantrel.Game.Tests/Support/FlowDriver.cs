@@ -1,5 +1,7 @@
+using Vantrel.Game.Ads.Network;
 using Vantrel.Game.Flow;
 using Vantrel.Game.Levels;
+using Vantrel.Game.Progress;
 using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Tests.Support;
@@ -16,6 +18,28 @@ public static class FlowDriver
             g.Runtime.SceneManager.GetSceneByName(Launch.SceneName) is null, 600);
         Assert.True(booted, "the game did not reach its first level");
         return GameManager.Instance.curLevel!;
+    }
+
+    /// <summary>
+    /// A returning player's cold start (a new user's guided first level is another story): the ads filled
+    /// as asked, the saved play index and "not a new user" set, then <see cref="Boot"/>. Other saved
+    /// values a test wants are set before it.
+    /// </summary>
+    public static Level BootReturning(GameHarness g, int savedIndex, string ads = AdNetworkSettings.ModeNone)
+    {
+        AdNetworkSettings.UseMode(g.Runtime, ads);
+        g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
+        g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
+        return Boot(g);
+    }
+
+    /// <summary>Waits for the title, clicks Play once it can be clicked, and lets the assassin land (four seconds).</summary>
+    public static void PlayFromTitle(GameHarness g)
+    {
+        var title = Screens.WaitFor<SplashPanel>(g);
+        Assert.True(Screens.StepUntilClickable(g, title.startBtn), "the title's Play never became clickable");
+        Screens.Click(g, title.startBtn);
+        g.H.StepSeconds(4f);
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public static class Screens
             {
                 return true;
             }
-            if (Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true, closeButton: { } close } && Clickable(close))
+            if (Objects.FindObjectOfType<AdScreen>() is { CanClose: true, Showing.closeButton: { } close } && Clickable(close))
             {
                 g.H.Click(Centre(close));
                 g.H.Step(2);

@@ -20,13 +20,7 @@ public sealed class CarelessPlayerTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone)
-    {
-        AdNetworkSettings.UseMode(_g.Runtime, ads);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        return FlowDriver.Boot(_g);
-    }
+    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone) => FlowDriver.BootReturning(_g, savedIndex, ads);
 
     private static BasePanel? Top => UIManager.Instance!.TopmostOpen();
 
@@ -60,7 +54,7 @@ public sealed class CarelessPlayerTests : IDisposable
             {
                 return true;
             }
-            if (Engine.Core.Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true, closeButton: { } close } && Screens.Clickable(close))
+            if (Engine.Core.Objects.FindObjectOfType<AdScreen>() is { CanClose: true, Showing.closeButton: { } close } && Screens.Clickable(close))
             {
                 _g.H.Click(Screens.Centre(close));
                 _g.H.Step(2);
@@ -129,7 +123,7 @@ public sealed class CarelessPlayerTests : IDisposable
         {
             Assert.True(_g.H.StepUntil(() => ad.CanClose, 600));
         }
-        Poke(ad.closeButton);
+        Poke(ad.Showing?.closeButton);
         _g.H.StepSeconds(1f);
         if (watched)
         {
@@ -157,8 +151,8 @@ public sealed class CarelessPlayerTests : IDisposable
         var ad = Engine.Core.Objects.FindObjectOfType<AdScreen>()!;
         Assert.True(_g.H.StepUntil(() => ad.RewardGranted, 600));
         var control = level.player!.GetComponent<Game.Units.PlayerControl>()!;
-        var close = Screens.Centre(ad.closeButton!);
-        Poke(ad.closeButton);
+        var close = Screens.Centre(ad.Showing!.closeButton!);
+        Poke(ad.Showing?.closeButton);
         Assert.False(ad.IsShowing);
         Assert.True(control.Enabled);
         Assert.NotEqual(close, new System.Numerics.Vector2(control.last_ScreenPos.X, control.last_ScreenPos.Y));

@@ -21,11 +21,8 @@ public sealed class CompletionTitleTests : IDisposable
     [InlineData(12, "Level complete!")]
     public void The_completion_title_says_level_or_bonus_stage(int savedIndex, string title)
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        _g.Memory.SetInt(PlayerData.KeyHasRated, 1);
-        var level = FlowDriver.Boot(_g);
+        _g.Memory!.SetInt(PlayerData.KeyHasRated, 1);
+        var level = FlowDriver.BootReturning(_g, savedIndex);
         Screens.WaitFor<SplashPanel>(_g);
         FlowDriver.PressStart(_g);
         foreach (var e in level.enemies.Cast<TestEnemy>().ToArray())

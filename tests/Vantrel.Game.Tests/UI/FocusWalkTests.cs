@@ -32,11 +32,8 @@ public sealed class FocusWalkTests : IDisposable
 
     private Level Boot(int savedIndex, string ads, bool rated)
     {
-        AdNetworkSettings.UseMode(_g.Runtime, ads);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        _g.Memory.SetInt(PlayerData.KeyHasRated, rated ? 1 : 0);
-        return FlowDriver.Boot(_g);
+        _g.Memory!.SetInt(PlayerData.KeyHasRated, rated ? 1 : 0);
+        return FlowDriver.BootReturning(_g, savedIndex, ads);
     }
 
     private static void Win(Level level)
@@ -138,7 +135,7 @@ public sealed class FocusWalkTests : IDisposable
                 Win(level);
                 Assert.True(_g.H.StepUntil(() => Objects.FindObjectOfType<AdScreen>() is { IsShowing: true, CanClose: true }, 900), "no interstitial came up");
                 _g.H.StepSeconds(0.5f);
-                return Objects.FindObjectOfType<AdScreen>()!.fullScreen!;
+                return Objects.FindObjectOfType<AdScreen>()!.Showing!.SceneObject;
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen));
         }

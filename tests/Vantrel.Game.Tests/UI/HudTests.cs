@@ -19,11 +19,8 @@ public sealed class HudTests : IDisposable
 
     private Level Boot(int savedIndex, int character = 1)
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        _g.Memory.SetInt(PlayerData.KeyCharacterId, character);
-        return FlowDriver.Boot(_g);
+        _g.Memory!.SetInt(PlayerData.KeyCharacterId, character);
+        return FlowDriver.BootReturning(_g, savedIndex);
     }
 
     private static Rect WorldRect(Component c)

@@ -200,7 +200,7 @@ public sealed class MissionScreenTests : IDisposable
             Assert.True(_g.H.StepUntil(() => adScreen.RewardGranted, 900), "the video never paid");
             Assert.Equal(free * round, _g.Memory!.GetInt("Diamond"));
             Assert.NotSame(offer, Manager.playerMissions[2]);
-            Tap(adScreen.closeButton!);
+            Tap(adScreen.Showing!.closeButton!);
             Assert.True(_g.H.StepUntil(() => view.mission == Manager.playerMissions[2] && !view.IsCollecting && view.Transform.LocalScale == Vector3.One, 900));
             Assert.False(view.mission!.isComplate);
         }
@@ -230,7 +230,7 @@ public sealed class MissionScreenTests : IDisposable
             }
             Assert.True(_g.H.StepUntil(() => adScreen.RewardGranted, 900), "the video never paid");
             watched++;
-            Tap(adScreen.closeButton!);
+            Tap(adScreen.Showing!.closeButton!);
         }
         Assert.True(pressedInFlight);
         Assert.Equal(3, watched);
@@ -284,7 +284,7 @@ public sealed class MissionScreenTests : IDisposable
             {
                 if (adScreen.RewardGranted && adScreen.CanClose)
                 {
-                    Tap(adScreen.closeButton!);
+                    Tap(adScreen.Showing!.closeButton!);
                 }
             }
             else if (bot.Choose(home, _g.Runtime) is { } button)
@@ -323,6 +323,6 @@ public sealed class MissionScreenTests : IDisposable
         }
         Assert.Equal(3, bot.missionsCollected);
         Assert.Equal(bonuses + free, PlayerData.Ins.Diamond);
-        Assert.Equal(3, Vantrel.Engine.Diagnostics.ReportMembers.For(_g.Runtime).Get(MissionBot.ReportMember));
+        Assert.Equal(3, (int)Vantrel.Engine.Diagnostics.ReportSources.For(_g.Runtime).Read()[MissionBot.ReportMember]!);
     }
 }

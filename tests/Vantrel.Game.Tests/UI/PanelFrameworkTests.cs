@@ -147,8 +147,8 @@ public sealed class PanelFrameworkTests : IDisposable
         home.Close();
         home.Open();
         gift.Open();
-        var screens = Assert.IsType<SortedDictionary<string, int>>(Engine.Diagnostics.ReportMembers.For(_g.Runtime).Get(UIManager.ReportMember));
-        Assert.Equal(new Dictionary<string, int> { ["GiftPanel"] = 1, ["HomePanel"] = 2 }, screens);
+        var screens = Engine.Diagnostics.ReportSources.For(_g.Runtime).Read()[UIManager.ReportMember]!.ToJsonString();
+        Assert.Equal("""{"GiftPanel":1,"HomePanel":2}""", screens);
         Assert.Same(gift, _manager.TopmostOpen());
     }
 

@@ -9,6 +9,7 @@ using Vantrel.Game.Platform;
 using Vantrel.Game.Progress;
 using Vantrel.Game.Tests.Support;
 using Vantrel.Game.UI;
+using Vantrel.Game.Units;
 
 namespace Vantrel.Game.Tests.UI;
 
@@ -33,14 +34,8 @@ public sealed class PauseTests : IDisposable
     /// <summary>A returning player's third level, started from the title, with the assassin landed and the guards about.</summary>
     private Level StartPlaying()
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        var level = FlowDriver.Boot(_g);
-        var title = Screens.WaitFor<SplashPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
-        Screens.Click(_g, title.startBtn);
-        _g.H.StepSeconds(4f);
+        var level = FlowDriver.BootReturning(_g, 2);
+        FlowDriver.PlayFromTitle(_g);
         Assert.IsType<GamePanel>(Top);
         Assert.NotEmpty(level.enemies);
         return level;
@@ -72,10 +67,13 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.All(trees, t => Assert.False(t.Enabled));
         var before = Snapshot(_g.Runtime, level);
+        var move = level.player!.GetComponent<PlayerMove>()!;
+        Assert.Equal(PlayerMove.State.Idle, move.state);
         // A press on the floor while paused is no order.
         WalkDown(level);
         _g.H.StepSeconds(2f);
         var held = Snapshot(_g.Runtime, level);
+        Assert.Equal(PlayerMove.State.Idle, move.state);
         Assert.Equal(before.Time, held.Time);
         Assert.Equal(before.Player, held.Player);
         Assert.Equal(before.Guards, held.Guards);

@@ -27,14 +27,8 @@ public sealed class PausedScreensTests : IDisposable
     /// <summary>A returning player's third level, started from the title, landed, then paused with Escape.</summary>
     private PausePanel PlayAndPause()
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        FlowDriver.Boot(_g);
-        var title = Screens.WaitFor<SplashPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
-        Screens.Click(_g, title.startBtn);
-        _g.H.StepSeconds(4f);
+        FlowDriver.BootReturning(_g, 2);
+        FlowDriver.PlayFromTitle(_g);
         Assert.IsType<GamePanel>(Top);
         _g.H.PressKey(Key.Escape);
         var pause = Screens.WaitFor<PausePanel>(_g);

@@ -20,14 +20,7 @@ public sealed class ScreenFlowTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone)
-    {
-        AdNetworkSettings.UseMode(_g.Runtime, ads);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, savedIndex);
-        // A returning player: the guided first level is another story.
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        return FlowDriver.Boot(_g);
-    }
+    private Level Boot(int savedIndex, string ads = AdNetworkSettings.ModeNone) => FlowDriver.BootReturning(_g, savedIndex, ads);
 
     private const float UiFade = Content.UiStyle.FadeSeconds + 0.05f;
 

@@ -95,7 +95,7 @@ public sealed class TextFitTests
         ad.Show();
         g.H.Step(2);
         var screen = ((MoPubSdk)SdkNetAd.ins!.adSdk!).mopub!.screen!;
-        Assert.Equal(expected, screen.status!.Text);
+        Assert.Equal(expected, screen.rewarded!.status!.Text);
     }
 
     /// <summary>The screens in a fixed order, each shown the way the game shows it (offers as if their ads had loaded).</summary>

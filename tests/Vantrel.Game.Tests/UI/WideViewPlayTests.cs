@@ -23,11 +23,8 @@ public sealed class WideViewPlayTests : IDisposable
     /// <summary>A returning player's third level in a 1920 × 1080 window, landed.</summary>
     private Level PlayWide(bool wideView)
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        _g.Memory.SetInt(GameSettings.KeyWideView, wideView ? 1 : 0);
-        var level = FlowDriver.Boot(_g);
+        _g.Memory!.SetInt(GameSettings.KeyWideView, wideView ? 1 : 0);
+        var level = FlowDriver.BootReturning(_g, 2);
         var title = Screens.WaitFor<SplashPanel>(_g);
         var (w, h) = (_g.Runtime.ScreenWidth, _g.Runtime.ScreenHeight);
         _g.Runtime.SetScreenSize(w, h, w * 1920 / 607);

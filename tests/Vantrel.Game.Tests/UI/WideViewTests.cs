@@ -22,10 +22,7 @@ public sealed class WideViewTests : IDisposable
     [Fact]
     public void A_landscape_window_draws_the_level_wide_dark_behind_screens_live_in_play_and_the_setting_or_a_portrait_window_takes_it_back()
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        _g.Memory!.SetInt(PlayerData.KeyLevelIndex, 2);
-        _g.Memory.SetInt(PlayerData.KeyIsNewUser, 1);
-        FlowDriver.Boot(_g);
+        FlowDriver.BootReturning(_g, 2);
         Screens.WaitFor<SplashPanel>(_g);
         _g.H.Step();
         Assert.Null(Render.WideCamera);
@@ -62,7 +59,7 @@ public sealed class WideViewTests : IDisposable
         Assert.Equal(WideView.BackdropDim, Render.WideDim);
         Assert.False(WideView.Reaches(_g.Runtime, new Vector2(-100f, 300f)));
         Assert.True(WideView.Reaches(_g.Runtime, new Vector2(100f, 300f)));
-        Assert.Equal(0, _g.Memory.GetInt(GameSettings.KeyWideView, -1));
+        Assert.Equal(0, _g.Memory!.GetInt(GameSettings.KeyWideView, -1));
 
         _g.Runtime.SetScreenSize(w, h);
         _g.H.Step();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Content;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Diagnostics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Content;
 using Vantrel.Game.Effects;
@@ -150,5 +151,24 @@ public sealed class PlayerHealthTests : IDisposable
         }
         Assert.Same(heart.sprDie, image.Sprite);
         Assert.Equal([false, true, false, true], shown);
+    }
+
+    private string Reported() => ReportSources.For(_a.G.Runtime).Read()[Player.ReportMember]!.ToJsonString();
+
+    [Fact]
+    public void The_report_follows_the_last_player_to_wake_not_a_model_made_aside_and_keeps_its_last_pose_when_it_is_gone()
+    {
+        var player = _a.SpawnPlayer(_a.Cell(1, 1), facing: 90f);
+        var model = PlayerReport.For(_a.G.Runtime).Aside(() => _a.SpawnPlayer(_a.Cell(3, 3)));
+        player.ReceiveDamage();
+        _a.H.Step();
+        var pose = Reported();
+        Assert.Equal($$"""{"x":-1,"y":1,"facing":90,"hp":{{player.maxHp - 1}}}""", pose);
+
+        Objects.Destroy(player.SceneObject);
+        _a.H.Step();
+        model.Transform.Position = _a.Cell(2, 2);
+        _a.H.Step();
+        Assert.Equal(pose, Reported());
     }
 }
