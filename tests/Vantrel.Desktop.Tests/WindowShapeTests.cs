@@ -26,12 +26,19 @@ public sealed class WindowShapeTests
             return;
         }
         var process = GameProcess.Start(dir, true, "--scene", "Showcase", "--size", "540x960", "--frames", "420", "--report", "resized.json");
-        var resize = Process.Start(new ProcessStartInfo(xdotool, "search --sync --onlyvisible --name Vantrel windowsize --sync 700 500")
+        // The resize is sent again until the run ends: on a loaded machine the first one can land while
+        // the window is still being set up, which then sizes it back. The same size again changes nothing.
+        while (!process.WaitForExit(300))
         {
-            UseShellExecute = false,
-            Environment = { ["DISPLAY"] = Display.Get() },
-        })!;
-        resize.WaitForExit(30_000);
+            using var resize = Process.Start(new ProcessStartInfo(xdotool, "search --onlyvisible --name Vantrel windowsize 700 500")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                Environment = { ["DISPLAY"] = Display.Get() },
+            })!;
+            resize.WaitForExit(10_000);
+        }
         var resized = GameProcess.Finish(process);
         Assert.True(resized.ExitCode == 0, resized.Output);
         var report = GameProcess.Report(Path.Combine(dir, "resized.json"));

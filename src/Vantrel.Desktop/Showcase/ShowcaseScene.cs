@@ -110,12 +110,12 @@ public static class ShowcaseScene
         mc.TargetTexture = minimap;
         mc.Depth = -1f;
         mc.BackgroundColor = Color.Hex("#2F3542");
-        mc.CullingMask = ~(1 << 1);
+        mc.CullingMask = ~(1 << Layers.TransparentFX);
         var frame = Sprite(world, "Minimap frame", S("PanelDark"), new Vector3(3.55f, 5.7f, 0f), 30);
         frame.DrawMode = SpriteDrawMode.Sliced;
         frame.Size = new Vector2(2.9f, 2.9f);
-        frame.SceneObject.Layer = 1;
-        var quad = new SceneObject("Minimap quad") { Layer = 1 };
+        frame.SceneObject.Layer = Layers.TransparentFX;
+        var quad = new SceneObject("Minimap quad") { Layer = Layers.TransparentFX };
         quad.Transform.SetParent(world.Transform, false);
         quad.Transform.LocalPosition = new Vector3(3.55f, 5.7f, 0f);
         quad.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);

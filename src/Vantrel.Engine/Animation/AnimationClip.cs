@@ -4,9 +4,9 @@ using Vantrel.Engine.Mathematics;
 namespace Vantrel.Engine.Animation;
 
 /// <summary>
-/// Keyframed properties over a length of time, with events at set times. Properties are bound
-/// generically: by a component type name and member path resolved when an animator first plays the
-/// clip, or by a setter given in code. Shared by every animator that plays it.
+/// Keyframed properties over a length of time, with events at set times. Each curve is bound by a
+/// typed setter (<see cref="CurveBinding"/>), resolved on the object when an animator first plays the
+/// clip. Shared by every animator that plays it.
 /// </summary>
 public sealed class AnimationClip
 {
@@ -33,24 +33,21 @@ public sealed class AnimationClip
     /// <summary>The events, by time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
-    /// <summary>Animates a member path of a component found by type name ("Transform", "SpriteRenderer"; "SceneObject.Active" switches the object).</summary>
-    public AnimationClip AddCurve(string path, string componentType, string member, AnimationCurve curve)
+    /// <summary>Animates what a binding drives on the object at a path below the animator.</summary>
+    public AnimationClip AddCurve(string path, CurveBinding binding, AnimationCurve curve)
     {
-        _curves.Add(new ClipCurve(path, $"{componentType}.{member}", curve, obj => Bind(obj, componentType, member)));
+        _curves.Add(new ClipCurve(path, binding, curve));
         return this;
     }
 
     /// <summary>Animates anything through a setter on a component (or the object itself) of a type.</summary>
-    public AnimationClip AddCurve<T>(string path, Action<T, float> setter, AnimationCurve curve) where T : class
-    {
-        _curves.Add(new ClipCurve(path, typeof(T).Name, curve, obj =>
-        {
-            var target = obj as T ?? obj.GetComponent<T>();
-            return target is null ? null : v => setter(target, v);
-        }));
-        return this;
-    }
+    public AnimationClip AddCurve<T>(string path, Action<T, float> setter, AnimationCurve curve) where T : class =>
+        AddCurve(path, CurveBinding.Of(typeof(T).Name, setter), curve);
 
+    /// <summary>
+    /// Calls the method of that name on every behaviour of the animator's object when playback passes
+    /// the time (give it by <c>nameof</c>, so the compiler checks it), with no argument or with the parameter.
+    /// </summary>
     public AnimationClip AddEvent(float time, string functionName, object? parameter = null)
     {
         var e = new AnimationEvent(Math.Clamp(time, 0f, Length), functionName, parameter);
@@ -61,37 +58,5 @@ public sealed class AnimationClip
         }
         _events.Insert(at, e);
         return this;
-    }
-
-    private static Action<float>? Bind(SceneObject obj, string componentType, string member)
-    {
-        if (componentType is "SceneObject" or "GameObject")
-        {
-            return member.Equals("Active", StringComparison.OrdinalIgnoreCase) || member.Equals("IsActive", StringComparison.OrdinalIgnoreCase)
-                ? v => obj.SetActive(v > 0.5f)
-                : null;
-        }
-        var component = FindComponent(obj, componentType);
-        if (component is null)
-        {
-            return null;
-        }
-        var setter = PropertyBinding.For(component.GetType(), member);
-        return setter is null ? null : v => setter(component, v);
-    }
-
-    private static Component? FindComponent(SceneObject obj, string typeName)
-    {
-        foreach (var c in obj.GetComponents<Component>())
-        {
-            for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            {
-                if (t.Name == typeName)
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
     }
 }

@@ -18,11 +18,7 @@ public static class TrimmedMembers
         DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
         DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
 
-    /// <summary>
-    /// Components also keep their methods (per-frame callbacks found by override, animation events by
-    /// name) and public properties (animated by member path).
-    /// </summary>
+    /// <summary>Components also keep their methods: per-frame callbacks found by override, animation events by name.</summary>
     public const DynamicallyAccessedMemberTypes Component = Data |
-        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
-        DynamicallyAccessedMemberTypes.PublicProperties;
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 }

@@ -40,16 +40,12 @@ public sealed class Seeker : Behaviour
         }
     }
 
-    /// <summary>The last finished path (reused by the next request).</summary>
-    public Path? LastPath { get; private set; }
-
     /// <summary>Plans a path from start to end and reports it before returning.</summary>
     public Path StartPath(Vector3 start, Vector3 end, Action<Path>? callback = null)
     {
         // A request made from inside a callback gets a fresh path so the one being reported stays intact.
         var path = _depth == 0 ? _path : new Path();
         Plan(path, start, end);
-        LastPath = path;
         _depth++;
         try
         {

@@ -16,8 +16,6 @@ public sealed class Collision2D
     /// <summary>This side's collider.</summary>
     public Collider2D OtherCollider { get; internal set; } = null!;
 
-    public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
-
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 

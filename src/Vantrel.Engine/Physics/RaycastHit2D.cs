@@ -34,8 +34,6 @@ public readonly struct RaycastHit2D
     /// <summary>Centre of the cast shape at the hit (the hit point for rays).</summary>
     public Vector2 Centroid { get; }
 
-    public Rigidbody2D? Rigidbody => Collider?.AttachedRigidbody;
-
     public Transform? Transform => Collider?.Transform;
 
     public SceneObject? SceneObject => Collider?.SceneObject;

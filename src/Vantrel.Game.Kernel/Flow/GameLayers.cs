@@ -14,6 +14,15 @@ public static class GameLayers
     public const int Gem = 13;
     public const int Shadow = 31;
 
+    // Masks, so a query or a camera names its layers by constant, never by text or number.
+    public const int ObstacleMask = 1 << Obstacle;
+    public const int PlayerMask = 1 << Player;
+    public const int EnemyMask = 1 << Enemy;
+    public const int ShadowMask = 1 << Shadow;
+
+    /// <summary>What a tap in a level lands on: the floor, the walls and the guards.</summary>
+    public const int TouchMask = 1 << Ground | ObstacleMask | EnemyMask;
+
 #pragma warning disable CA2255 // The names must exist before any tree asset or mask of the game is read, whoever loads the game.
     [ModuleInitializer]
 #pragma warning restore CA2255

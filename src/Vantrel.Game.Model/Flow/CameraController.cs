@@ -20,7 +20,7 @@ public sealed class CameraController : Behaviour
     public const float EnemyFocusRadius = 15f;
 
     /// <summary>Layer mask of the guards' colliders.</summary>
-    public const int EnemyMask = 1 << GameLayers.Enemy;
+    public const int EnemyMask = GameLayers.EnemyMask;
 
     public const float PlayerWeight = 2f;
     public const float PlayerRadius = 0.5f;

@@ -134,7 +134,7 @@ public static class LevelScenes
         grid.Width = layout.Width;
         grid.Depth = layout.Height;
         grid.NodeSize = 1f;
-        grid.ObstacleMask = 1 << GameLayers.Obstacle;
+        grid.ObstacleMask = GameLayers.ObstacleMask;
         grid.Center = Vector3.Zero;
         grid.ScanOnAwake = false;
         root.AddComponent<LevelMap>().layout = layout;

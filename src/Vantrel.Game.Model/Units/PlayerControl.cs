@@ -8,6 +8,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.Units;
@@ -42,15 +43,7 @@ public sealed class PlayerControl : Behaviour
     private readonly List<RaycastHit2D> _hits = [];
     private readonly List<Collider2D> _near = [];
     private PlayerMove? _move;
-    private int _touchMask;
-    private int _enemyMask;
-
-    protected override void Awake()
-    {
-        _move = GetComponent<PlayerMove>();
-        _touchMask = Layers.GetMask("Ground", "Obstacle", "Enemy");
-        _enemyMask = Layers.GetMask("Enemy");
-    }
+    protected override void Awake() => _move = GetComponent<PlayerMove>();
 
     protected override void Update()
     {
@@ -80,7 +73,7 @@ public sealed class PlayerControl : Behaviour
             {
                 var ray = camera.ScreenPointToRay(new Vector3(screen.X, screen.Y, RayDepth));
                 // Seen straight down the z axis the projected direction is zero: the cast reports what contains the point.
-                Physics2D.RaycastAll(ray.Origin.XY(), (ray.Direction * RayDepth).XY(), _hits, float.PositiveInfinity, _touchMask);
+                Physics2D.RaycastAll(ray.Origin.XY(), (ray.Direction * RayDepth).XY(), _hits, float.PositiveInfinity, GameLayers.TouchMask);
                 if (_hits.Count > 0)
                 {
                     HitInfoManger(_hits);
@@ -98,11 +91,10 @@ public sealed class PlayerControl : Behaviour
 
     private void HitInfoManger(List<RaycastHit2D> hits)
     {
-        var enemyLayer = Layers.NameToLayer("Enemy");
         foreach (var hit in hits)
         {
             var obj = hit.SceneObject!;
-            if (obj.Layer == enemyLayer)
+            if (obj.Layer == GameLayers.Enemy)
             {
                 var enemy = obj.GetComponent<Enemy>() ?? obj.GetComponentInParent<Enemy>();
                 if (enemy is not null)
@@ -134,7 +126,7 @@ public sealed class PlayerControl : Behaviour
     /// </summary>
     private Enemy? GuardMeant(Vector2 point)
     {
-        Physics2D.OverlapCircleAll(point, TouchSlack, _near, _enemyMask);
+        Physics2D.OverlapCircleAll(point, TouchSlack, _near, GameLayers.EnemyMask);
         Enemy? nearest = null;
         var best = float.MaxValue;
         foreach (var collider in _near)

@@ -6,6 +6,7 @@ using Vantrel.Engine.Mathematics;
 using Vantrel.Engine.Navigation;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Enemies;
+using Vantrel.Game.Flow;
 using Path = Vantrel.Engine.Navigation.Path;
 
 namespace Vantrel.Game.Units;
@@ -24,8 +25,8 @@ public sealed class PlayerMove : Behaviour
     /// <summary>How far the wall probe looks in each direction when a walk ends.</summary>
     public const float WallProbeLength = 0.6f;
 
-    /// <summary>The walls' layer (9), the only one the wall probe sees.</summary>
-    public const int WallProbeMask = 1 << 9;
+    /// <summary>The walls' layer, the only one the wall probe sees.</summary>
+    public const int WallProbeMask = GameLayers.ObstacleMask;
 
     public enum State
     {

@@ -13,7 +13,7 @@ namespace Vantrel.Game.Autoplay;
 /// </summary>
 public static class GuardSight
 {
-    public const int WallMask = 1 << GameLayers.Obstacle;
+    public const int WallMask = GameLayers.ObstacleMask;
 
     /// <summary>The guard as the tactics see it now.</summary>
     public static GuardView View(Enemy guard)

@@ -33,7 +33,7 @@ public static class CameraControllerTemplate
         var camera = main.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
         // Models shown inside the interface sit on the UI layer and are drawn by their canvas only.
-        camera.CullingMask = Layers.AllMask & ~(1 << GameLayers.Shadow) & ~(1 << Layers.UI);
+        camera.CullingMask = Layers.AllMask & ~GameLayers.ShadowMask & ~(1 << Layers.UI);
         camera.BackgroundColor = Background;
         main.AddComponent<CameraBrain>().DefaultBlend = 0.6f;
 

@@ -28,17 +28,17 @@ public static class CharacterAnimation
         controller.AddParameter(UnitAni.MoveSpeedParameter, AnimatorParameterType.Float, 1f);
 
         var idle = new AnimationClip(IdleState, 1.6f, loop: true)
-            .AddCurve("Body", "Transform", "LocalScale.x", Wave(1.6f, 1f, 1.035f))
-            .AddCurve("Body", "Transform", "LocalScale.y", Wave(1.6f, 1f, 1.035f))
-            .AddCurve("Body", "Transform", "LocalEulerAngles.z", AnimationCurve.Constant(0f, 1.6f, 0f))
-            .AddCurve("FootL", "Transform", "LocalPosition.y", AnimationCurve.Constant(0f, 1.6f, 0f))
-            .AddCurve("FootR", "Transform", "LocalPosition.y", AnimationCurve.Constant(0f, 1.6f, 0f));
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.X), Wave(1.6f, 1f, 1.035f))
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.Y), Wave(1.6f, 1f, 1.035f))
+            .AddCurve("Body", CurveBinding.LocalEulerAngles(Axis.Z), AnimationCurve.Constant(0f, 1.6f, 0f))
+            .AddCurve("FootL", CurveBinding.LocalPosition(Axis.Y), AnimationCurve.Constant(0f, 1.6f, 0f))
+            .AddCurve("FootR", CurveBinding.LocalPosition(Axis.Y), AnimationCurve.Constant(0f, 1.6f, 0f));
         var walk = new AnimationClip(WalkState, 0.5f, loop: true)
-            .AddCurve("Body", "Transform", "LocalScale.x", AnimationCurve.Constant(0f, 0.5f, 1f))
-            .AddCurve("Body", "Transform", "LocalScale.y", AnimationCurve.Constant(0f, 0.5f, 1f))
-            .AddCurve("Body", "Transform", "LocalEulerAngles.z", Swing(0.5f, 5f))
-            .AddCurve("FootL", "Transform", "LocalPosition.y", Swing(0.5f, Stride))
-            .AddCurve("FootR", "Transform", "LocalPosition.y", Swing(0.5f, -Stride));
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.X), AnimationCurve.Constant(0f, 0.5f, 1f))
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.Y), AnimationCurve.Constant(0f, 0.5f, 1f))
+            .AddCurve("Body", CurveBinding.LocalEulerAngles(Axis.Z), Swing(0.5f, 5f))
+            .AddCurve("FootL", CurveBinding.LocalPosition(Axis.Y), Swing(0.5f, Stride))
+            .AddCurve("FootR", CurveBinding.LocalPosition(Axis.Y), Swing(0.5f, -Stride));
 
         controller.AddState(IdleState, idle)
             .AddTransition(new AnimatorTransition(WalkState, new AnimatorCondition(UnitAni.StateParameter, AnimatorConditionMode.Equals, 1f)));

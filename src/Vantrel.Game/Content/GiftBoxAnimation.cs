@@ -1,5 +1,7 @@
 using Vantrel.Engine.Animation;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.UI;
+using Vantrel.Game.UI;
 
 namespace Vantrel.Game.Content;
 
@@ -15,8 +17,8 @@ public static class GiftBoxAnimation
 {
     public const string IdleState = "Idle";
     public const string OpenState = "Open";
-    public const string OnBoxOpenEvent = "OnBoxOpen";
-    public const string ShowRewardEvent = "ShowReward";
+    public const string OnBoxOpenEvent = nameof(GiftAnimationEvent.OnBoxOpen);
+    public const string ShowRewardEvent = nameof(GiftAnimationEvent.ShowReward);
 
     public const float IdleLength = 1.4f;
     public const float OpenLength = 1.6f;
@@ -49,10 +51,10 @@ public static class GiftBoxAnimation
     {
         // A squash, a hop and a settle, then a rest: the box seems to want out.
         var clip = new AnimationClip(IdleState, IdleLength, loop: true)
-            .AddCurve("", "Transform", "LocalScale.x", Keys((0f, 1f), (0.25f, 1.08f), (0.45f, 0.94f), (0.7f, 1.02f), (0.9f, 1f), (IdleLength, 1f)))
-            .AddCurve("", "Transform", "LocalScale.y", Keys((0f, 1f), (0.25f, 0.9f), (0.45f, 1.08f), (0.7f, 0.98f), (0.9f, 1f), (IdleLength, 1f)))
-            .AddCurve("", "RectTransform", "AnchoredPosition.y", Keys((0f, 0f), (0.25f, 0f), (0.45f, 26f), (0.7f, 0f), (IdleLength, 0f)))
-            .AddCurve("", "Transform", "LocalEulerAngles.z", Keys((0f, 0f), (0.45f, 0f), (0.55f, 4f), (0.7f, -3f), (0.85f, 0f), (IdleLength, 0f)));
+            .AddCurve("", CurveBinding.LocalScale(Axis.X), Keys((0f, 1f), (0.25f, 1.08f), (0.45f, 0.94f), (0.7f, 1.02f), (0.9f, 1f), (IdleLength, 1f)))
+            .AddCurve("", CurveBinding.LocalScale(Axis.Y), Keys((0f, 1f), (0.25f, 0.9f), (0.45f, 1.08f), (0.7f, 0.98f), (0.9f, 1f), (IdleLength, 1f)))
+            .AddCurve("", CurveBinding.AnchoredPosition(Axis.Y), Keys((0f, 0f), (0.25f, 0f), (0.45f, 26f), (0.7f, 0f), (IdleLength, 0f)))
+            .AddCurve("", CurveBinding.LocalEulerAngles(Axis.Z), Keys((0f, 0f), (0.45f, 0f), (0.55f, 4f), (0.7f, -3f), (0.85f, 0f), (IdleLength, 0f)));
         var controller = new AnimatorController("GiftIdle");
         controller.AddState(IdleState, clip);
         controller.DefaultState = IdleState;
@@ -63,17 +65,17 @@ public static class GiftBoxAnimation
     {
         var open = BoxOpenTime;
         var clip = new AnimationClip(OpenState, OpenLength)
-            .AddCurve(ShakePath, "Transform", "LocalEulerAngles.z", Keys((0f, 0f), (0.08f, -9f), (0.18f, 9f), (0.28f, -11f), (0.38f, 11f), (0.48f, -6f), (open, 0f), (OpenLength, 0f)))
-            .AddCurve(ShakePath, "Transform", "LocalScale.x", Keys((0f, 1f), (0.45f, 1.12f), (open + 0.08f, 0.94f), (open + 0.3f, 1f), (OpenLength, 1f)))
-            .AddCurve(ShakePath, "Transform", "LocalScale.y", Keys((0f, 1f), (0.45f, 0.86f), (open + 0.08f, 1.1f), (open + 0.3f, 1f), (OpenLength, 1f)))
-            .AddCurve(BodyPath, "SceneObject", "Active", Step(open, 1f, 0f))
-            .AddCurve(BodyOpenPath, "SceneObject", "Active", Step(open, 0f, 1f))
-            .AddCurve(LidPath, "RectTransform", "AnchoredPosition.y", Keys((0f, LidRestY), (open, LidRestY), (open + 0.35f, LidRestY + LidFlight), (OpenLength, LidRestY + LidFlight + 40f)))
-            .AddCurve(LidPath, "RectTransform", "AnchoredPosition.x", Keys((0f, 0f), (open, 0f), (open + 0.35f, 90f), (OpenLength, 130f)))
-            .AddCurve(LidPath, "Transform", "LocalEulerAngles.z", Keys((0f, 0f), (open, 0f), (open + 0.35f, -28f), (OpenLength, -40f)))
-            .AddCurve(LidPath, "Image", "Color.a", Keys((0f, 1f), (open + 0.3f, 1f), (open + 0.6f, 0f), (OpenLength, 0f)))
-            .AddCurve(BurstPath, "Transform", "LocalScale.x", Keys((0f, 0f), (open, 0f), (open + 0.25f, 1.7f), (ShowRewardTime, 1.3f), (OpenLength, 1.4f)))
-            .AddCurve(BurstPath, "Transform", "LocalScale.y", Keys((0f, 0f), (open, 0f), (open + 0.25f, 1.7f), (ShowRewardTime, 1.3f), (OpenLength, 1.4f)))
+            .AddCurve(ShakePath, CurveBinding.LocalEulerAngles(Axis.Z), Keys((0f, 0f), (0.08f, -9f), (0.18f, 9f), (0.28f, -11f), (0.38f, 11f), (0.48f, -6f), (open, 0f), (OpenLength, 0f)))
+            .AddCurve(ShakePath, CurveBinding.LocalScale(Axis.X), Keys((0f, 1f), (0.45f, 1.12f), (open + 0.08f, 0.94f), (open + 0.3f, 1f), (OpenLength, 1f)))
+            .AddCurve(ShakePath, CurveBinding.LocalScale(Axis.Y), Keys((0f, 1f), (0.45f, 0.86f), (open + 0.08f, 1.1f), (open + 0.3f, 1f), (OpenLength, 1f)))
+            .AddCurve(BodyPath, CurveBinding.Active, Step(open, 1f, 0f))
+            .AddCurve(BodyOpenPath, CurveBinding.Active, Step(open, 0f, 1f))
+            .AddCurve(LidPath, CurveBinding.AnchoredPosition(Axis.Y), Keys((0f, LidRestY), (open, LidRestY), (open + 0.35f, LidRestY + LidFlight), (OpenLength, LidRestY + LidFlight + 40f)))
+            .AddCurve(LidPath, CurveBinding.AnchoredPosition(Axis.X), Keys((0f, 0f), (open, 0f), (open + 0.35f, 90f), (OpenLength, 130f)))
+            .AddCurve(LidPath, CurveBinding.LocalEulerAngles(Axis.Z), Keys((0f, 0f), (open, 0f), (open + 0.35f, -28f), (OpenLength, -40f)))
+            .AddCurve(LidPath, CurveBinding.Alpha<Image>(), Keys((0f, 1f), (open + 0.3f, 1f), (open + 0.6f, 0f), (OpenLength, 0f)))
+            .AddCurve(BurstPath, CurveBinding.LocalScale(Axis.X), Keys((0f, 0f), (open, 0f), (open + 0.25f, 1.7f), (ShowRewardTime, 1.3f), (OpenLength, 1.4f)))
+            .AddCurve(BurstPath, CurveBinding.LocalScale(Axis.Y), Keys((0f, 0f), (open, 0f), (open + 0.25f, 1.7f), (ShowRewardTime, 1.3f), (OpenLength, 1.4f)))
             .AddEvent(BoxOpenTime, OnBoxOpenEvent)
             .AddEvent(ShowRewardTime, ShowRewardEvent);
         var controller = new AnimatorController("GiftOpen");

@@ -107,8 +107,8 @@ public static class GuardTemplates
         fov.meshResolution = 0.5f;
         fov.edgeResolveIterations = 4;
         fov.edgeDstThreshold = 0.5f;
-        fov.targetMask = 1 << GameLayers.Player;
-        fov.obstacleMask = 1 << GameLayers.Obstacle;
+        fov.targetMask = GameLayers.PlayerMask;
+        fov.obstacleMask = GameLayers.ObstacleMask;
         fov.rimAlpha = 0.35f;
         fov.viewMeshFilter = filter;
         var tint = root.AddComponent<ViewConeTint>();

@@ -27,7 +27,7 @@ public static class ShadowCasterTemplate
         var cameraObject = Child(root, "ShadowCamera", new Vector3(0f, 0f, -10f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 32f;
-        camera.CullingMask = 1 << GameLayers.Shadow;
+        camera.CullingMask = GameLayers.ShadowMask;
         camera.Enabled = false;
         caster.cam_ShadowReceiver = camera;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Animation;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Mathematics;
+using Vantrel.Engine.UI;
 
 namespace Vantrel.Engine.Tests.Animation;
 
@@ -14,8 +15,6 @@ public sealed class AnimatorTests : IDisposable
     public sealed class Dial : Behaviour
     {
         public float Level;
-        public int Count;
-        public Vector3 Offset;
     }
 
     public sealed class GiftEvents : Behaviour
@@ -33,9 +32,9 @@ public sealed class AnimatorTests : IDisposable
     private static AnimatorController UnitController()
     {
         var idle = new AnimationClip("idle", 1f, loop: true)
-            .AddCurve("Body", "Transform", "LocalScale.y", AnimationCurve.Constant(0, 1, 1f));
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.Y), AnimationCurve.Constant(0, 1, 1f));
         var walk = new AnimationClip("walk", 1f, loop: true)
-            .AddCurve("Body", "Transform", "LocalScale.y", AnimationCurve.Linear(0, 1, 1, 2))
+            .AddCurve("Body", CurveBinding.LocalScale(Axis.Y), AnimationCurve.Linear(0, 1, 1, 2))
             .AddCurve<Dial>("", (d, v) => d.Level = v, AnimationCurve.Linear(0, 0, 1, 10));
         var c = new AnimatorController("unit")
             .AddParameter("State", AnimatorParameterType.Int)
@@ -52,6 +51,9 @@ public sealed class AnimatorTests : IDisposable
         var obj = new SceneObject("unit");
         obj.SetActive(false);
         new SceneObject("Body").Transform.SetParent(obj.Transform, false);
+        var panel = SceneObject.Create<RectTransform>("Panel");
+        panel.AddComponent<Image>();
+        panel.Transform.SetParent(obj.Transform, false);
         obj.AddComponent<Dial>();
         obj.AddComponent<GiftEvents>();
         var animator = obj.AddComponent<Animator>();
@@ -118,7 +120,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var open = new AnimationClip("open", 2f)
             .AddEvent(1.0f, "ShowReward", 400)
-            .AddEvent(0.5f, "OnBoxOpen")
+            .AddEvent(0.5f, nameof(GiftEvents.OnBoxOpen))
             .AddEvent(1.5f, "Nobody");
         var c = new AnimatorController("gift");
         c.AddState("Open", open);
@@ -137,7 +139,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void Events_of_a_looping_clip_fire_every_lap_even_when_a_frame_spans_laps()
     {
-        var cycle = new AnimationClip("cycle", 0.03f, loop: true).AddEvent(0.005f, "Step");
+        var cycle = new AnimationClip("cycle", 0.03f, loop: true).AddEvent(0.005f, nameof(GiftEvents.Step));
         var c = new AnimatorController("cycle");
         c.AddState("Run", cycle);
         var (obj, animator) = Unit(c);
@@ -167,26 +169,31 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Member_paths_bind_ints_vectors_and_the_objects_active_flag_and_bad_paths_warn_once()
+    public void Bindings_drive_axes_anchored_positions_alpha_and_the_active_flag_and_one_that_finds_nothing_warns_once()
     {
         var clip = new AnimationClip("show", 1f)
-            .AddCurve("", "Dial", "Count", AnimationCurve.Linear(0, 0, 1, 4))
-            .AddCurve("", "Dial", "Offset.z", AnimationCurve.Linear(0, 0, 1, -2))
-            .AddCurve("Body", "SceneObject", "Active", new AnimationCurve(new Keyframe(0, 1, 0, float.PositiveInfinity), new Keyframe(0.5f, 0, float.PositiveInfinity, 0)))
-            .AddCurve("", "Dial", "Missing", AnimationCurve.Constant(0, 1, 1))
-            .AddCurve("Nose", "Transform", "LocalScale.x", AnimationCurve.Constant(0, 1, 1));
+            .AddCurve("", CurveBinding.LocalEulerAngles(Axis.Z), AnimationCurve.Linear(0, 0, 1, 90))
+            .AddCurve("Body", CurveBinding.LocalPosition(Axis.X), AnimationCurve.Linear(0, 0, 1, -2))
+            .AddCurve("Body", CurveBinding.Active, new AnimationCurve(new Keyframe(0, 1, 0, float.PositiveInfinity), new Keyframe(0.5f, 0, float.PositiveInfinity, 0)))
+            .AddCurve("Panel", CurveBinding.AnchoredPosition(Axis.Y), AnimationCurve.Linear(0, 0, 1, 50))
+            .AddCurve("Panel", CurveBinding.Alpha<Image>(), AnimationCurve.Linear(0, 1, 1, 0))
+            .AddCurve("", CurveBinding.Alpha<Image>(), AnimationCurve.Constant(0, 1, 1))
+            .AddCurve("Nose", CurveBinding.LocalScale(Axis.X), AnimationCurve.Constant(0, 1, 1));
         var c = new AnimatorController("show");
         c.AddState("Show", clip);
         var (obj, _) = Unit(c);
-        var dial = obj.GetComponent<Dial>()!;
+        var body = obj.Transform.Find("Body")!;
+        var panel = (RectTransform)obj.Transform.Find("Panel")!;
+        var image = panel.SceneObject.GetComponent<Image>()!;
         _h.Step(3);
-        Assert.Equal(1, dial.Count);
-        Assert.Equal(-0.6f, dial.Offset.Z, 3);
-        Assert.True(obj.Transform.Find("Body")!.SceneObject.ActiveSelf);
+        Assert.Equal(27f, obj.Transform.LocalEulerAngles.Z, 2);
+        Assert.Equal(-0.6f, body.LocalPosition.X, 3);
+        Assert.True(body.SceneObject.ActiveSelf);
+        Assert.Equal(15f, panel.AnchoredPosition.Y, 3);
+        Assert.Equal(0.7f, image.Color.A, 3);
         _h.Step(4);
-        Assert.Equal(3, dial.Count);
-        Assert.False(obj.Transform.Find("Body")!.SceneObject.ActiveSelf);
-        Assert.Equal(1, _h.Capture.Count("cannot animate Dial.Missing"));
+        Assert.False(body.SceneObject.ActiveSelf);
+        Assert.Equal(1, _h.Capture.Count("cannot animate Image.Color.a on ''"));
         Assert.Equal(1, _h.Capture.Count("cannot animate Transform.LocalScale.x on 'Nose'"));
     }
 }
