@@ -4,7 +4,7 @@ using Vantrel.Engine.Storage;
 namespace Vantrel.Engine.Rendering;
 
 /// <summary>Reads the pixel size of a PNG file from its header, so sprites have sizes without a GPU.</summary>
-public static class PngHeader
+internal static class PngHeader
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 

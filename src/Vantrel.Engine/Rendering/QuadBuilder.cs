@@ -4,7 +4,7 @@ using Vantrel.Engine.Mathematics;
 namespace Vantrel.Engine.Rendering;
 
 /// <summary>Adds picture quads (plain and nine-slice) to a pass, shared by sprites and the user interface.</summary>
-public static class QuadBuilder
+internal static class QuadBuilder
 {
     /// <summary>
     /// A quad covering a local rectangle, mapped through a matrix to pixels, showing a region of the
