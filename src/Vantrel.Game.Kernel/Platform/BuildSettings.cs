@@ -52,8 +52,11 @@ public sealed partial class BuildSettings
     /// <summary>True in development builds: the title screen carries the developer panel's opener.</summary>
     public bool DeveloperTools { get; private set; }
 
+    /// <summary>The settings of a runtime, read on first use.</summary>
+    public static BuildSettings For(Runtime runtime) => runtime.GetService(Load);
+
     /// <summary>The settings of the current runtime, read on first use.</summary>
-    public static BuildSettings Current => Runtime.Current.GetService(Load);
+    public static BuildSettings Current => For(Runtime.Current);
 
     /// <summary>The ad unit identifier of a placement; empty for an unknown placement.</summary>
     public string AdUnit(string placement) => _adUnits.TryGetValue(placement, out var id) ? id : "";

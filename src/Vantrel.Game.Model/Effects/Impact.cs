@@ -49,7 +49,7 @@ public sealed class Impact : Behaviour
     /// <summary>True while a hit-stop holds the clock.</summary>
     public bool Stopping => _stopping;
 
-    private static bool Calm => GameSettings.Current.ReduceMotion;
+    private bool Calm => GameSettings.For(SceneObject.Runtime).ReduceMotion;
 
     /// <summary>A guard or carrier struck down.</summary>
     public void Strike(bool carrier)

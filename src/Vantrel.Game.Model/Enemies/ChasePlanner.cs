@@ -18,8 +18,11 @@ public sealed class ChasePlanner
     private long _window;
     private int _frame = -1;
 
+    /// <summary>The planner of a runtime.</summary>
+    public static ChasePlanner For(Runtime runtime) => runtime.GetService(static _ => new ChasePlanner());
+
     /// <summary>The planner of the current runtime.</summary>
-    public static ChasePlanner Current => Runtime.Current.GetService(static _ => new ChasePlanner());
+    public static ChasePlanner Current => For(Runtime.Current);
 
     /// <summary>A place in the queue; kept until <see cref="MayPlan"/> grants it.</summary>
     public long TakeTicket() => _issued++;

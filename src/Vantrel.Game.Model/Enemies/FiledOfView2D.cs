@@ -83,6 +83,8 @@ public sealed class FiledOfView2D : Behaviour
     private int _edgeRay;
     private Vector2[] _rayDirections = [];
     private float[] _rayAngles = [];
+    // The facing and fan the directions above were worked out for: a guard walking straight on keeps them.
+    private (float Z, float ViewAngle, int Steps) _fanOf = (float.NaN, 0f, 0);
     private RaycastHit2D[] _rayHits = [];
 
     public float ViewRadius
@@ -132,11 +134,17 @@ public sealed class FiledOfView2D : Behaviour
             _rayDirections = new Vector2[stepCount + 1];
             _rayAngles = new float[stepCount + 1];
             _rayHits = new RaycastHit2D[stepCount + 1];
+            _fanOf = (float.NaN, 0f, 0);
         }
-        for (var i = 0; i <= stepCount; i++)
+        var fan = (z, viewAngle, stepCount);
+        if (!fan.Equals(_fanOf))
         {
-            _rayAngles[i] = stepAngle * i - 0.5f * viewAngle - z;
-            _rayDirections[i] = DirFromAngle(_rayAngles[i], true).XY();
+            _fanOf = fan;
+            for (var i = 0; i <= stepCount; i++)
+            {
+                _rayAngles[i] = stepAngle * i - 0.5f * viewAngle - z;
+                _rayDirections[i] = DirFromAngle(_rayAngles[i], true).XY();
+            }
         }
         _physics.RaycastFan(_region, _origin, _rayDirections.AsSpan(0, stepCount + 1), viewRadius, _rayHits);
         var old = default(ViewCastInfo2D);

@@ -48,7 +48,7 @@ public sealed class SeekTarget : UnitNavMeshMovement
         }
         if (MustPlan(node))
         {
-            var planner = ChasePlanner.Current;
+            var planner = ChasePlanner.For(SceneObject.Runtime);
             if (_ticket < 0)
             {
                 _ticket = planner.TakeTicket();

@@ -72,7 +72,7 @@ public sealed class ViewConeEdge : Behaviour
         var look = ConeLook.For(state);
         // The line swells as the fill fades in the pulse, by up to the pulse's depth.
         var width = look.EdgeWidth * (2f - look.Pulse(Time.GameTime));
-        if (GameSettings.Current.HighContrast)
+        if (GameSettings.For(SceneObject.Runtime).HighContrast)
         {
             width *= ConeLook.HighContrastWidth;
         }

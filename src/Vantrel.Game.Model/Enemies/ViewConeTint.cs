@@ -97,7 +97,7 @@ public sealed class ViewConeTint : Behaviour
             return;
         }
         var alpha = _current.A * ConeLook.For(State).Pulse(Time.GameTime);
-        if (GameSettings.Current.HighContrast)
+        if (GameSettings.For(SceneObject.Runtime).HighContrast)
         {
             alpha *= ConeLook.HighContrastFill;
         }

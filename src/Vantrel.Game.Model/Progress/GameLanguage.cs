@@ -33,7 +33,11 @@ public sealed class GameLanguage
     /// <summary>Raised after the language changed, once the localiser speaks the new one.</summary>
     public event Action? Changed;
 
-    public static GameLanguage Current => Runtime.Current.GetService(static r => new GameLanguage(r));
+    /// <summary>The language choice of a runtime.</summary>
+    public static GameLanguage For(Runtime runtime) => runtime.GetService(static r => new GameLanguage(r));
+
+    /// <summary>The language choice of the current runtime.</summary>
+    public static GameLanguage Current => For(Runtime.Current);
 
     /// <summary>The column name of the language in use ("German").</summary>
     public string Name => _runtime.Localization.Language;

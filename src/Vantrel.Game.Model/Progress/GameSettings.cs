@@ -122,8 +122,11 @@ public sealed class GameSettings
         Changed?.Invoke();
     }
 
+    /// <summary>The settings of a runtime.</summary>
+    public static GameSettings For(Runtime runtime) => runtime.GetService(static _ => new GameSettings());
+
     /// <summary>The settings of the current runtime.</summary>
-    public static GameSettings Current => Runtime.Current.GetService(static _ => new GameSettings());
+    public static GameSettings Current => For(Runtime.Current);
 
     /// <summary>Raised after any setting changed.</summary>
     public event Action? Changed;

@@ -12,7 +12,7 @@ namespace Vantrel.Game.Ads;
 public static class SdkNetConst
 {
     public const string AppName = "Vantrel";
-    public const string AppBundleId = "com.quorvin.talvessa";
+    public const string AppBundleId = PlatformActivity.AppBundleId;
 
     public static string FacebookAppId => BuildSettings.Current.FacebookAppId;
 

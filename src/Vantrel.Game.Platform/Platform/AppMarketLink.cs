@@ -1,5 +1,4 @@
 using Vantrel.Engine.Diagnostics;
-using Vantrel.Game.Ads;
 
 namespace Vantrel.Game.Platform;
 
@@ -10,7 +9,7 @@ namespace Vantrel.Game.Platform;
 public static class AppMarketLink
 {
     public const string AndroidPlayStoreBundleId = "com.android.vending";
-    public const string productBundleId = SdkNetConst.AppBundleId;
+    public const string productBundleId = PlatformActivity.AppBundleId;
 
     /// <summary>The App Store page with the app's user reviews.</summary>
     public static string IOSAppStoreStarUrl =>

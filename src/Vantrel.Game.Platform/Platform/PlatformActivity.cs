@@ -10,9 +10,12 @@ public sealed class PlatformActivity
     {
     }
 
+    /// <summary>The app's bundle identifier on both stores.</summary>
+    public const string AppBundleId = "com.quorvin.talvessa";
+
     public static PlatformActivity Current { get; } = new();
 
-    public string PackageName => Ads.SdkNetConst.AppBundleId;
+    public string PackageName => AppBundleId;
 
     /// <summary>A stable name for this machine as a test device.</summary>
     public string DeviceId => "desktop-" + Environment.MachineName.ToLowerInvariant();

@@ -50,7 +50,7 @@ public sealed class MusicDirector : Behaviour
     public static MusicDirector? Ins => Singletons.Try<MusicDirector>();
 
     /// <summary>The volume the current track is heading for, after the switch and the ducking.</summary>
-    public float TargetVolume => GameSettings.Current.Music ? MusicVolume * _duck : 0f;
+    public float TargetVolume => GameSettings.For(SceneObject.Runtime).Music ? MusicVolume * _duck : 0f;
 
     protected override void Awake()
     {
@@ -78,7 +78,7 @@ public sealed class MusicDirector : Behaviour
             {
                 v.Leaving = true;
             }
-            if (Wanted is not null && GameSettings.Current.Music)
+            if (Wanted is not null && GameSettings.For(SceneObject.Runtime).Music)
             {
                 var existing = _voices.Find(v => v.Track == Wanted);
                 if (existing is not null)
@@ -97,9 +97,9 @@ public sealed class MusicDirector : Behaviour
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            v.Level = Toward(v.Level, v.Leaving || !GameSettings.Current.Music ? 0f : 1f, step);
+            v.Level = Toward(v.Level, v.Leaving || !GameSettings.For(SceneObject.Runtime).Music ? 0f : 1f, step);
             _audio!.SetMusicVolume(v.Handle, v.Level * MusicVolume * _duck);
-            if (v.Level <= 0f && (v.Leaving || !GameSettings.Current.Music))
+            if (v.Level <= 0f && (v.Leaving || !GameSettings.For(SceneObject.Runtime).Music))
             {
                 _audio.StopMusic(v.Handle);
                 _voices.RemoveAt(i);

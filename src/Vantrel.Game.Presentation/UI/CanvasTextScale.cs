@@ -11,7 +11,7 @@ public sealed class CanvasTextScale : Behaviour
 
     protected override void Awake()
     {
-        _settings = GameSettings.Current;
+        _settings = GameSettings.For(SceneObject.Runtime);
         _settings.Changed += Apply;
         Apply();
     }

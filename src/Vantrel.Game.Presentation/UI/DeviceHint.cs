@@ -22,7 +22,7 @@ public sealed class DeviceHint : Behaviour
 
     protected override void OnEnable()
     {
-        _language = GameLanguage.Current;
+        _language = GameLanguage.For(SceneObject.Runtime);
         _language.Changed += MarkStale;
         _actions = GameControls.For(SceneObject.Runtime).Actions;
         _actions.Changed += MarkStale;

@@ -24,7 +24,7 @@ public sealed class LocalizedLabel : Behaviour
 
     protected override void OnEnable()
     {
-        _language = GameLanguage.Current;
+        _language = GameLanguage.For(SceneObject.Runtime);
         _language.Changed += Relabel;
         Relabel();
     }

@@ -80,7 +80,7 @@ public sealed class PausePanel : BasePanel
 
     protected override void OnEnable()
     {
-        buttonQuit?.SceneObject.SetActive(BuildSettings.Current.Desktop);
+        buttonQuit?.SceneObject.SetActive(BuildSettings.For(SceneObject.Runtime).Desktop);
         HoldGame();
     }
 

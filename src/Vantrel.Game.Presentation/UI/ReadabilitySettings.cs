@@ -28,7 +28,7 @@ public sealed class ReadabilitySettings : Behaviour
     {
         if (switchHighContrast is not null)
         {
-            switchHighContrast.EventChange += on => GameSettings.Current.HighContrast = on;
+            switchHighContrast.EventChange += on => GameSettings.For(SceneObject.Runtime).HighContrast = on;
         }
         buttonUiScale?.OnClick.AddListener(StepUiScale);
         buttonLanguage?.OnClick.AddListener(StepLanguage);
@@ -36,14 +36,14 @@ public sealed class ReadabilitySettings : Behaviour
 
     protected override void OnEnable()
     {
-        switchHighContrast?.SetOn(GameSettings.Current.HighContrast);
+        switchHighContrast?.SetOn(GameSettings.For(SceneObject.Runtime).HighContrast);
         ShowUiScale();
         ShowLanguage();
     }
 
     private void StepUiScale()
     {
-        var settings = GameSettings.Current;
+        var settings = GameSettings.For(SceneObject.Runtime);
         settings.UiScale = settings.NextUiScale();
         ShowUiScale();
         Pop(textUiScale);
@@ -51,7 +51,7 @@ public sealed class ReadabilitySettings : Behaviour
 
     private void StepLanguage()
     {
-        var language = GameLanguage.Current;
+        var language = GameLanguage.For(SceneObject.Runtime);
         language.Set(language.Next().Code);
         ShowLanguage();
         Pop(textLanguage);
@@ -72,7 +72,7 @@ public sealed class ReadabilitySettings : Behaviour
     {
         if (textLanguage is not null)
         {
-            textLanguage.Text = GameLanguage.Current.NativeName;
+            textLanguage.Text = GameLanguage.For(SceneObject.Runtime).NativeName;
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class ReadabilitySettings : Behaviour
     {
         if (textUiScale is not null)
         {
-            textUiScale.Text = GameSettings.Current.UiScale + " %";
+            textUiScale.Text = GameSettings.For(SceneObject.Runtime).UiScale + " %";
         }
     }
 }

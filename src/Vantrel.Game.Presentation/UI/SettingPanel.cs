@@ -53,15 +53,15 @@ public sealed class SettingPanel : BasePanel
         }
         if (switchMusic is not null)
         {
-            switchMusic.EventChange += on => GameSettings.Current.Music = on;
+            switchMusic.EventChange += on => GameSettings.For(SceneObject.Runtime).Music = on;
         }
         if (switchReduceMotion is not null)
         {
-            switchReduceMotion.EventChange += on => GameSettings.Current.ReduceMotion = on;
+            switchReduceMotion.EventChange += on => GameSettings.For(SceneObject.Runtime).ReduceMotion = on;
         }
         if (switchWideView is not null)
         {
-            switchWideView.EventChange += on => GameSettings.Current.SetWideView(on);
+            switchWideView.EventChange += on => GameSettings.For(SceneObject.Runtime).SetWideView(on);
         }
     }
 
@@ -69,9 +69,9 @@ public sealed class SettingPanel : BasePanel
     {
         switchMute?.SetOn(!PlayerData.Ins.IsMute);
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
-        switchMusic?.SetOn(GameSettings.Current.Music);
-        switchReduceMotion?.SetOn(GameSettings.Current.ReduceMotion);
-        switchWideView?.SetOn(GameSettings.Current.WideView(WideView.IsLandscape(SceneObject.Runtime)));
+        switchMusic?.SetOn(GameSettings.For(SceneObject.Runtime).Music);
+        switchReduceMotion?.SetOn(GameSettings.For(SceneObject.Runtime).ReduceMotion);
+        switchWideView?.SetOn(GameSettings.For(SceneObject.Runtime).WideView(WideView.IsLandscape(SceneObject.Runtime)));
     }
 
     private void OnControls()
