@@ -28,7 +28,8 @@ public static class CharacterScreens
     {
         var p = Ui.Panel<CharacterListPanel>(canvas, "CharacterListPanel", Night);
         var r = p.RectTransform();
-        p.title = r.Term("Title", Place.Top(0, 40, 440, 110), "Characters", Heading).GetComponent<LocalizedLabel>();
+        // The title sits between the gems owned (the pill on the left, to 254) and the close button (from 596).
+        p.title = r.Term("Title", Place.Top(65, 40, 318, 110), "Characters", Heading).GetComponent<LocalizedLabel>();
         p.tabTitles = ["ChristmasHeroes", "Characters"];
         p.buttonClose = r.IconButton("Close", Place.TopRight(24, 36, 100, 100), Stop, IconClose);
         p.spTabSelected = Sprite("TabOn");

@@ -256,6 +256,22 @@ public sealed class TextFitTests
                 }
             }
         }
+        // A text keeps off the picture another text of its screen sits on (a title over the gem counter beside it).
+        var inks = labels.Where(l => l.TextInfo.VertexCount > 0).Select(l => (Label: l, Ink: World(l.Transform, l.TextInfo.Bounds))).ToList();
+        foreach (var (label, ink) in inks)
+        {
+            foreach (var other in labels)
+            {
+                if (other == label || Box(other) is not { } box || IsAncestor(box.Transform, label.Transform) || Screen(box.Transform) != Screen(label.Transform))
+                {
+                    continue;
+                }
+                if (Overlap(ink, World(box.Transform, ((RectTransform)box.Transform).Rect)))
+                {
+                    yield return $"\"{label.Text.Replace('\n', ' ')}\" ({Path(label.Transform)}) runs over {Path(box.Transform)}";
+                }
+            }
+        }
         // The like texts of one panel (same name and size, their rows side by side) are set at one size.
         foreach (var group in labels.GroupBy(l => (l.SceneObject.Name, l.FontSize, Row: l.Transform.Parent?.Parent)).Where(x => x.Key.Row is not null && x.Count() > 1))
         {
