@@ -150,8 +150,8 @@ public sealed class PauseTests : IDisposable
         Assert.True(_g.Runtime.Clock.GameTimeExact > held.Time + 0.9);
     }
 
-    [Fact]
-    public void Escape_on_the_title_asks_before_quitting_stay_goes_back_and_quit_ends_the_run()
+    /// <summary>The title of a fresh boot without ads, then Escape on it, until the quit question's Stay can be clicked.</summary>
+    private (SplashPanel Title, QuitPanel Question) AskToQuitFromTheTitle()
     {
         AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
         FlowDriver.Boot(_g);
@@ -160,6 +160,13 @@ public sealed class PauseTests : IDisposable
         _g.H.PressKey(Key.Escape);
         var question = Screens.WaitFor<QuitPanel>(_g);
         Assert.True(Screens.StepUntilClickable(_g, question.buttonStay), $"stay {question.buttonStay!.Transform.LocalScale} {question.buttonStay.IsInteractable()} {question.buttonStay.SceneObject.ActiveInHierarchy}");
+        return (title, question);
+    }
+
+    [Fact]
+    public void Escape_on_the_title_asks_before_quitting_stay_goes_back_and_quit_ends_the_run()
+    {
+        var (title, question) = AskToQuitFromTheTitle();
         _g.H.PressKey(Key.Escape);
         Assert.Same(title, Screens.WaitFor<SplashPanel>(_g));
         Assert.False(AppQuit.IsRequested(_g.Runtime));
@@ -174,13 +181,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_quit_question_asked_from_the_keys_starts_on_stay_so_a_second_enter_keeps_playing()
     {
-        AdNetworkSettings.UseMode(_g.Runtime, AdNetworkSettings.ModeNone);
-        FlowDriver.Boot(_g);
-        var title = Screens.WaitFor<SplashPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, title.quitBtn));
-        _g.H.PressKey(Key.Escape);
-        var question = Screens.WaitFor<QuitPanel>(_g);
-        Assert.True(Screens.StepUntilClickable(_g, question.buttonStay));
+        var (title, question) = AskToQuitFromTheTitle();
         Assert.Same(question.buttonStay, Engine.UI.FocusNavigator.For(_g.Runtime).Focused);
         _g.H.PressKey(Key.Enter);
         Assert.Same(title, Screens.WaitFor<SplashPanel>(_g));
