@@ -191,6 +191,7 @@ public abstract class FullScreenAdView : Component
     {
         var t = Elapsed;
         var amplitude = Amplitude;
+        var drift = Drift(t);
         for (var i = 0; i < pictures.Length; i++)
         {
             var rt = pictures[i].RectTransform;
@@ -198,7 +199,6 @@ public abstract class FullScreenAdView : Component
             {
                 continue;
             }
-            var drift = Drift(t);
             rt.AnchoredPosition = new Vector2(drift, MathF.Sin(t * 4f + i * 1.3f) * amplitude);
             var pulse = 1f + 0.06f * MathF.Sin(t * 5f + i);
             rt.LocalScale = new Vector3(pulse, pulse, 1f);
