@@ -134,16 +134,7 @@ public sealed class GameSettings
     public bool HighContrast
     {
         get => _highContrast;
-        set
-        {
-            if (_highContrast == value)
-            {
-                return;
-            }
-            _highContrast = value;
-            Prefs.SetInt(KeyHighContrast, value ? 1 : 0);
-            Changed?.Invoke();
-        }
+        set => Set(ref _highContrast, value, KeyHighContrast);
     }
 
     /// <summary>Interface scale in percent: one of <see cref="UiScales"/>; other values are refused.</summary>
