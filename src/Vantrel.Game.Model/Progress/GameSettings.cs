@@ -76,9 +76,6 @@ public sealed class GameSettings
         set => Set(ref _reduceMotion, value, KeyReduceMotion);
     }
 
-    /// <summary>The stored wide-view choice, or null while the player has not chosen.</summary>
-    public bool? WideViewChoice => _wideView;
-
     /// <summary>
     /// Whether the level's camera shows more of the map in a window wider than 9 : 16: the stored
     /// choice, else on when the window is landscape (<paramref name="landscape"/>).

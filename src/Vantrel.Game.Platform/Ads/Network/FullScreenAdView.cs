@@ -49,9 +49,6 @@ public abstract class FullScreenAdView : Component
     /// <summary>True once the close button can be pressed.</summary>
     public bool CanClose { get; protected set; }
 
-    /// <summary>True while the view holds the clock and the input.</summary>
-    public bool IsHolding => _clock is not null;
-
     /// <summary>Where the focus ring moves while the ad is up, and the control it starts on.</summary>
     public abstract FocusScope Focus { get; }
 
