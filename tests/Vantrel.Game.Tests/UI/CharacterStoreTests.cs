@@ -65,6 +65,18 @@ public sealed class CharacterStoreTests : IDisposable
 
     private ChristmasCharacterView XmasCard(int id) => Christmas.characterList.Single(c => c.unlockInfo.characterId == id);
 
+    /// <summary>One roll at the roulette with only the first hero owned and gems enough, until the hero won is revealed.</summary>
+    private HeroRevealPanel RollToReveal()
+    {
+        Data.Diamond = 1000;
+        Data.UnLockCharacterList = [1];
+        Open(CharacterListPanel.CharactersTab);
+        Click(List.butonUnlock!);
+        var reveal = UIManager.Get<HeroRevealPanel>()!;
+        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        return reveal;
+    }
+
     private int Sounds(string clip) => _audio.Played.Count(p => p.Clip.Name.EndsWith(clip, StringComparison.Ordinal));
 
     [Fact]
@@ -280,12 +292,7 @@ public sealed class CharacterStoreTests : IDisposable
     [InlineData(false)]
     public void A_hero_won_at_the_roulette_is_revealed_with_a_fanfare_and_a_tap_or_the_time_hands_the_store_back(bool tap)
     {
-        Data.Diamond = 1000;
-        Data.UnLockCharacterList = [1];
-        Open(CharacterListPanel.CharactersTab);
-        Click(List.butonUnlock!);
-        var reveal = UIManager.Get<HeroRevealPanel>()!;
-        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        var reveal = RollToReveal();
         Assert.Equal(Data.CharacterId, reveal.HeroId);
         Assert.NotEqual(1, reveal.HeroId);
         Assert.Same(reveal, UIManager.Instance!.TopmostOpen());
@@ -319,12 +326,7 @@ public sealed class CharacterStoreTests : IDisposable
     public void The_hero_reveal_tells_how_to_go_on_with_the_device_used_last(string device, string language, string expected)
     {
         GameLanguage.Current.Set(language);
-        Data.Diamond = 1000;
-        Data.UnLockCharacterList = [1];
-        Open(CharacterListPanel.CharactersTab);
-        Click(List.butonUnlock!);
-        var reveal = UIManager.Get<HeroRevealPanel>()!;
-        Assert.True(H.StepUntil(() => reveal.IsOpen, 600));
+        var reveal = RollToReveal();
         if (device == "keys")
         {
             H.PressKey(Key.Left);

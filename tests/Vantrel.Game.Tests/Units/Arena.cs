@@ -21,6 +21,20 @@ public sealed class Arena : IDisposable
 {
     private const string SceneName = "Arena";
 
+    /// <summary>A 9 by 9 room with a 3 by 3 wall block in its middle: the way from the left side to the right goes round it.</summary>
+    public static readonly string[] RoundTheBlock =
+    [
+        "#########",
+        "#.......#",
+        "#.......#",
+        "#..###..#",
+        "#..###..#",
+        "#..###..#",
+        "#.......#",
+        "#.......#",
+        "#########",
+    ];
+
     public Arena(params string[] rows)
     {
         G = new GameHarness();

@@ -8,16 +8,7 @@ namespace Vantrel.Game.Tests.Units;
 /// <summary>Keyboard and pad play in a room: steering by walk orders, marking guards nearest first and hunting the marked one.</summary>
 public sealed class SteeringTests : IDisposable
 {
-    private readonly Arena _a = new(
-        "#########",
-        "#.......#",
-        "#.......#",
-        "#..###..#",
-        "#..###..#",
-        "#..###..#",
-        "#.......#",
-        "#.......#",
-        "#########");
+    private readonly Arena _a = new(Arena.RoundTheBlock);
 
     public void Dispose() => _a.Dispose();
 

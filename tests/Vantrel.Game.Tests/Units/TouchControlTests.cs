@@ -6,17 +6,7 @@ namespace Vantrel.Game.Tests.Units;
 
 public sealed class TouchControlTests : IDisposable
 {
-    // A room with an inner wall block: the way from the left to the right side goes round it.
-    private readonly Arena _a = new(
-        "#########",
-        "#.......#",
-        "#.......#",
-        "#..###..#",
-        "#..###..#",
-        "#..###..#",
-        "#.......#",
-        "#.......#",
-        "#########");
+    private readonly Arena _a = new(Arena.RoundTheBlock);
 
     public void Dispose() => _a.Dispose();
 
