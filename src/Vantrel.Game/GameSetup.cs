@@ -11,7 +11,6 @@ namespace Vantrel.Game;
 /// <summary>Registers the game's scenes, templates and asset loaders with a runtime and names its first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene a cold start of the current runtime loads first; null until it is configured.</summary>
     /// <summary>The game's assemblies, one per layer, lowest first: kernel, platform, model, presentation and this composition.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
@@ -22,6 +21,7 @@ public static class GameSetup
         typeof(GameSetup).Assembly,
     ];
 
+    /// <summary>The scene a cold start of the current runtime loads first; null until it is configured.</summary>
     public static string? FirstScene => Runtime.CurrentService<StartScene>()?.Name;
 
     public static void Configure(Runtime runtime)

@@ -209,12 +209,9 @@ public sealed partial class PhysicsWorld2D : IDisposable
         {
             return;
         }
-        var bit = c.GridBit;
-        var mover = c.GridMover;
         RefreshGeometry(c);
         ColliderFixtures.Build(Simulation, c);
-        Grid.Update(c);
-        Touch(c, bit, mover);
+        Refile(c);
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -303,10 +300,7 @@ public sealed partial class PhysicsWorld2D : IDisposable
             }
         }
         ColliderFixtures.Build(Simulation, c);
-        var bit = c.GridBit;
-        var mover = c.GridMover;
-        Grid.BodyChanged(c);
-        Touch(c, bit, mover);
+        Refile(c, bodyChanged: true);
     }
 
     /// <summary>A body of these colliders became or stopped being static.</summary>
@@ -314,11 +308,27 @@ public sealed partial class PhysicsWorld2D : IDisposable
     {
         foreach (var c in rb.Colliders)
         {
-            var bit = c.GridBit;
-            var mover = c.GridMover;
-            Grid.BodyChanged(c);
-            Touch(c, bit, mover);
+            Refile(c, bodyChanged: true);
         }
+    }
+
+    /// <summary>
+    /// Files a collider in the grid again after its bounds changed (or, with <paramref name="bodyChanged"/>,
+    /// its body) and stamps the change against the layer and movement it was filed under before.
+    /// </summary>
+    private void Refile(Collider2D c, bool bodyChanged = false)
+    {
+        var bit = c.GridBit;
+        var mover = c.GridMover;
+        if (bodyChanged)
+        {
+            Grid.BodyChanged(c);
+        }
+        else
+        {
+            Grid.Update(c);
+        }
+        Touch(c, bit, mover);
     }
 
     /// <summary>Stamps a changed collider (and, when it does not move, its layer before and after).</summary>
@@ -368,11 +378,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
 
     private void SyncCollider(Collider2D c)
     {
-        var bit = c.GridBit;
-        var mover = c.GridMover;
         RefreshGeometry(c);
-        Grid.Update(c);
-        Touch(c, bit, mover);
+        Refile(c);
         if (c.Attached is null || !ColliderFixtures.SameLocalShape(c))
         {
             ColliderFixtures.Build(Simulation, c);
@@ -434,11 +441,8 @@ public sealed partial class PhysicsWorld2D : IDisposable
                 rb.SyncedVersion = t.Version;
                 foreach (var c in rb.Colliders)
                 {
-                    var bit = c.GridBit;
-                    var mover = c.GridMover;
                     RefreshGeometry(c);
-                    Grid.Update(c);
-                    Touch(c, bit, mover);
+                    Refile(c);
                 }
             }
             var position = t.Position.XY();

@@ -197,6 +197,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private static void WriteDurably(string path, byte[] content)
     {
         using var stream = CreateFresh(path);
+        Fill(stream, content);
+    }
+
+    private static void Fill(FileStream stream, byte[] content)
+    {
         stream.Write(content);
         stream.Flush(flushToDisk: true);
     }
@@ -465,12 +470,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void ProbeWritable()
     {
         var probe = _target + ".tmp";
-        using (CreateFresh(probe))
-        {
-        }
+        // A file that cannot even be made throws from here: the folder cannot hold a save.
+        var stream = CreateFresh(probe);
         try
         {
-            WriteDurably(probe, Serialize(_data));
+            using (stream)
+            {
+                Fill(stream, Serialize(_data));
+            }
         }
         catch (IOException e)
         {

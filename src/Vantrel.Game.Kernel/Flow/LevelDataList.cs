@@ -14,9 +14,12 @@ public sealed class LevelDataList : Component
     /// <summary>The number of numbered level scenes.</summary>
     public int sceneNum => 6;
 
+    /// <summary>How many reward guards a reward level fills itself with, whatever its record's enemy count.</summary>
+    public const int RewardEnemyCount = 30;
+
     /// <summary>
-    /// Every tenth play (indices 9, 19, 29 …) is a reward level: the level fills itself with 30 reward
-    /// guards, and winning it asks for a rating until the player has rated.
+    /// Every tenth play (indices 9, 19, 29 …) is a reward level: the level fills itself with
+    /// <see cref="RewardEnemyCount"/> reward guards, and winning it asks for a rating until the player has rated.
     /// </summary>
     public static bool IsRewardLevel(int playIndex) => (playIndex + 1) % 10 == 0;
 

@@ -232,7 +232,7 @@ public sealed class Level : Behaviour
         var reward = LevelDataList.IsRewardLevel(levelData.playIndex);
         if (reward)
         {
-            enemyCreator.enemyCount = 30;
+            enemyCreator.enemyCount = LevelDataList.RewardEnemyCount;
             levelData.rewardLevel = true;
         }
         else

@@ -76,9 +76,6 @@ public sealed class GameSettings
         set => Set(ref _reduceMotion, value, KeyReduceMotion);
     }
 
-    /// <summary>The stored wide-view choice, or null while the player has not chosen.</summary>
-    public bool? WideViewChoice => _wideView;
-
     /// <summary>
     /// Whether the level's camera shows more of the map in a window wider than 9 : 16: the stored
     /// choice, else on when the window is landscape (<paramref name="landscape"/>).
@@ -134,16 +131,7 @@ public sealed class GameSettings
     public bool HighContrast
     {
         get => _highContrast;
-        set
-        {
-            if (_highContrast == value)
-            {
-                return;
-            }
-            _highContrast = value;
-            Prefs.SetInt(KeyHighContrast, value ? 1 : 0);
-            Changed?.Invoke();
-        }
+        set => Set(ref _highContrast, value, KeyHighContrast);
     }
 
     /// <summary>Interface scale in percent: one of <see cref="UiScales"/>; other values are refused.</summary>

@@ -62,13 +62,8 @@ public sealed class GemLedger
     /// <summary>Gems paid so far from one source.</summary>
     public long Earned(GemSource source) => _earned[(int)source];
 
-    /// <summary>Gems paid so far from all sources.</summary>
-    public long EarnedTotal => _earned.Sum();
-
     /// <summary>Gems spent so far, by what they bought (in the order first bought).</summary>
     public IReadOnlyDictionary<string, long> Spent => _spent;
-
-    public long SpentTotal => _spent.Values.Sum();
 
     /// <summary>Times an offer was shown and taken so far (0, 0 for one never shown).</summary>
     public (int Shown, int Taken) Offer(string name) => _offers.GetValueOrDefault(name);

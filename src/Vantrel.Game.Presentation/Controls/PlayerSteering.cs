@@ -6,6 +6,7 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Navigation;
 using Vantrel.Game.Enemies;
 using Vantrel.Game.Flow;
+using Vantrel.Game.Progress;
 using Vantrel.Game.Tutorial;
 using Vantrel.Game.Units;
 
@@ -149,7 +150,7 @@ public sealed class PlayerSteering : Behaviour
         }
         var runtime = SceneObject.Runtime;
         // A wide view shows the level, live, beside the game area too: a guard seen there is on screen.
-        var side = UI.WideView.IsOn(runtime) ? (runtime.WideWidth - runtime.ScreenWidth) / 2f : 0f;
+        var side = GameSettings.WideViewOn(runtime) ? (runtime.WideWidth - runtime.ScreenWidth) / 2f : 0f;
         var s = camera.WorldToScreenPoint(enemy.Transform.Position);
         return s.X >= ScreenMargin - side && s.Y >= ScreenMargin && s.X <= runtime.ScreenWidth + side - ScreenMargin && s.Y <= runtime.ScreenHeight - ScreenMargin;
     }

@@ -5,6 +5,7 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Controls;
+using Vantrel.Game.Progress;
 
 namespace Vantrel.Game.UI;
 
@@ -12,7 +13,8 @@ namespace Vantrel.Game.UI;
 /// A small glyph by a button showing how to press it on the device used last: the keycap with the
 /// action's first key, or the action's pad button; hidden while the mouse is used (a click is how a
 /// mouse presses it) and when the action has nothing on that device. A keycap widens with its caption.
-/// Follows the device and the bindings from frame to frame, changing its picture only when they change.
+/// Follows the device and the bindings from frame to frame, changing its picture only when they change,
+/// and writes its caption again when the language changes (the long keys' names are localised).
 /// </summary>
 public sealed class ControlPrompt : Behaviour
 {
@@ -46,12 +48,26 @@ public sealed class ControlPrompt : Behaviour
     private InputBinding? _shown;
     private bool _visible = true;
     private bool _painted;
+    private GameLanguage? _language;
 
     protected override void OnEnable()
     {
+        _language = GameLanguage.For(SceneObject.Runtime);
+        _language.Changed += Repaint;
         _painted = false;
         Refresh();
     }
+
+    protected override void OnDisable()
+    {
+        if (_language is not null)
+        {
+            _language.Changed -= Repaint;
+            _language = null;
+        }
+    }
+
+    private void Repaint() => _painted = false;
 
     protected override void Update() => Refresh();
 

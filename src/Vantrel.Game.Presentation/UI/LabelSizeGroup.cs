@@ -66,15 +66,19 @@ public sealed class LabelSizeGroup : Behaviour
 
     private static bool Shown(Label? label) => Objects.Exists(label) && label!.SceneObject.ActiveInHierarchy && label.Text.Length > 0;
 
+    /// <summary>The text scale of the canvas the group and its labels are on, looked up once a frame.</summary>
+    private float TextScale => GetComponentInParent<Canvas>()?.TextScale ?? 1f;
+
     private bool Changed()
     {
         if (_seen.Count != labels.Count)
         {
             return true;
         }
+        var scale = TextScale;
         for (var i = 0; i < labels.Count; i++)
         {
-            if (Look(labels[i]) != _seen[i])
+            if (Look(labels[i], scale) != _seen[i])
             {
                 return true;
             }
@@ -85,19 +89,20 @@ public sealed class LabelSizeGroup : Behaviour
     private void Remember()
     {
         _seen.Clear();
+        var scale = TextScale;
         foreach (var label in labels)
         {
-            _seen.Add(Look(label));
+            _seen.Add(Look(label, scale));
         }
     }
 
-    private static (string, float, float, float, bool) Look(Label? label)
+    private static (string, float, float, float, bool) Look(Label? label, float scale)
     {
         if (!Objects.Exists(label))
         {
             return ("", 0f, 0f, 0f, false);
         }
         var rect = ((RectTransform)label!.Transform).Rect;
-        return (label.Text, rect.Width, rect.Height, label.GetComponentInParent<Canvas>()?.TextScale ?? 1f, Shown(label));
+        return (label.Text, rect.Width, rect.Height, scale, Shown(label));
     }
 }

@@ -71,7 +71,7 @@ public sealed class SettingPanel : BasePanel
         switchVibration?.SetOn(PlayerData.Ins.IsVibration);
         switchMusic?.SetOn(GameSettings.For(SceneObject.Runtime).Music);
         switchReduceMotion?.SetOn(GameSettings.For(SceneObject.Runtime).ReduceMotion);
-        switchWideView?.SetOn(GameSettings.For(SceneObject.Runtime).WideView(WideView.IsLandscape(SceneObject.Runtime)));
+        switchWideView?.SetOn(GameSettings.For(SceneObject.Runtime).WideView(GameSettings.IsLandscape(SceneObject.Runtime)));
     }
 
     private void OnControls()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantrel.Engine.Cameras;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
@@ -10,11 +9,11 @@ namespace Vantrel.Game.UI;
 /// <summary>
 /// The level across a window wider than the 9 : 16 game area: every frame it has the renderer draw the
 /// level's camera a second time, as wide as the window, behind the game area (whose screens stay in
-/// their centred column). With the wide view on (the settings; on by default in a landscape window)
-/// the sides show the map as it is while a level is played, and a click there is an order like any
-/// other; otherwise, and behind every other screen, they are a darkened view of the map and take no
-/// orders; they go dark too while the window is out of focus. At 9 : 16 nothing is drawn twice and
-/// nothing changes.
+/// their centred column). With the wide view on (the settings' rule, <see cref="GameSettings.WideViewOn"/>;
+/// on by default in a landscape window) the sides show the map as it is while a level is played, and a
+/// click there is an order like any other; otherwise, and behind every other screen, they are a darkened
+/// view of the map and take no orders; they go dark too while the window is out of focus. At 9 : 16
+/// nothing is drawn twice and nothing changes.
 /// </summary>
 public sealed class WideView : Behaviour
 {
@@ -26,22 +25,13 @@ public sealed class WideView : Behaviour
 
     private RenderTexture? _target;
 
-    /// <summary>True while the window is wider than the game area.</summary>
-    public static bool IsLandscape(Runtime runtime) => GameSettings.IsLandscape(runtime);
-
-    /// <summary>True while the sides are part of the level: a landscape window with the wide view on.</summary>
-    public static bool IsOn(Runtime runtime) => GameSettings.WideViewOn(runtime);
-
-    /// <summary>True when a press at <paramref name="screen"/> (game-area pixels) may give an order: inside the game area, or anywhere across a wide view.</summary>
-    public static bool Reaches(Runtime runtime, Vector2 screen) => GameSettings.OrderReaches(runtime, screen);
-
     protected override void LateUpdate()
     {
         var runtime = SceneObject.Runtime;
         var render = RenderSystem.For(runtime);
         var level = GameManager.Exists ? GameManager.Instance.curLevel : null;
         var camera = Camera.Main;
-        if (!IsLandscape(runtime) || level is null || camera is null)
+        if (!GameSettings.IsLandscape(runtime) || level is null || camera is null)
         {
             render.WideCamera = null;
             return;
@@ -54,7 +44,7 @@ public sealed class WideView : Behaviour
         render.WideTarget = _target;
         render.WideCamera = camera;
         var playing = UIManager.Instance?.TopmostOpen() is GamePanel;
-        render.WideDim = IsOn(runtime) && playing ? 0f : BackdropDim;
+        render.WideDim = GameSettings.WideViewOn(runtime) && playing ? 0f : BackdropDim;
     }
 
     /// <summary>Out of focus nothing runs, so the sides would stay live beside the column's "Paused" veil: they go dark with it.</summary>

@@ -88,7 +88,7 @@ public sealed class LevelJournal
         if (level is not null && Objects.Exists(level))
         {
             _scene = level.SceneObject.Scene?.Name;
-            _enemies = level.levelData.rewardLevel ? 30 : level.levelData.enemyCount;
+            _enemies = level.levelData.rewardLevel ? LevelDataList.RewardEnemyCount : level.levelData.enemyCount;
             _reward = level.levelData.rewardLevel;
         }
     }

@@ -143,4 +143,16 @@ public sealed class ControlsListTests
         Assert.Equal((77, 2), (PlayerData.Ins.Diamond, PlayerData.Ins.LevelIndex));
         Assert.Empty(Directory.GetFiles(g.DataDirectory, "prefs.json.corrupt*"));
     }
+
+    [Fact]
+    public void A_keycap_of_the_controls_list_takes_the_key_name_of_a_language_chosen_while_it_shows()
+    {
+        using var g = new GameHarness();
+        var list = OpenList(g);
+        var keycap = Row(list, GameControls.Hunt).keyButton!.GetComponentInChildren<ControlPrompt>(includeInactive: true)!;
+        Assert.Equal("Space", keycap.caption!.Text);
+        GameLanguage.For(g.Runtime).Set("French");
+        g.H.Step(2);
+        Assert.Equal("Espace", keycap.caption.Text);
+    }
 }

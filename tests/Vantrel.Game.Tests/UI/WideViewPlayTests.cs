@@ -31,7 +31,7 @@ public sealed class WideViewPlayTests : IDisposable
         Assert.True(Screens.StepUntilClickable(_g, title.startBtn));
         Screens.Click(_g, title.startBtn);
         _g.H.StepSeconds(4f);
-        Assert.Equal(wideView, WideView.IsOn(_g.Runtime));
+        Assert.Equal(wideView, GameSettings.WideViewOn(_g.Runtime));
         return level;
     }
 

@@ -52,13 +52,13 @@ public sealed class WideViewTests : IDisposable
         FlowDriver.PressStart(_g);
         _g.H.Step(2);
         Assert.Equal(0f, Render.WideDim);
-        Assert.True(WideView.Reaches(_g.Runtime, new Vector2(-100f, 300f)));
+        Assert.True(GameSettings.OrderReaches(_g.Runtime, new Vector2(-100f, 300f)));
 
         GameSettings.Current.SetWideView(false);
         _g.H.Step();
         Assert.Equal(WideView.BackdropDim, Render.WideDim);
-        Assert.False(WideView.Reaches(_g.Runtime, new Vector2(-100f, 300f)));
-        Assert.True(WideView.Reaches(_g.Runtime, new Vector2(100f, 300f)));
+        Assert.False(GameSettings.OrderReaches(_g.Runtime, new Vector2(-100f, 300f)));
+        Assert.True(GameSettings.OrderReaches(_g.Runtime, new Vector2(100f, 300f)));
         Assert.Equal(0, _g.Memory!.GetInt(GameSettings.KeyWideView, -1));
 
         _g.Runtime.SetScreenSize(w, h);

@@ -49,9 +49,6 @@ public abstract class FullScreenAdView : Component
     /// <summary>True once the close button can be pressed.</summary>
     public bool CanClose { get; protected set; }
 
-    /// <summary>True while the view holds the clock and the input.</summary>
-    public bool IsHolding => _clock is not null;
-
     /// <summary>Where the focus ring moves while the ad is up, and the control it starts on.</summary>
     public abstract FocusScope Focus { get; }
 
@@ -191,6 +188,7 @@ public abstract class FullScreenAdView : Component
     {
         var t = Elapsed;
         var amplitude = Amplitude;
+        var drift = Drift(t);
         for (var i = 0; i < pictures.Length; i++)
         {
             var rt = pictures[i].RectTransform;
@@ -198,7 +196,6 @@ public abstract class FullScreenAdView : Component
             {
                 continue;
             }
-            var drift = Drift(t);
             rt.AnchoredPosition = new Vector2(drift, MathF.Sin(t * 4f + i * 1.3f) * amplitude);
             var pulse = 1f + 0.06f * MathF.Sin(t * 5f + i);
             rt.LocalScale = new Vector3(pulse, pulse, 1f);
