@@ -167,7 +167,8 @@ public sealed class LevelJournal
                 spent[item] = gems - before;
             }
         }
-        var shows = new int[AdFormats.Length];
+        // The report's order of the formats, which JournalAds keeps.
+        var shows = new int[AdNetworkStats.Formats.Count];
         for (var f = 0; f < shows.Length; f++)
         {
             shows[f] = to.AdShows[f] - from.AdShows[f];
@@ -192,9 +193,6 @@ public sealed class LevelJournal
             Offers: OfferTable(to.Offers, from.Offers),
             Ads: new JournalAds(shows[0], shows[1], shows[2], to.RewardsPaid - from.RewardsPaid));
     }
-
-    /// <summary>The formats in the order of <see cref="JournalAds"/>.</summary>
-    private static readonly AdFormat[] AdFormats = [AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner];
 
     private static Dictionary<string, long> Sources(long[] earned)
     {
@@ -224,7 +222,7 @@ public sealed class LevelJournal
             GemLedger.Sources.Select(_books.Earned).ToArray(),
             new Dictionary<string, long>(_books.Spent, StringComparer.Ordinal),
             GemLedger.Offers.Select(_books.Offer).ToArray(),
-            AdFormats.Select(f => stats?.Shows(f) ?? 0).ToArray(),
+            AdNetworkStats.Formats.Select(f => stats?.Shows(f) ?? 0).ToArray(),
             stats?.Rewards(AdFormat.RewardedVideo) ?? 0,
             [.. _books.Missions]);
     }

@@ -14,7 +14,8 @@ public sealed class AdNetworkStats : IReportSource
 
     private static readonly string[] Counters = ["requests", "loads", "failures", "expiries", "shows", "closes", "rewards"];
 
-    private static readonly AdFormat[] Formats = [AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner];
+    /// <summary>The formats in the order the report lists them.</summary>
+    public static readonly IReadOnlyList<AdFormat> Formats = [AdFormat.Interstitial, AdFormat.RewardedVideo, AdFormat.Banner];
 
     private readonly int[,] _counts = new int[3, Counters.Length];
 
